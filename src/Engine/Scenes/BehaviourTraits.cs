@@ -1,0 +1,38 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine.Scenes;
+
+/// <summary>Which per-frame calls a behaviour type actually overrides, so the frame loop skips the rest.</summary>
+internal sealed class BehaviourTraits
+{
+    private static readonly ConcurrentDictionary<Type, BehaviourTraits> Cache = new();
+
+    public bool HasUpdate { get; private init; }
+    public bool HasLateUpdate { get; private init; }
+    public bool HasFixedUpdate { get; private init; }
+    public bool HasApplicationCallbacks { get; private init; }
+    public int Order { get; private init; }
+
+    public bool RunsEveryFrame => HasUpdate || HasLateUpdate || HasFixedUpdate;
+
+    public static BehaviourTraits For(Type type) => Cache.GetOrAdd(type, Create);
+
+    private static BehaviourTraits Create(Type type)
+    {
+        bool Overrides(string name, params Type[] parameters)
+        {
+            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
+            return method != null && method.DeclaringType != typeof(Behaviour);
+        }
+
+        return new BehaviourTraits
+        {
+            HasUpdate = Overrides("Update"),
+            HasLateUpdate = Overrides("LateUpdate"),
+            HasFixedUpdate = Overrides("FixedUpdate"),
+            HasApplicationCallbacks = Overrides("OnApplicationPause", typeof(bool)) || Overrides("OnApplicationFocus", typeof(bool)),
+            Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
+        };
+    }
+}
