@@ -8,27 +8,20 @@ namespace Engine.Tweening;
 /// takes the x part), and ends exactly on the start value. <c>vibrato</c> is offsets per second (at least
 /// one); each offset's direction turns from the last by 180 degrees give or take up to <c>randomness</c>
 /// degrees; with <c>fadeOut</c> the offsets shrink towards the end. The offsets are drawn from the given
-/// random source when the shake starts. Eases Linear unless told otherwise.
+/// random source when the shake starts.
 /// </summary>
-public sealed class ShakeTween<T> : Tween where T : struct
+public sealed class ShakeTween<T> : OffsetTween<T> where T : struct
 {
-    private static readonly ValueMath<T> Values = ValueMath<T>.Instance;
-
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
     private readonly Vector3 _strength;
     private readonly int _vibrato;
     private readonly float _randomness;
     private readonly bool _fadeOut;
     private readonly Random _random;
-    private T _start;
     private T[] _offsets = [];
 
     internal ShakeTween(Func<T> getter, Action<T> setter, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, Random? random)
-        : base(duration, Ease.Linear)
+        : base(getter, setter, duration)
     {
-        _getter = getter;
-        _setter = setter;
         _strength = strength;
         _vibrato = vibrato < 0 ? 0 : vibrato;
         _randomness = Math.Clamp(randomness, 0f, 180f);
@@ -36,9 +29,8 @@ public sealed class ShakeTween<T> : Tween where T : struct
         _random = random ?? Tweens.Random;
     }
 
-    internal override void Begin()
+    private protected override void Prepare()
     {
-        _start = _getter();
         int count = Math.Max(2, (int)MathF.Round(_vibrato * Duration));
         _offsets = new T[count + 1];
         float angle = Draw(0f, 360f);
@@ -56,17 +48,13 @@ public sealed class ShakeTween<T> : Tween where T : struct
 
     private float Draw(float min, float max) => min + (max - min) * (float)_random.NextDouble();
 
-    internal override void Render(float eased, int increment, bool fire)
+    /// <summary>Straight moves from one drawn offset to the next; the first and last offsets are zero.</summary>
+    private protected override T Offset(float t)
     {
-        if (IsTargetGone) return;
         int count = _offsets.Length - 1;
-        float at = Mathx.Clamp01(eased) * count;
+        float at = Mathx.Clamp01(t) * count;
         int k = (int)at;
-        if (count <= 0 || k >= count)
-        {
-            _setter(_start);
-            return;
-        }
-        _setter(Values.Add(_start, Values.Lerp(_offsets[k], _offsets[k + 1], at - k)));
+        if (count <= 0 || k >= count) return default;
+        return Values.Lerp(_offsets[k], _offsets[k + 1], at - k);
     }
 }
