@@ -208,6 +208,7 @@ public abstract class Tween
         if (!IsControllable) return;
         float loops = Loops < 0 ? float.PositiveInfinity : Duration * Loops;
         _completed = false;
+        _wrappedLoops = 0;
         MoveTo(Delay + Math.Clamp(seconds, 0f, loops), fire: false);
         _playing = andPlay;
     }
