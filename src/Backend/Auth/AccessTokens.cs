@@ -66,29 +66,26 @@ public sealed class AccessTokens(TokenSigner signer, AccountStore accounts, Back
 
     /// <summary>
     /// The caller of a request whose "Authorization" header carries a bearer token that we signed, that has not
-    /// expired, and whose session and user still exist; otherwise null with the error answer to send.
+    /// expired, and whose session still exists; otherwise null with the refusal's code and message.
     /// </summary>
-    public Caller? Authenticate(HttpRequest request, out IResult? refusal)
+    public Caller? Authenticate(HttpRequest request, out string errorCode, out string errorMessage)
     {
-        refusal = null;
+        errorCode = "no_authorization";
+        errorMessage = "This endpoint requires a Bearer token";
         string header = request.Headers.Authorization.ToString();
-        if (!header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) || header.Length <= 7)
-        {
-            refusal = Replies.Error(StatusCodes.Status401Unauthorized, "no_authorization", "This endpoint requires a Bearer token");
-            return null;
-        }
-        var claims = signer.Verify(header[7..].Trim(), options.Clock.GetUtcNow(), out string error);
+        if (!header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) || header.Length <= 7) return null;
+
+        errorCode = "bad_jwt";
+        var claims = signer.Verify(header[7..].Trim(), options.Clock.GetUtcNow(), out errorMessage);
         if (claims is not { } c || TokenSigner.Claim(c, "sub") is not { } userId || TokenSigner.Claim(c, "session_id") is not { } sessionId)
-        {
-            refusal = Replies.Error(StatusCodes.Status403Forbidden, "bad_jwt", error);
             return null;
-        }
+
         if (!accounts.SessionExists(sessionId, userId))
         {
-            refusal = Replies.Error(StatusCodes.Status403Forbidden, "session_not_found", "Session from session_id claim in JWT does not exist");
+            errorCode = "session_not_found";
+            errorMessage = "Session from session_id claim in JWT does not exist";
             return null;
         }
         return new Caller(userId, sessionId);
     }
-
 }

@@ -50,7 +50,7 @@ public static class AuthEndpoints
 
         auth.MapGet("/user", (HttpRequest request) =>
         {
-            if (tokens.Authenticate(request, out var refusal) is not { } caller) return refusal!;
+            if (tokens.Authenticate(request, out string code, out string message) is not { } caller) return Refusal(code, message);
             return accounts.FindUser(caller.UserId) is { } user
                 ? Replies.Json(AccessTokens.UserReply(user))
                 : Replies.Error(StatusCodes.Status404NotFound, "user_not_found", "User from sub claim in JWT does not exist");
@@ -58,11 +58,15 @@ public static class AuthEndpoints
 
         auth.MapPost("/logout", (HttpRequest request, string? scope) =>
         {
-            if (tokens.Authenticate(request, out var refusal) is not { } caller) return refusal!;
+            if (tokens.Authenticate(request, out string code, out string message) is not { } caller) return Refusal(code, message);
             accounts.EndSessions(caller.UserId, caller.SessionId, scope ?? "global");
             return Results.NoContent();
         });
     }
+
+    /// <summary>A missing token is unauthorised; a bad or ended one is forbidden.</summary>
+    private static IResult Refusal(string code, string message) =>
+        Replies.Error(code == "no_authorization" ? StatusCodes.Status401Unauthorized : StatusCodes.Status403Forbidden, code, message);
 
     private static IResult Refresh(JsonObject body, AccountStore accounts, AccessTokens tokens, BackendOptions options)
     {

@@ -16,7 +16,8 @@ public static class FunctionEndpoints
         var functions = app.MapGroup("/functions/v1");
         functions.AddEndpointFilter(async (context, next) =>
         {
-            if (tokens.Authenticate(context.HttpContext.Request, out var refusal) is not { } caller) return refusal;
+            if (tokens.Authenticate(context.HttpContext.Request, out string code, out string message) is not { } caller)
+                return Replies.Error(StatusCodes.Status401Unauthorized, code, message);
             caller.AttachTo(context.HttpContext);
             players.Touch(caller.UserId, options.Clock.GetUtcNow());
             return await next(context);
