@@ -14,7 +14,7 @@ public static class ApiJson
 {
     private static readonly JsonSerializerOptions EveryMember = new();
     private static readonly JsonSerializerOptions PresentMembers = new() { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };
-    private static readonly JsonSerializerOptions Reading = new() { PropertyNameCaseInsensitive = true };
+    private static readonly JsonSerializerOptions Reading = new() { PropertyNameCaseInsensitive = true, TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
 
     /// <summary>The record with every member; an absent member is written as JSON null.</summary>
     public static string Write<T>(T record) => JsonSerializer.Serialize(record, EveryMember);
