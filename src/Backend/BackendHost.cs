@@ -20,6 +20,7 @@ public sealed class BackendHost : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly Database _database;
+    private bool _stopped;
 
     private BackendHost(WebApplication app, Database database, string baseUrl)
     {
@@ -53,6 +54,8 @@ public sealed class BackendHost : IAsyncDisposable
 
     public async Task StopAsync()
     {
+        if (_stopped) return;
+        _stopped = true;
         await _app.StopAsync();
         await _app.DisposeAsync();
         _database.Dispose();
