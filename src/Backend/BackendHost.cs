@@ -1,0 +1,93 @@
+using System.Net;
+using System.Security.Cryptography;
+using System.Text;
+using Backend.Auth;
+using Backend.Data;
+using Backend.Functions;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Backend;
+
+/// <summary>
+/// The local stand-in of the hosted backend on 127.0.0.1: the auth API, the game's functions, and a HEAD answer
+/// whose "date" header gives the network time. Start it in-process with <see cref="StartAsync"/>, or on its own
+/// with `dotnet run --project src/Backend`.
+/// </summary>
+public sealed class BackendHost : IAsyncDisposable
+{
+    public const string SecretFileName = "backend_jwt_secret";
+
+    private readonly WebApplication _app;
+    private readonly Database _database;
+    private bool _stopped;
+
+    private BackendHost(WebApplication app, Database database, string baseUrl)
+    {
+        _app = app;
+        _database = database;
+        BaseUrl = baseUrl;
+    }
+
+    /// <summary>Where it answers, for example "http://127.0.0.1:41234".</summary>
+    public string BaseUrl { get; }
+
+    public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancellation = default)
+    {
+        var (app, database) = Build(options);
+        try
+        {
+            await app.StartAsync(cancellation);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            database.Dispose();
+            throw;
+        }
+        string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new BackendHost(app, database, address.TrimEnd('/'));
+    }
+
+    /// <summary>Serves until the process is told to stop.</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
+    public async Task StopAsync()
+    {
+        if (_stopped) return;
+        _stopped = true;
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        _database.Dispose();
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
+
+    private static (WebApplication App, Database Database) Build(BackendOptions options)
+    {
+        string folder = options.ResolveDataFolder();
+        var database = new Database(folder);
+        string secret = string.IsNullOrEmpty(options.JwtSecret)
+            ? OwnerOnly.ReadOrCreate(Path.Combine(folder, SecretFileName), () => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)))
+            : options.JwtSecret;
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, options.Port));
+        var app = builder.Build();
+
+        var accounts = new AccountStore(database);
+        var players = new PlayerStore(database);
+        var tokens = new AccessTokens(new TokenSigner(Encoding.UTF8.GetBytes(secret)), accounts, options);
+        var idTokens = new IdTokenVerifier(options);
+
+        app.MapMethods("/", ["HEAD", "GET"], (HttpContext context) =>
+        {
+            context.Response.Headers.Date = options.Clock.GetUtcNow().ToString("R");
+            return Results.Ok();
+        });
+        AuthEndpoints.Map(app, accounts, tokens, idTokens, options);
+        FunctionEndpoints.Map(app, accounts, players, tokens, idTokens, options);
+        return (app, database);
+    }
+}

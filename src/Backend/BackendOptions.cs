@@ -1,0 +1,39 @@
+namespace Backend;
+
+/// <summary>Settings of the local backend. Everything secret comes from here, never from code.</summary>
+public sealed class BackendOptions
+{
+    /// <summary>Folder of the database and the generated secret; default: REELHAVEN_DATA_DIR, else local app data + "Reelhaven".</summary>
+    public string? DataFolder { get; set; }
+
+    /// <summary>Port on 127.0.0.1; 0 takes a free one.</summary>
+    public int Port { get; set; }
+
+    /// <summary>Key that signs access tokens. When none is set, one is generated into an owner-only file in the data folder.</summary>
+    public string? JwtSecret { get; set; }
+
+    /// <summary>When set, auth requests must carry it in the "apikey" header.</summary>
+    public string? PublishableKey { get; set; }
+
+    /// <summary>Key that identity-provider ID tokens must be signed with (HMAC-SHA256). None: ID tokens are refused.</summary>
+    public string? IdTokenSigningKey { get; set; }
+
+    /// <summary>When set, ID tokens must be issued for this audience (the game's web client id).</summary>
+    public string? IdTokenAudience { get; set; }
+
+    public int AccessTokenLifetimeSeconds { get; set; } = 3600;
+
+    /// <summary>A refresh token used again within this many seconds of its rotation is taken as a concurrent refresh, not as theft.</summary>
+    public int RefreshTokenReuseSeconds { get; set; } = 10;
+
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    public string ResolveDataFolder()
+    {
+        if (!string.IsNullOrEmpty(DataFolder)) return DataFolder;
+        string? fromEnvironment = Environment.GetEnvironmentVariable("REELHAVEN_DATA_DIR");
+        return string.IsNullOrEmpty(fromEnvironment)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Reelhaven")
+            : fromEnvironment;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Backend.Auth;
+using Backend.Data;
+
+namespace Backend.Functions;
+
+/// <summary>
+/// The game's eight backend functions below "/functions/v1/". Every request needs a valid bearer token, and each
+/// function reads and changes only the data of the token's own user; an id in a path must be that user's.
+/// </summary>
+public static class FunctionEndpoints
+{
+    public static void Map(WebApplication app, AccountStore accounts, PlayerStore players, AccessTokens tokens, IdTokenVerifier idTokens, BackendOptions options)
+    {
+        var functions = app.MapGroup("/functions/v1");
+        functions.AddEndpointFilter(async (context, next) =>
+        {
+            if (tokens.Authenticate(context.HttpContext.Request, out string code, out string message) is not { } caller)
+                return Replies.Error(StatusCodes.Status401Unauthorized, code, message);
+            caller.AttachTo(context.HttpContext);
+            players.Touch(caller.UserId, options.Clock.GetUtcNow());
+            return await next(context);
+        });
+
+        functions.MapPost("/init-player", (HttpContext context) =>
+        {
+            var player = players.InitPlayer(Caller.Of(context).UserId, options.Clock.GetUtcNow());
+            return Replies.Json(new JsonObject { ["tag"] = player.Tag, ["username"] = player.Username });
+        });
+
+        functions.MapGet("/player-profile", (HttpContext context) => Profile(Caller.Of(context).UserId, players));
+        functions.MapGet("/player-profile/{id}", (HttpContext context, string id) =>
+            OwnId(context, id) is { } refusal ? refusal : Profile(id, players));
+        functions.MapPatch("/player-profile", async (HttpContext context) =>
+        {
+            var body = await Replies.ReadObjectAsync(context.Request);
+            if (body == null || !Replies.TryGetText(body, "username", out string? name) || !Replies.TryGetText(body, "countryCode", out string? country))
+                return BadRequest("username and countryCode must be texts");
+            if (country is { Length: > 2 }) return BadRequest("countryCode has at most two letters");
+            return players.UpdateProfile(Caller.Of(context).UserId, name, country)
+                ? Replies.Success()
+                : Replies.Error(StatusCodes.Status404NotFound, "player_not_found", "Player not found");
+        });
+
+        functions.MapPost("/player-characters", async (HttpContext context) =>
+        {
+            var body = await Replies.ReadObjectAsync(context.Request);
+            if (body == null || !TryGetObject(body, "appearance", out var appearance)) return BadRequest("appearance must be an object");
+            players.SetAppearance(Caller.Of(context).UserId, appearance?.ToJsonString());
+            return Replies.Success();
+        });
+        functions.MapGet("/player-characters/{id}", (HttpContext context, string id) =>
+            OwnId(context, id) is { } refusal ? refusal : Replies.Json(new JsonObject { ["appearance"] = Parse(players.GetAppearance(id)) }));
+
+        functions.MapGet("/player-saves", (HttpContext context) =>
+        {
+            var (save, version) = players.GetSave(Caller.Of(context).UserId);
+            return Replies.Json(new JsonObject { ["saveData"] = Parse(save), ["version"] = version });
+        });
+        functions.MapPut("/player-saves", async (HttpContext context) =>
+        {
+            var body = await Replies.ReadObjectAsync(context.Request);
+            if (body == null || !TryGetObject(body, "saveData", out var save)) return BadRequest("saveData must be an object");
+            if (!body.TryGetPropertyValue("version", out var versionNode) || versionNode is not JsonValue v || !v.TryGetValue(out int version))
+                return BadRequest("version must be a whole number");
+            players.SetSave(Caller.Of(context).UserId, save?.ToJsonString(), version, options.Clock.GetUtcNow());
+            return Replies.Success();
+        });
+
+        functions.MapGet("/player-stats", (HttpContext context) => Replies.Json(players.GetStats(Caller.Of(context).UserId)));
+        functions.MapPatch("/player-stats", async (HttpContext context) =>
+        {
+            var body = await Replies.ReadObjectAsync(context.Request);
+            if (body == null) return BadRequest("the body must be an object");
+            var values = new Dictionary<string, int>();
+            foreach (var (json, _) in PlayerStore.StatColumns)
+            {
+                if (!body.TryGetPropertyValue(json, out var node) || node == null) continue;
+                if (node is not JsonValue value || !value.TryGetValue(out int number)) return BadRequest(json + " must be a whole number");
+                values[json] = number;
+            }
+            return Replies.Json(players.UpdateStatistics(Caller.Of(context).UserId, values));
+        });
+
+        functions.MapPost("/link-identity", async (HttpContext context) =>
+        {
+            var body = await Replies.ReadObjectAsync(context.Request);
+            if (IdentityOf(body, idTokens, out var refusal) is not { } identity) return refusal!;
+            string userId = Caller.Of(context).UserId;
+            string? holder = accounts.FindIdentityHolder(identity.Provider, identity.Subject);
+            if (holder != null && holder != userId)
+                return Replies.Json(new JsonObject { ["success"] = false, ["identityAlreadyLinked"] = true, ["stats"] = players.GetStats(holder) });
+            if (holder == null) accounts.LinkIdentity(userId, identity.Provider, identity.Subject, identity.Email);
+            return Replies.Json(new JsonObject { ["success"] = true, ["identityAlreadyLinked"] = false, ["stats"] = null });
+        });
+
+        // The ID token proves the caller owns the identity, so it is taken from whichever account holds it.
+        functions.MapPost("/unlink-identity", async (HttpContext context) =>
+        {
+            var body = await Replies.ReadObjectAsync(context.Request);
+            if (IdentityOf(body, idTokens, out var refusal) is not { } identity) return refusal!;
+            accounts.UnlinkIdentity(identity.Provider, identity.Subject);
+            return Replies.Success();
+        });
+
+        functions.MapDelete("/delete-user", (HttpContext context) =>
+        {
+            accounts.DeleteUser(Caller.Of(context).UserId);
+            return Replies.Success();
+        });
+    }
+
+    private static IResult Profile(string userId, PlayerStore players)
+    {
+        if (players.GetPlayer(userId) is not { } player)
+            return Replies.Error(StatusCodes.Status404NotFound, "player_not_found", "Player not found");
+        return Replies.Json(new JsonObject
+        {
+            ["username"] = player.Username,
+            ["tag"] = player.Tag,
+            ["countryCode"] = player.CountryCode,
+            ["lastActiveAt"] = player.LastActiveAt,
+            ["createdAt"] = player.CreatedAt,
+            ["appearance"] = Parse(players.GetAppearance(userId)),
+            ["stats"] = players.GetStats(userId),
+        });
+    }
+
+    /// <summary>A refusal when the id in the path is not the caller's own.</summary>
+    private static IResult? OwnId(HttpContext context, string id) =>
+        id == Caller.Of(context).UserId
+            ? null
+            : Replies.Error(StatusCodes.Status403Forbidden, "forbidden", "Only your own player can be read");
+
+    private static (string Provider, string Subject, string? Email)? IdentityOf(JsonObject? body, IdTokenVerifier idTokens, out IResult? refusal)
+    {
+        refusal = null;
+        if (body == null || !Replies.TryGetText(body, "token", out string? token) || !Replies.TryGetText(body, "provider", out string? provider))
+        {
+            refusal = BadRequest("token and provider must be texts");
+            return null;
+        }
+        var identity = idTokens.Verify(provider, token, out string error);
+        if (identity == null) refusal = Replies.Error(StatusCodes.Status401Unauthorized, "bad_id_token", error);
+        return identity;
+    }
+
+    /// <summary>The member as an object (null when missing or JSON null); false for anything else.</summary>
+    private static bool TryGetObject(JsonObject body, string name, out JsonObject? value)
+    {
+        value = null;
+        if (!body.TryGetPropertyValue(name, out var node) || node == null) return true;
+        value = node as JsonObject;
+        return value != null;
+    }
+
+    private static JsonNode? Parse(string? json) => json == null ? null : JsonNode.Parse(json);
+
+    private static IResult BadRequest(string message) => Replies.Error(StatusCodes.Status400BadRequest, "validation_failed", message);
+}

@@ -1,0 +1,141 @@
+using Api;
+using Auth;
+using Backend;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Microsoft.Extensions.Time.Testing;
+using Platform.Auth;
+using Platform.SignIn;
+
+namespace Backend.Tests;
+
+/// <summary>
+/// One test's world: a headless engine, a temporary data folder, a fixed clock shared by the game's client and
+/// the local backend, and the backend itself on loopback.
+/// </summary>
+public sealed class TestWorld : IDisposable
+{
+    public const string PublishableKey = "test-publishable-key";
+    public const string JwtSecret = "test-jwt-secret-of-the-local-backend";
+    public const string IdTokenKey = "test-id-token-signing-key";
+    public const string WebClientId = "123456789-testclientidtestclientidtestcli.apps.example";
+
+    private readonly string? _previousDataDir;
+
+    public TestWorld()
+    {
+        _previousDataDir = Environment.GetEnvironmentVariable("REELHAVEN_DATA_DIR");
+        DataFolder = Directory.CreateTempSubdirectory("reelhaven-backend-tests-").FullName;
+        Environment.SetEnvironmentVariable("REELHAVEN_DATA_DIR", DataFolder);
+        Log.ConsoleEnabled = false;
+        Host = HeadlessHost.Start();
+        GoogleSignInPlugin.Settings = new GoogleSignInSettings
+        {
+            SigningKey = System.Text.Encoding.UTF8.GetBytes(IdTokenKey),
+            Subject = "google-subject-1",
+            Email = "fisher@example.com",
+            TimeProvider = Clock,
+        };
+        GoogleSignInPlugin.Configure(WebClientId);
+        StartBackend();
+    }
+
+    public string DataFolder { get; }
+
+    public HeadlessHost Host { get; }
+
+    public FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+
+    public BackendHost? Backend { get; private set; }
+
+    public string BaseUrl { get; private set; } = "";
+
+    public BackendOptions BackendOptions => new()
+    {
+        DataFolder = Path.Combine(DataFolder, "backend"),
+        JwtSecret = JwtSecret,
+        PublishableKey = PublishableKey,
+        IdTokenSigningKey = IdTokenKey,
+        IdTokenAudience = WebClientId,
+        Clock = Clock,
+    };
+
+    public void StartBackend()
+    {
+        Backend = BackendHost.StartAsync(BackendOptions).GetAwaiter().GetResult();
+        BaseUrl = Backend.BaseUrl;
+    }
+
+    public void StopBackend()
+    {
+        Backend?.StopAsync().GetAwaiter().GetResult();
+        Backend = null;
+    }
+
+    /// <summary>A backend client wrapper like the game's, on this world's clock.</summary>
+    public SupabaseService NewService(bool autoRefresh = false, string? url = null) =>
+        new(new AuthClientOptions { Url = url ?? BaseUrl, PublishableKey = PublishableKey, AutoRefreshToken = autoRefresh, TimeProvider = Clock });
+
+    /// <summary>An API client whose connectivity check is a HEAD request to the backend, and whose retry pause is recorded.</summary>
+    public ApiClient NewApi(SupabaseService service, List<int>? delays = null) =>
+        new(service, () => IsReachable(service.Url))
+        {
+            Delay = milliseconds =>
+            {
+                delays?.Add(milliseconds);
+                return Task.CompletedTask;
+            },
+        };
+
+    /// <summary>Starts the operation on the frame thread, as the game does, and steps frames until it ends.</summary>
+    public T Run<T>(Func<Task<T>> operation)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Host.Runtime.SyncContext);
+        Task<T> task;
+        try
+        {
+            task = operation();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+        return Host.Await(task);
+    }
+
+    public void Run(Func<Task> operation) => Run(async () =>
+    {
+        await operation();
+        return 0;
+    });
+
+    private static async Task<bool> IsReachable(string url)
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(3) };
+        try
+        {
+            using var response = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, url + "/"));
+            return true;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        StopBackend();
+        GoogleSignInPlugin.Settings = null;
+        Host.Dispose();
+        Environment.SetEnvironmentVariable("REELHAVEN_DATA_DIR", _previousDataDir);
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
