@@ -21,48 +21,20 @@ public readonly record struct ColorRange(Color A, Color B)
     public Color Draw(Random random) => A == B ? A : Color.LerpUnclamped(A, B, FloatRange.Unit(random));
 }
 
-/// <summary>A colour that changes over a particle's life (0 at birth, 1 at death), blended between keys.</summary>
-public sealed class Gradient
+/// <summary>Values at points of a particle's life (0 at birth, 1 at death), blended in a straight line between keys.</summary>
+public abstract class LifeKeys<T>
 {
-    private readonly (float Time, Color Color)[] _keys;
+    private readonly (float Time, T Value)[] _keys;
 
-    public Gradient(params (float Time, Color Color)[] keys)
+    private protected LifeKeys((float Time, T Value)[] keys)
     {
-        if (keys.Length == 0) throw new ArgumentException("A gradient needs at least one key.", nameof(keys));
+        if (keys.Length == 0) throw new ArgumentException("At least one key is needed.", nameof(keys));
         _keys = keys.OrderBy(k => k.Time).ToArray();
     }
 
-    /// <summary>From one colour to another over the whole life.</summary>
-    public static Gradient Between(Color from, Color to) => new((0f, from), (1f, to));
+    private protected abstract T Blend(T from, T to, float t);
 
-    public Color Evaluate(float t)
-    {
-        if (t <= _keys[0].Time) return _keys[0].Color;
-        for (int i = 1; i < _keys.Length; i++)
-        {
-            if (t > _keys[i].Time) continue;
-            var (t0, c0) = _keys[i - 1];
-            var (t1, c1) = _keys[i];
-            return Color.LerpUnclamped(c0, c1, t1 > t0 ? (t - t0) / (t1 - t0) : 1f);
-        }
-        return _keys[^1].Color;
-    }
-}
-
-/// <summary>A number that changes over a particle's life, straight lines between keys.</summary>
-public sealed class Curve
-{
-    private readonly (float Time, float Value)[] _keys;
-
-    public Curve(params (float Time, float Value)[] keys)
-    {
-        if (keys.Length == 0) throw new ArgumentException("A curve needs at least one key.", nameof(keys));
-        _keys = keys.OrderBy(k => k.Time).ToArray();
-    }
-
-    public static Curve Linear(float from, float to) => new((0f, from), (1f, to));
-
-    public float Evaluate(float t)
+    public T Evaluate(float t)
     {
         if (t <= _keys[0].Time) return _keys[0].Value;
         for (int i = 1; i < _keys.Length; i++)
@@ -70,10 +42,27 @@ public sealed class Curve
             if (t > _keys[i].Time) continue;
             var (t0, v0) = _keys[i - 1];
             var (t1, v1) = _keys[i];
-            return t1 > t0 ? v0 + (v1 - v0) * (t - t0) / (t1 - t0) : v1;
+            return Blend(v0, v1, t1 > t0 ? (t - t0) / (t1 - t0) : 1f);
         }
         return _keys[^1].Value;
     }
+}
+
+/// <summary>A colour that changes over a particle's life.</summary>
+public sealed class Gradient(params (float Time, Color Color)[] keys) : LifeKeys<Color>(keys)
+{
+    /// <summary>From one colour to another over the whole life.</summary>
+    public static Gradient Between(Color from, Color to) => new((0f, from), (1f, to));
+
+    private protected override Color Blend(Color from, Color to, float t) => Color.LerpUnclamped(from, to, t);
+}
+
+/// <summary>A number that changes over a particle's life.</summary>
+public sealed class Curve(params (float Time, float Value)[] keys) : LifeKeys<float>(keys)
+{
+    public static Curve Linear(float from, float to) => new((0f, from), (1f, to));
+
+    private protected override float Blend(float from, float to, float t) => from + (to - from) * t;
 }
 
 /// <summary>A number of particles emitted at once at a time of each cycle.</summary>

@@ -13,12 +13,7 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 Size
     {
         get => _size;
-        set
-        {
-            if (_size == value) return;
-            _size = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _size, value);
     }
 
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> into)
@@ -43,12 +38,7 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> into)
@@ -68,12 +58,7 @@ public sealed class EdgeCollider2D : Collider2D
     public Vector2[] Points
     {
         get => (Vector2[])_points.Clone();
-        set
-        {
-            if (value == null || value.Length < 2) throw new ArgumentException("An edge collider needs at least two points.", nameof(value));
-            _points = (Vector2[])value.Clone();
-            MarkShapeDirty();
-        }
+        set => SetPoints(ref _points, value, 2);
     }
 
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> into)

@@ -38,24 +38,14 @@ public abstract class Collider2D : Behaviour
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger == value) return;
-            _isTrigger = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _isTrigger, value);
     }
 
     /// <summary>Shift of the shape in the object's local space.</summary>
     public Vector2 Offset
     {
         get => _offset;
-        set
-        {
-            if (_offset == value) return;
-            _offset = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _offset, value);
     }
 
     /// <summary>Contacts are reported to this collider only from objects on these layers (a mask; all by default).</summary>
@@ -133,8 +123,22 @@ public abstract class Collider2D : Behaviour
         return false;
     }
 
-    /// <summary>Call when a shape parameter changed; the shapes are rebuilt before the next step or query.</summary>
-    protected void MarkShapeDirty() => ShapeDirty = true;
+    /// <summary>Sets a shape parameter; a change rebuilds the shapes before the next step or query.</summary>
+    protected void SetShape<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        ShapeDirty = true;
+    }
+
+    /// <summary>Sets a point list (copied), which needs at least <paramref name="least"/> points.</summary>
+    protected void SetPoints(ref Vector2[] field, Vector2[]? value, int least)
+    {
+        if (value == null || value.Length < least)
+            throw new ArgumentException($"{GetType().Name} needs at least {least} points.", nameof(value));
+        field = (Vector2[])value.Clone();
+        ShapeDirty = true;
+    }
 
     /// <summary>
     /// Adds this collider's shapes, mapped by <paramref name="toBody"/> from the object's local space (offset

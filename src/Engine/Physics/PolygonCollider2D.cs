@@ -17,12 +17,7 @@ public sealed class PolygonCollider2D : Collider2D
     public Vector2[] Points
     {
         get => (Vector2[])_points.Clone();
-        set
-        {
-            if (value == null || value.Length < 3) throw new ArgumentException("A polygon collider needs at least three points.", nameof(value));
-            _points = (Vector2[])value.Clone();
-            MarkShapeDirty();
-        }
+        set => SetPoints(ref _points, value, 3);
     }
 
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> into)
