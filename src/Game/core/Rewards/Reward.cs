@@ -1,0 +1,133 @@
+using System.Text.Json.Serialization;
+using Engine.Rendering;
+
+namespace Core;
+
+/// <summary>
+/// One reward: a kind of good, an amount and the identifiers the kind needs. Authored inside
+/// definitions or built in code with <see cref="Builder"/>. Granting is done elsewhere.
+/// </summary>
+public sealed class Reward
+{
+    [JsonInclude] internal RewardType type;
+    [JsonInclude] internal int quantity = 1;
+    [JsonInclude] internal GearCategory gearCategory;
+    [JsonInclude] internal GearID gearId;
+    [JsonInclude] internal CurrencyID currencyID;
+    [JsonInclude] internal BaitID baitID;
+    [JsonInclude] internal PvpBoostID pvpBoostID;
+    [JsonInclude] internal Rarity rarity;
+
+    // The definition the reward shows; set by the builders, empty in authored rewards.
+    private ItemBaseSO? _itemBase;
+
+    public RewardType Type => type;
+    public GearCategory GearCategory => gearCategory;
+    public GearID GearId => gearId;
+    public Rarity Rarity => rarity;
+    public CurrencyID CurrencyID => currencyID;
+    public BaitID BaitID => baitID;
+    public PvpBoostID PvpBoostID => pvpBoostID;
+
+    /// <summary>The amount; a stored value of 1 or less reads as 1.</summary>
+    public int Quantity => quantity <= 1 ? 1 : quantity;
+
+    public bool IsCurrency => type == RewardType.Currency;
+    public bool IsXP => type == RewardType.Xp;
+    public bool IsDesign => type == RewardType.Design;
+    public bool IsGear => type == RewardType.Gear;
+    public bool IsBait => type == RewardType.Bait;
+    public bool IsPvpBoost => type == RewardType.PvpBoost;
+
+    public string GetName() => Definition()?.GetName() ?? "Missing Name";
+
+    public string GetDescription() => Definition()?.GetDescription() ?? "";
+
+    public Sprite? GetIcon() => Definition()?.GetIcon();
+
+    /// <summary>Doubles the stored amount (a doubled login gift); a stored 0 stays 0.</summary>
+    public void DoubleQuantity() => quantity *= 2;
+
+    private ItemBaseSO? Definition() => _itemBase ?? type switch
+    {
+        RewardType.Currency => Database.GetCurrencyById(currencyID),
+        RewardType.Xp => Database.GetXpItem(),
+        RewardType.Trophy => Database.GetTrophyItem(),
+        RewardType.Design => Database.GetDesignByGearCategory(gearCategory),
+        RewardType.Gear => Database.GetGearById(gearId),
+        RewardType.Bait => Database.GetBaitById(baitID),
+        RewardType.PvpBoost => Database.GetPvpBoostById(pvpBoostID),
+        _ => null,
+    };
+
+    /// <summary>Builds rewards in code; each form starts from a fresh reward of quantity 1.</summary>
+    public sealed class Builder
+    {
+        private readonly Reward _reward = new();
+
+        private Builder(RewardType type, int quantity)
+        {
+            _reward.type = type;
+            _reward.quantity = quantity;
+        }
+
+        public Reward Build() => _reward;
+
+        private Builder Shows(ItemBaseSO? definition)
+        {
+            _reward._itemBase = definition;
+            return this;
+        }
+
+        public static Builder Currency(CurrencyID currency, int quantity)
+        {
+            var b = new Builder(RewardType.Currency, quantity);
+            b._reward.currencyID = currency;
+            b._reward._itemBase = Database.GetCurrencyById(currency);
+            return b;
+        }
+
+        public static Builder XP(int quantity) => new Builder(RewardType.Xp, quantity).Shows(Database.GetXpItem());
+
+        public static Builder Trophy(int quantity) => new Builder(RewardType.Trophy, quantity).Shows(Database.GetTrophyItem());
+
+        public static Builder Bait(BaitID bait, int quantity)
+        {
+            var definition = Database.GetBaitById(bait)
+                ?? throw new InvalidOperationException($"No bait definition for {bait}.");
+            var b = new Builder(RewardType.Bait, quantity);
+            b._reward.baitID = bait;
+            b._reward.rarity = definition.Rarity;
+            b._reward._itemBase = definition;
+            return b;
+        }
+
+        public static Builder PvpBoost(PvpBoostID boost, int quantity)
+        {
+            var b = new Builder(RewardType.PvpBoost, quantity);
+            b._reward.pvpBoostID = boost;
+            b._reward._itemBase = Database.GetPvpBoostById(boost);
+            return b;
+        }
+
+        public static Builder Design(GearCategory category, int quantity)
+        {
+            var b = new Builder(RewardType.Design, quantity);
+            b._reward.gearCategory = category;
+            b._reward._itemBase = Database.GetDesignByGearCategory(category);
+            return b;
+        }
+
+        public static Builder Gear(GearID gear, Rarity rarity)
+        {
+            var definition = Database.GetGearById(gear)
+                ?? throw new InvalidOperationException($"No gear definition for {gear}.");
+            var b = new Builder(RewardType.Gear, 1);
+            b._reward.gearId = gear;
+            b._reward.rarity = rarity;
+            b._reward.gearCategory = definition.Category;
+            b._reward._itemBase = definition;
+            return b;
+        }
+    }
+}
