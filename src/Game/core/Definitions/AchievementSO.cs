@@ -44,7 +44,8 @@ public sealed class AchievementReward
 /// <summary>One achievement with its target and reward.</summary>
 public sealed class AchievementSO
 {
-    [JsonInclude] internal AchievementId _id;
+    public AchievementId Id { get; init; }
+
     [JsonInclude] internal string _name = "";
     [JsonInclude] internal string _description = "";
 
@@ -52,11 +53,8 @@ public sealed class AchievementSO
     [JsonInclude] internal bool _isAutoCalculated;
 
     [JsonInclude] internal int _target;
-    [JsonInclude] internal AchievementReward _reward = new();
 
-    public AchievementId Id => _id;
-
-    public AchievementReward Reward => _reward;
+    public AchievementReward Reward { get; init; } = new();
 
     public string GetName() => _name;
 
@@ -66,17 +64,17 @@ public sealed class AchievementSO
     public int GetTarget()
     {
         if (!_isAutoCalculated) return _target;
-        switch (_id)
+        switch (Id)
         {
             case AchievementId.UnlockLevel2:
                 return Database.GetLevelById(LevelID.Level_2)?.FisherScoreToUnlock ?? 0;
             case AchievementId.UnlockLevel3:
                 return Database.GetLevelById(LevelID.Level_3)?.FisherScoreToUnlock ?? 0;
             default:
-                Log.Error($"Achievement target is auto-calculated but no logic implemented for this achievement: {_id}");
+                Log.Error($"Achievement target is auto-calculated but no logic implemented for this achievement: {Id}");
                 return 0;
         }
     }
 
-    public override string ToString() => $"AchievementSO {_id}";
+    public override string ToString() => $"AchievementSO {Id}";
 }

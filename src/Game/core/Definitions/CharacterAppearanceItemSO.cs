@@ -40,10 +40,10 @@ public sealed class CharacterAppearanceItemSO
     public UnlockCondition UnlockCondition { get; init; }
 
     /// <summary>The part's sprites, in the order of the renderers that show them.</summary>
-    public IReadOnlyList<SpriteRef> Sprites => _sprites;
+    [JsonIgnore] public IReadOnlyList<SpriteRef> Sprites => _sprites;
 
     /// <summary>The dedicated icon when set, else the first sprite, else none.</summary>
-    public Sprite? UISprite => _uiSprite.IsSet ? _uiSprite.Resolve() : _sprites.Count > 0 ? _sprites[0].Resolve() : null;
+    [JsonIgnore] public Sprite? UISprite => _uiSprite.IsSet ? _uiSprite.Resolve() : _sprites.Count > 0 ? _sprites[0].Resolve() : null;
 
     /// <summary>The item's part id of its own category, typed as that category's enumeration.</summary>
     public Enum? GetID() => Category switch

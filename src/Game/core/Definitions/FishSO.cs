@@ -48,11 +48,7 @@ public sealed class FishSO : ItemBaseSO
 
     public override ItemType ItemType => ItemType.Fish;
 
-    public int ID => _id;
-
-    public int MinLength => _minLength;
-
-    public int MaxLength => _maxLength;
+    [JsonIgnore] public int ID => _id;
 
     public void SetID(int newID) => _id = newID;
 

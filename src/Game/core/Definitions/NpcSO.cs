@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Serialization;
 
 public enum NpcType
 {
@@ -26,34 +25,31 @@ public enum NpcDespawnRule
 /// <summary>One NPC on an island of a level; a Treasure NPC sells <see cref="TreasureMapID"/>.</summary>
 public sealed class NpcSO
 {
-    [JsonInclude] internal NpcID _id;
-    [JsonInclude] internal LevelID _levelID;
-    [JsonInclude] internal NpcType _type;
-    [JsonInclude] internal string _name = "";
-    [JsonInclude] internal string _description = "";
-    [JsonInclude] internal NpcSpawnRule _spawnRule;
-    [JsonInclude] internal NpcDespawnRule _despawnRule;
-    [JsonInclude] internal TreasureMapID _despawnMapID;
-    [JsonInclude] internal TreasureMapID _treasureMapID;
+    public NpcID ID { get; init; }
+
+    public LevelID LevelID { get; init; }
+
+    public NpcType Type { get; init; }
+
+    public string Name { get; init; } = "";
+
+    public string Description { get; init; } = "";
+
+    public NpcSpawnRule SpawnRule { get; init; }
+
+    public NpcDespawnRule DespawnRule { get; init; }
+
+    public TreasureMapID DespawnMapID { get; init; }
+
+    public TreasureMapID TreasureMapID { get; init; }
 
     /// <summary>Template name of the NPC's character, also shown in the character preview.</summary>
-    [JsonInclude] internal string _characterPrefab = "";
+    public string CharacterPrefab { get; init; } = "";
 
-    [JsonInclude] internal Vector2 _spawnPosition;
-    [JsonInclude] internal string _text = "";
+    public Vector2 SpawnPosition { get; init; }
 
-    public NpcID ID => _id;
-    public LevelID LevelID => _levelID;
-    public NpcType Type => _type;
-    public string Name => _name;
-    public string Description => _description;
-    public NpcSpawnRule SpawnRule => _spawnRule;
-    public NpcDespawnRule DespawnRule => _despawnRule;
-    public TreasureMapID DespawnMapID => _despawnMapID;
-    public TreasureMapID TreasureMapID => _treasureMapID;
-    public string CharacterPrefab => _characterPrefab;
-    public Vector2 SpawnPosition => _spawnPosition;
-    public string Text => _text;
+    /// <summary>What the NPC says.</summary>
+    public string Text { get; init; } = "";
 
-    public override string ToString() => $"NpcSO {_id}";
+    public override string ToString() => $"NpcSO {ID}";
 }

@@ -25,30 +25,29 @@ public enum DurationType
 /// <summary>One item of the PvP item boxes: a sabotage against the rival or an advantage for oneself.</summary>
 public sealed class PvpBoxItemSO
 {
-    [JsonInclude] internal PvpBoxItemID _id;
-    [JsonInclude] internal PvpBoxItemType _type;
+    public PvpBoxItemID ID { get; init; }
+
+    public PvpBoxItemType Type { get; init; }
 
     /// <summary>The item's strength, read by each item's effect.</summary>
-    [JsonInclude] internal float _modifier;
+    public float Modifier { get; init; }
 
-    [JsonInclude] internal PvpBoxItemActivationCondition _activationCondition;
-    [JsonInclude] internal DurationType _durationType;
+    public PvpBoxItemActivationCondition ActivationCondition { get; init; }
+
+    public DurationType DurationType { get; init; }
+
     [JsonInclude] internal SpriteRef _icon;
 
     /// <summary>What to show in a toast message when the item is activated.</summary>
-    [JsonInclude] internal string _toastMessage = "";
+    public string ToastMessage { get; init; } = "";
 
-    public PvpBoxItemID ID => _id;
-    public PvpBoxItemType Type => _type;
-    public float Modifier => _modifier;
-    public PvpBoxItemActivationCondition ActivationCondition => _activationCondition;
-    public DurationType DurationType => _durationType;
-    public Sprite? Icon => _icon.Resolve();
+    [JsonIgnore] public Sprite? Icon => _icon.Resolve();
+
     public string? IconName => _icon.Name;
-    public string ToastMessage => _toastMessage;
-    public bool HasTimer => _durationType == DurationType.Timed;
 
-    public string GetName() => _id switch
+    public bool HasTimer => DurationType == DurationType.Timed;
+
+    public string GetName() => ID switch
     {
         PvpBoxItemID.FishThief => "Fish Thief",
         PvpBoxItemID.ReverseControls => "Reverse Controls",
@@ -64,5 +63,5 @@ public sealed class PvpBoxItemSO
         _ => "Missing Name",
     };
 
-    public override string ToString() => $"PvpBoxItemSO {_id}";
+    public override string ToString() => $"PvpBoxItemSO {ID}";
 }

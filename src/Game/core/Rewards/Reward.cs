@@ -21,16 +21,17 @@ public sealed class Reward
     // The definition the reward shows; set by the builders, empty in authored rewards.
     private ItemBaseSO? _itemBase;
 
-    public RewardType Type => type;
-    public GearCategory GearCategory => gearCategory;
-    public GearID GearId => gearId;
-    public Rarity Rarity => rarity;
-    public CurrencyID CurrencyID => currencyID;
-    public BaitID BaitID => baitID;
-    public PvpBoostID PvpBoostID => pvpBoostID;
+    // The read-outs carry the fields' names, so the content reader is told to skip them.
+    [JsonIgnore] public RewardType Type => type;
+    [JsonIgnore] public GearCategory GearCategory => gearCategory;
+    [JsonIgnore] public GearID GearId => gearId;
+    [JsonIgnore] public Rarity Rarity => rarity;
+    [JsonIgnore] public CurrencyID CurrencyID => currencyID;
+    [JsonIgnore] public BaitID BaitID => baitID;
+    [JsonIgnore] public PvpBoostID PvpBoostID => pvpBoostID;
 
     /// <summary>The amount; a stored value of 1 or less reads as 1.</summary>
-    public int Quantity => quantity <= 1 ? 1 : quantity;
+    [JsonIgnore] public int Quantity => quantity <= 1 ? 1 : quantity;
 
     public bool IsCurrency => type == RewardType.Currency;
     public bool IsXP => type == RewardType.Xp;
