@@ -41,6 +41,7 @@ public sealed class ContentTests : GameTestBase
         });
         Assert.NotEmpty(Database.GetAllPvpFish());
         Assert.Equal(5, Database.GetAllGlitchFish().Count);
+        Assert.All(Database.GetAllGlitchFish(), f => Assert.NotEqual("", f.GlitchCondition.GetDescription));
         Assert.Equal("Goldgripper", Database.GetGearById(GearID.Hook4)!.GetName());
         Assert.Equal(QuestId.WatchAds, Database.GetAllDailyQuests()[0].Id);
         Assert.NotNull(Database.GetPlugByLevelId(LevelID.Level_2));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 using Core;
 using Engine.Rendering;
 using Utility;
@@ -21,7 +22,7 @@ public sealed class FloatingChestSO : ItemBaseSO
 
     public Color Color { get; init; }
 
-    [System.Text.Json.Serialization.JsonInclude] internal SpriteRef _rewardIcon;
+    [JsonInclude] internal SpriteRef _rewardIcon;
 
     /// <summary>The order of the chest kinds in the chest panel.</summary>
     public int SortOrder { get; init; }

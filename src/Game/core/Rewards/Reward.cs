@@ -66,69 +66,50 @@ public sealed class Reward
     {
         private readonly Reward _reward = new();
 
-        private Builder(RewardType type, int quantity)
+        private Builder(RewardType type, int quantity, ItemBaseSO? shows, Action<Reward>? fill = null)
         {
             _reward.type = type;
             _reward.quantity = quantity;
+            _reward._itemBase = shows;
+            fill?.Invoke(_reward);
         }
 
         public Reward Build() => _reward;
 
-        private Builder Shows(ItemBaseSO? definition)
-        {
-            _reward._itemBase = definition;
-            return this;
-        }
+        public static Builder Currency(CurrencyID currency, int quantity) =>
+            new(RewardType.Currency, quantity, Database.GetCurrencyById(currency), r => r.currencyID = currency);
 
-        public static Builder Currency(CurrencyID currency, int quantity)
-        {
-            var b = new Builder(RewardType.Currency, quantity);
-            b._reward.currencyID = currency;
-            b._reward._itemBase = Database.GetCurrencyById(currency);
-            return b;
-        }
+        public static Builder XP(int quantity) => new(RewardType.Xp, quantity, Database.GetXpItem());
 
-        public static Builder XP(int quantity) => new Builder(RewardType.Xp, quantity).Shows(Database.GetXpItem());
+        public static Builder Trophy(int quantity) => new(RewardType.Trophy, quantity, Database.GetTrophyItem());
 
-        public static Builder Trophy(int quantity) => new Builder(RewardType.Trophy, quantity).Shows(Database.GetTrophyItem());
-
+        /// <summary>Needs the bait's definition: the reward copies its rarity.</summary>
         public static Builder Bait(BaitID bait, int quantity)
         {
-            var definition = Database.GetBaitById(bait)
-                ?? throw new InvalidOperationException($"No bait definition for {bait}.");
-            var b = new Builder(RewardType.Bait, quantity);
-            b._reward.baitID = bait;
-            b._reward.rarity = definition.Rarity;
-            b._reward._itemBase = definition;
-            return b;
+            var definition = Database.GetBaitById(bait) ?? throw new InvalidOperationException($"No bait definition for {bait}.");
+            return new(RewardType.Bait, quantity, definition, r =>
+            {
+                r.baitID = bait;
+                r.rarity = definition.Rarity;
+            });
         }
 
-        public static Builder PvpBoost(PvpBoostID boost, int quantity)
-        {
-            var b = new Builder(RewardType.PvpBoost, quantity);
-            b._reward.pvpBoostID = boost;
-            b._reward._itemBase = Database.GetPvpBoostById(boost);
-            return b;
-        }
+        public static Builder PvpBoost(PvpBoostID boost, int quantity) =>
+            new(RewardType.PvpBoost, quantity, Database.GetPvpBoostById(boost), r => r.pvpBoostID = boost);
 
-        public static Builder Design(GearCategory category, int quantity)
-        {
-            var b = new Builder(RewardType.Design, quantity);
-            b._reward.gearCategory = category;
-            b._reward._itemBase = Database.GetDesignByGearCategory(category);
-            return b;
-        }
+        public static Builder Design(GearCategory category, int quantity) =>
+            new(RewardType.Design, quantity, Database.GetDesignByGearCategory(category), r => r.gearCategory = category);
 
+        /// <summary>Always one piece; needs the gear's definition: the reward copies its category.</summary>
         public static Builder Gear(GearID gear, Rarity rarity)
         {
-            var definition = Database.GetGearById(gear)
-                ?? throw new InvalidOperationException($"No gear definition for {gear}.");
-            var b = new Builder(RewardType.Gear, 1);
-            b._reward.gearId = gear;
-            b._reward.rarity = rarity;
-            b._reward.gearCategory = definition.Category;
-            b._reward._itemBase = definition;
-            return b;
+            var definition = Database.GetGearById(gear) ?? throw new InvalidOperationException($"No gear definition for {gear}.");
+            return new(RewardType.Gear, 1, definition, r =>
+            {
+                r.gearId = gear;
+                r.rarity = rarity;
+                r.gearCategory = definition.Category;
+            });
         }
     }
 }
