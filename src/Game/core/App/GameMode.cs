@@ -1,0 +1,7 @@
+namespace Core;
+
+public enum GameMode
+{
+    Main = 0,
+    Pvp = 1,
+}

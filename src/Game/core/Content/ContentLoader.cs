@@ -1,0 +1,164 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine.Diagnostics;
+
+namespace Core;
+
+/// <summary>
+/// Reads the authored content (one JSON file per list of the content root) into a
+/// <see cref="DatabaseSO"/>, links it and validates it. The first fault stops the load with a
+/// <see cref="ContentException"/> naming the file and entry.
+/// </summary>
+public static class ContentLoader
+{
+    /// <summary>The content folder next to the program.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    internal static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = new ContentNamingPolicy(),
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        IgnoreReadOnlyProperties = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters =
+        {
+            new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false),
+            new ColorJsonConverter(),
+            new Vector2JsonConverter(),
+            new SpriteRefJsonConverter(),
+        },
+    };
+
+    /// <summary>Loads and validates the content, then hands it to <see cref="Database.Initialize"/>.</summary>
+    public static DatabaseSO LoadIntoDatabase(string? folder = null)
+    {
+        try
+        {
+            var content = Load(folder ?? DefaultFolder);
+            Database.Initialize(content);
+            return content;
+        }
+        catch (ContentException e)
+        {
+            Log.Error(e.Message);
+            throw;
+        }
+    }
+
+    /// <summary>Reads, links and validates every content file of the folder.</summary>
+    public static DatabaseSO Load(string folder)
+    {
+        if (!Directory.Exists(folder)) throw new ContentException(folder, null, null, "the content folder is missing");
+        var reader = new Reader(folder);
+        var root = reader.Object<RootFile>(ContentFiles.Root);
+        var content = new DatabaseSO
+        {
+            Sprites = root.Sprites,
+            TrophyRoad = reader.Object<TrophyRoadSO>(ContentFiles.TrophyRoad),
+            Xp = root.Xp,
+            Trophy = root.Trophy,
+            Currencies = reader.List<CurrencySO>(ContentFiles.Currencies),
+            DailyQuests = reader.List<QuestSO>(ContentFiles.DailyQuests),
+            WeeklyQuests = reader.List<QuestSO>(ContentFiles.WeeklyQuests),
+            Gears = reader.List<GearSO>(ContentFiles.Gears),
+            Designs = reader.List<DesignSO>(ContentFiles.Designs),
+            Boats = reader.List<BoatSO>(ContentFiles.Boats),
+            Levels = reader.List<LevelSO>(ContentFiles.Levels),
+            Baits = reader.List<BaitSO>(ContentFiles.Baits),
+            Relics = reader.List<RelicSO>(ContentFiles.Relics),
+            Fish = reader.List<FishSO>(ContentFiles.Fish),
+            FloatingChests = reader.List<FloatingChestSO>(ContentFiles.FloatingChests),
+            AppearanceItem = reader.List<CharacterAppearanceItemSO>(ContentFiles.AppearanceItems),
+            Npcs = reader.List<NpcSO>(ContentFiles.Npcs),
+            PvpBoosters = reader.List<PvpBoostSO>(ContentFiles.PvpBoosters),
+            TreasureMaps = reader.List<TreasureMapSO>(ContentFiles.TreasureMaps),
+            Achievements = reader.List<AchievementSO>(ContentFiles.Achievements),
+            Leagues = reader.List<LeagueSO>(ContentFiles.Leagues),
+            Plugs = reader.List<PlugSO>(ContentFiles.Plugs),
+            PvpBoxItems = reader.List<PvpBoxItemSO>(ContentFiles.PvpBoxItems),
+        };
+        content.TrophyRoad.ComputeRequirements();
+        ContentValidator.Validate(content);
+        return content;
+    }
+
+    /// <summary>The root file: the shared sprites and the XP and trophy pseudo-items.</summary>
+    private sealed class RootFile
+    {
+        public SpritesSO Sprites { get; init; } = new();
+        public ItemBaseSO Xp { get; init; } = new();
+        public ItemBaseSO Trophy { get; init; } = new();
+    }
+
+    private sealed class Reader
+    {
+        private static readonly string[] KeyMembers = { "id", "category", "levelID" };
+        private readonly string _folder;
+
+        public Reader(string folder) => _folder = folder;
+
+        public T Object<T>(string file) where T : class
+        {
+            using var document = Parse(file);
+            return Deserialize<T>(document.RootElement, file, null);
+        }
+
+        public List<T> List<T>(string file) where T : class
+        {
+            using var document = Parse(file);
+            if (document.RootElement.ValueKind != JsonValueKind.Array)
+                throw new ContentException(file, null, null, "the file must hold a list of entries");
+            var list = new List<T>();
+            foreach (var element in document.RootElement.EnumerateArray())
+                list.Add(Deserialize<T>(element, file, list.Count));
+            return list;
+        }
+
+        private JsonDocument Parse(string file)
+        {
+            string path = Path.Combine(_folder, file);
+            if (!File.Exists(path)) throw new ContentException(file, null, null, "the file is missing");
+            try
+            {
+                return JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions
+                {
+                    CommentHandling = JsonCommentHandling.Skip,
+                    AllowTrailingCommas = true,
+                });
+            }
+            catch (JsonException e)
+            {
+                throw new ContentException(file, null, null, "not valid JSON: " + e.Message);
+            }
+        }
+
+        private static T Deserialize<T>(JsonElement element, string file, int? entry) where T : class
+        {
+            try
+            {
+                return element.Deserialize<T>(Options) ?? throw new JsonException("the entry is empty");
+            }
+            catch (JsonException e)
+            {
+                throw new ContentException(file, entry, KeyOf(element), WithoutPosition(e.Message));
+            }
+        }
+
+        // The reader's line and byte position count within the entry alone; the JSON path says more.
+        private static string WithoutPosition(string message)
+        {
+            int cut = message.IndexOf(" | LineNumber:", StringComparison.Ordinal);
+            return cut < 0 ? message : message[..cut];
+        }
+
+        private static string? KeyOf(JsonElement element)
+        {
+            if (element.ValueKind != JsonValueKind.Object) return null;
+            foreach (var member in KeyMembers)
+                if (element.TryGetProperty(member, out var value))
+                    return value.ValueKind == JsonValueKind.String ? value.GetString() : value.GetRawText();
+            return null;
+        }
+    }
+}

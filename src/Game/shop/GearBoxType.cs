@@ -1,0 +1,7 @@
+namespace Lobby;
+
+public enum GearBoxType
+{
+    Small = 0,
+    Medium = 1,
+}
