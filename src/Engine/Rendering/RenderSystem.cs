@@ -25,17 +25,15 @@ public sealed class RenderSystem : EngineSystem
         public readonly Renderer Renderer = renderer;
     }
 
-    private sealed class DrawItemComparer : IComparer<DrawItem>
-    {
-        public static readonly DrawItemComparer Instance = new();
+    // A cached delegate: sorting through a comparer object would allocate on every sort.
+    private static readonly Comparison<DrawItem> DrawItemOrder = CompareItems;
 
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int c = a.Layer.CompareTo(b.Layer);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.Creation.CompareTo(b.Creation);
-        }
+    private static int CompareItems(DrawItem a, DrawItem b)
+    {
+        int c = a.Layer.CompareTo(b.Layer);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Creation.CompareTo(b.Creation);
     }
 
     public IReadOnlyList<Renderer> Renderers => _renderers;
@@ -51,8 +49,7 @@ public sealed class RenderSystem : EngineSystem
     internal void Unregister(Camera camera) => _cameras.Remove(camera);
 
     /// <summary>Negative when <paramref name="a"/> draws before (under) <paramref name="b"/>.</summary>
-    public static int CompareDrawOrder(Renderer a, Renderer b) =>
-        DrawItemComparer.Instance.Compare(ItemOf(a), ItemOf(b));
+    public static int CompareDrawOrder(Renderer a, Renderer b) => CompareItems(ItemOf(a), ItemOf(b));
 
     private static DrawItem ItemOf(Renderer r) => new(r.SortingLayerValue, r.SortingOrder, r.CreationIndex, r);
 
@@ -139,7 +136,7 @@ public sealed class RenderSystem : EngineSystem
             if (count == _items.Length) Array.Resize(ref _items, count * 2);
             _items[count++] = ItemOf(r);
         }
-        Array.Sort(_items, 0, count, DrawItemComparer.Instance);
+        _items.AsSpan(0, count).Sort(DrawItemOrder);
         return count;
     }
 

@@ -133,7 +133,7 @@ public class SpriteRenderer : Renderer, IHasColor
         {
             for (int col = 0; col < 3; col++)
             {
-                if (xs[col + 1] <= xs[col] || ys[row] <= ys[row + 1]) continue;
+                if (xs[col + 1] - xs[col] < 1e-5f || ys[row] - ys[row + 1] < 1e-5f) continue;
                 var tl = new Vertex(Vector2.Transform(new Vector2(xs[col], ys[row]), m), new Vector2(us[col], vs[row]), color);
                 var tr = new Vertex(Vector2.Transform(new Vector2(xs[col + 1], ys[row]), m), new Vector2(us[col + 1], vs[row]), color);
                 var br = new Vertex(Vector2.Transform(new Vector2(xs[col + 1], ys[row + 1]), m), new Vector2(us[col + 1], vs[row + 1]), color);
