@@ -129,7 +129,7 @@ public sealed class WindowHost : IDisposable
     private void Present(string? screenshotPath)
     {
         var area = Letterbox.Area;
-        var view = Renderer.ViewTexture;
+        var view = Renderer.PresentableView(Letterbox.Scale);
         RL.Raylib.BeginDrawing();
         RL.Raylib.ClearBackground(RL.Color.Black);
         // Copy the view as it is: its alpha is coverage, not something to blend with the bars.

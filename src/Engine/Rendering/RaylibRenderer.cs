@@ -59,6 +59,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     private readonly RL.RenderTexture2D _view;
+    private RL.Texture2D _viewTexture;
+    private bool _viewMipmapped;
     private readonly List<GpuTexture> _textures = new();
     private readonly List<GpuTarget> _targets = new();
     private readonly List<RL.RenderTexture2D> _targetStack = new();
@@ -83,7 +85,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Width = viewWidth;
         Height = viewHeight;
         _view = RL.Raylib.LoadRenderTexture(viewWidth, viewHeight);
-        RL.Raylib.SetTextureFilter(_view.Texture, RL.TextureFilter.Bilinear);
+        _viewTexture = _view.Texture;
+        RL.Raylib.SetTextureFilter(_viewTexture, RL.TextureFilter.Bilinear);
         _regular = LoadFont(RegularFontPaths);
         _bold = LoadFont(BoldFontPaths);
         LoadShaders();
@@ -95,8 +98,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public bool IsReal => true;
 
-    /// <summary>The drawn view (stored bottom-up, as render textures are), for the host to show.</summary>
-    internal RL.Texture2D ViewTexture => _view.Texture;
+    /// <summary>
+    /// The drawn view (stored bottom-up, as render textures are), ready to be shown at
+    /// <paramref name="scale"/> window pixels per view pixel: well below full size it gets mipmaps, so
+    /// thin lines and small text stay smooth instead of flickering.
+    /// </summary>
+    internal RL.Texture2D PresentableView(float scale)
+    {
+        bool smooth = scale < 0.75f;
+        if (smooth)
+        {
+            RL.Raylib.GenTextureMipmaps(ref _viewTexture);
+            if (!_viewMipmapped) RL.Raylib.SetTextureFilter(_viewTexture, RL.TextureFilter.Trilinear);
+        }
+        else if (_viewMipmapped)
+        {
+            RL.Raylib.SetTextureFilter(_viewTexture, RL.TextureFilter.Bilinear);
+        }
+        _viewMipmapped = smooth;
+        return _viewTexture;
+    }
 
     // Frame ------------------------------------------------------------------
 
