@@ -155,16 +155,11 @@ public class LineRenderer : Renderer
             var uv = new Vector2(u, 0f);
             if (i > 0)
             {
-                var a = new Vertex(previousLeft, previousUv, previousColor);
-                var b = new Vertex(left, uv, color);
-                var c = new Vertex(right, uv with { Y = 1f }, color);
-                var d = new Vertex(previousRight, previousUv with { Y = 1f }, previousColor);
-                _vertices[n++] = a;
-                _vertices[n++] = b;
-                _vertices[n++] = c;
-                _vertices[n++] = a;
-                _vertices[n++] = c;
-                _vertices[n++] = d;
+                QuadTriangles.Append(_vertices, ref n,
+                    new Vertex(previousLeft, previousUv, previousColor),
+                    new Vertex(left, uv, color),
+                    new Vertex(right, uv with { Y = 1f }, color),
+                    new Vertex(previousRight, previousUv with { Y = 1f }, previousColor));
             }
             previousLeft = left;
             previousRight = right;

@@ -169,7 +169,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             RL.Rlgl.Begin(RL.DrawMode.Quads);
             for (int i = start; i < end; i += 3)
             {
-                if (i + 6 <= end && vertices[i + 3] == vertices[i] && vertices[i + 4] == vertices[i + 2])
+                if (i + 6 <= end && QuadTriangles.IsQuadAt(vertices, i))
                 {
                     Emit(vertices[i], flipV);
                     Emit(vertices[i + 1], flipV);

@@ -138,12 +138,7 @@ public class SpriteRenderer : Renderer, IHasColor
                 var tr = new Vertex(Vector2.Transform(new Vector2(xs[col + 1], ys[row]), m), new Vector2(us[col + 1], vs[row]), color);
                 var br = new Vertex(Vector2.Transform(new Vector2(xs[col + 1], ys[row + 1]), m), new Vector2(us[col + 1], vs[row + 1]), color);
                 var bl = new Vertex(Vector2.Transform(new Vector2(xs[col], ys[row + 1]), m), new Vector2(us[col], vs[row + 1]), color);
-                vertices[n++] = tl;
-                vertices[n++] = tr;
-                vertices[n++] = br;
-                vertices[n++] = tl;
-                vertices[n++] = br;
-                vertices[n++] = bl;
+                QuadTriangles.Append(vertices, ref n, tl, tr, br, bl);
             }
         }
         if (n > 0) renderer.DrawTriangles(vertices.AsSpan(0, n), tex);

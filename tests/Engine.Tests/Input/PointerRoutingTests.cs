@@ -58,13 +58,21 @@ public sealed class PointerRoutingTests : IDisposable
         return sr;
     }
 
-    private void Tap(Vector2 at)
+    /// <summary>Presses at the first point, moves through the others a frame apart, then lifts.</summary>
+    private void Gesture(params Vector2[] path)
     {
-        _input.Press(at);
+        _input.Press(path[0]);
         _host.Step();
+        foreach (var point in path.Skip(1))
+        {
+            _input.Move(point);
+            _host.Step();
+        }
         _input.Release();
         _host.Step();
     }
+
+    private void Tap(Vector2 at) => Gesture(at);
 
     [Fact]
     public void A_tap_reaches_only_the_top_most_sprite_that_handles_pointers()
@@ -105,28 +113,13 @@ public sealed class PointerRoutingTests : IDisposable
     {
         MakeSprite("card", 0, Vector2.Zero);
 
-        _input.Press(Centre);
-        _host.Step();
-        _input.Move(Centre + new Vector2(5, 0));
-        _host.Step();
-        _input.Move(Centre + new Vector2(25, 0));
-        _host.Step();
-        _input.Release();
-        _host.Step();
+        Gesture(Centre, Centre + new Vector2(5, 0), Centre + new Vector2(25, 0));
+        _events.Add("|");
+        Gesture(Centre, Centre + new Vector2(0, 9));
         _events.Add("|");
         _input.Press(Centre);
         _host.Step();
-        _input.Move(Centre + new Vector2(0, 9));
-        _host.Step();
-        _input.Release();
-        _host.Step();
-        _events.Add("|");
-        _input.Press(Centre);
-        _host.Step();
-        _input.Press(Centre + new Vector2(200, 0));
-        _host.Step();
-        _input.Release();
-        _host.Step();
+        Gesture(Centre + new Vector2(200, 0));
 
         Assert.Equal(new[]
         {
