@@ -31,10 +31,14 @@ internal static class Program
             else RunWindow(options);
             return 0;
         }
+        catch (WindowUnavailableException ex)
+        {
+            Log.Error(ex.Message);
+            return 1;
+        }
         catch (Exception ex)
         {
-            Log.Error($"Reelhaven stopped: {ex.Message}");
-            Log.Info(ex.ToString());
+            Log.Error($"Reelhaven stopped: {ex}");
             return 1;
         }
     }

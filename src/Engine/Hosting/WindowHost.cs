@@ -7,6 +7,9 @@ using RL = Raylib_cs;
 
 namespace Engine.Hosting;
 
+/// <summary>No window could be opened (no display, or no graphics libraries).</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);
+
 /// <summary>Size of the window and of the game view drawn into it.</summary>
 public sealed class WindowOptions
 {
@@ -39,11 +42,11 @@ public sealed class WindowHost : IDisposable
     private WindowHost(WindowOptions options)
     {
         _options = options;
+        EnsureDisplay();
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         RL.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
-        if (!RL.Raylib.IsWindowReady())
-            throw new InvalidOperationException("Could not open a window (is there a display?). Use --headless to run without one.");
+        if (!RL.Raylib.IsWindowReady()) throw new WindowUnavailableException(NoDisplay);
         RL.Raylib.SetWindowMinSize(135, 240);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
 
@@ -55,6 +58,34 @@ public sealed class WindowHost : IDisposable
         Input = new RaylibInputSource();
         TouchInput.SetSource(Input);
         UpdateLetterbox();
+    }
+
+    private const string NoDisplay = "Could not open a window (is there a display?). Use --headless to run without one.";
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>
+    /// On Linux, checks that an X display answers before Raylib tries one: Raylib does not survive opening
+    /// a window without a display, so this is the only chance to fail with a message.
+    /// </summary>
+    private static void EnsureDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        IntPtr display;
+        try
+        {
+            display = XOpenDisplay(IntPtr.Zero);
+        }
+        catch (DllNotFoundException)
+        {
+            throw new WindowUnavailableException(NoDisplay + " (The X11 client library libX11.so.6 is missing.)");
+        }
+        if (display == IntPtr.Zero) throw new WindowUnavailableException(NoDisplay);
+        XCloseDisplay(display);
     }
 
     /// <summary>Opens the window and starts a runtime drawing into it.</summary>

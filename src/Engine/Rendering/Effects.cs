@@ -9,6 +9,6 @@ public static class Effects
     /// <summary>Scrolls the texture by <see cref="UVScrollSpeed"/> (texture widths per second of game time).</summary>
     public const string UVScroll = "UVScroll";
 
-    /// <summary>Vector property of <see cref="UVScroll"/>: x and y scroll speeds.</summary>
+    /// <summary>Vector property of <see cref="UVScroll"/>: x and y scroll speeds. A material that carries it scrolls even when it names the default shader.</summary>
     public const string UVScrollSpeed = "_UVScrollSpeed";
 }

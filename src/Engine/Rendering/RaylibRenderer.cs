@@ -68,7 +68,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<int> _clipBase = new();
     private readonly List<RL.Shader?> _effects = new();
     private readonly Dictionary<string, RL.Shader> _shaders = new();
-    private readonly Dictionary<string, int> _scrollLocations = new();
+    private RL.Shader? _scrollShader;
+    private int _scrollOffsetLocation = -1;
     private readonly HashSet<string> _unknownEffects = new();
     private readonly FontFace _regular;
     private readonly FontFace _bold;
@@ -363,17 +364,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws with the material's shader. A material that carries "_UVScrollSpeed" scrolls its texture
+    /// even when it names no shader of its own.
+    /// </summary>
     public void BeginEffect(Material material)
     {
         var shader = ShaderFor(material.ShaderName);
+        if (shader == null && material.HasProperty(Effects.UVScrollSpeed)) shader = _scrollShader;
         _effects.Add(shader);
         if (shader is not { } s) return;
         RL.Rlgl.DrawRenderBatchActive();
-        if (_scrollLocations.TryGetValue(material.ShaderName, out int location))
+        if (_scrollShader is { } scroll && scroll.Id == s.Id)
         {
             var speed = material.GetVector(Effects.UVScrollSpeed);
             var offset = new Vector2(Fraction(speed.X * _effectTime), Fraction(speed.Y * _effectTime));
-            RL.Raylib.SetShaderValue(s, location, &offset, RL.ShaderUniformDataType.Vec2);
+            RL.Raylib.SetShaderValue(s, _scrollOffsetLocation, &offset, RL.ShaderUniformDataType.Vec2);
         }
         RL.Raylib.BeginShaderMode(s);
     }
@@ -428,7 +434,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         _shaders[Effects.UVScroll] = shader;
-        _scrollLocations[Effects.UVScroll] = RL.Raylib.GetShaderLocation(shader, "uvOffset");
+        _scrollShader = shader;
+        _scrollOffsetLocation = RL.Raylib.GetShaderLocation(shader, "uvOffset");
     }
 
     // Textures ------------------------------------------------------------------
