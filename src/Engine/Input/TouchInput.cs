@@ -40,18 +40,65 @@ public static class TouchInput
 
     /// <summary>Replaces where input comes from (the window host sets its own; tests use <see cref="SimulatedInput"/>).</summary>
     public static void SetSource(IInputSource source) => EngineRuntime.Current.GetOrAddSystem<InputSystem>().Source = source;
+
+    /// <summary>Raised at the start of the frame for every finger that touched down.</summary>
+    public static event Action<Touch>? FingerDown
+    {
+        add => EngineRuntime.Current.GetOrAddSystem<InputSystem>().FingerDown += value;
+        remove => EngineRuntime.Current.GetOrAddSystem<InputSystem>().FingerDown -= value;
+    }
+
+    /// <summary>Raised at the start of the frame for every finger that lifted (or was cancelled).</summary>
+    public static event Action<Touch>? FingerUp
+    {
+        add => EngineRuntime.Current.GetOrAddSystem<InputSystem>().FingerUp += value;
+        remove => EngineRuntime.Current.GetOrAddSystem<InputSystem>().FingerUp -= value;
+    }
+
+    /// <summary>Routes pointer events to UI and world objects; the UI adds its hit tester here.</summary>
+    public static PointerRouter Pointers => EngineRuntime.Current.GetOrAddSystem<InputSystem>().Pointers;
 }
 
-/// <summary>Reads the input source at the start of every frame.</summary>
+/// <summary>
+/// Reads the input source at the start of every frame and raises the finger events; after input it routes
+/// the pointer events.
+/// </summary>
 public sealed class InputSystem : EngineSystem
 {
     public InputFrame Frame { get; } = new();
 
     public IInputSource? Source { get; set; }
 
+    public PointerRouter Pointers { get; } = new();
+
+    public event Action<Touch>? FingerDown;
+
+    public event Action<Touch>? FingerUp;
+
     protected internal override void BeginFrame()
     {
         Frame.Reset();
         Source?.Poll(Frame);
+        if (FingerDown == null && FingerUp == null) return;
+        foreach (var touch in Frame.Touches)
+        {
+            var handlers = touch.Phase switch
+            {
+                TouchPhase.Began => FingerDown,
+                TouchPhase.Ended or TouchPhase.Canceled => FingerUp,
+                _ => null,
+            };
+            if (handlers == null) continue;
+            try
+            {
+                handlers(touch);
+            }
+            catch (Exception ex)
+            {
+                Runtime.ReportException(ex, "finger handler");
+            }
+        }
     }
+
+    protected internal override void AfterInput() => Pointers.Route(Frame, Runtime);
 }

@@ -38,13 +38,20 @@ public interface IRenderer
     /// <summary>Draws triangles (three vertices each) with an optional texture; null draws the tint only.</summary>
     void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture);
 
-    /// <summary>Draws a textured or flat quad; corners in order top-left, top-right, bottom-right, bottom-left.</summary>
+    /// <summary>
+    /// Draws a textured or flat quad; corners in order top-left, top-right, bottom-right, bottom-left.
+    /// <paramref name="uv"/> is the texture rectangle (0 to 1, origin top-left): (X, Y) lands on the top-left
+    /// corner and (XMax, YMax) on the bottom-right one, so a negative width or height mirrors the texture.
+    /// </summary>
     void DrawQuad(Texture? texture, RectF uv, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint);
 
-    /// <summary>Draws one line of text with its top-left corner at <paramref name="position"/>.</summary>
+    /// <summary>
+    /// Draws text with its top-left corner at <paramref name="position"/>, turned clockwise on screen by
+    /// <paramref name="rotationDegrees"/> about that corner. A '\n' starts a new line.
+    /// </summary>
     void DrawText(string text, Vector2 position, float size, Color color, bool bold = false, float rotationDegrees = 0f);
 
-    /// <summary>Size in pixels of one line of text.</summary>
+    /// <summary>Size in pixels of the text (the widest line, and every line's height).</summary>
     Vector2 MeasureText(string text, float size, bool bold = false);
 
     /// <summary>Limits drawing to a rectangle of the view (nested clips intersect).</summary>

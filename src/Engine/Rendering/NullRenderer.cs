@@ -5,6 +5,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// Draws nothing; used without a window. It keeps a view size so layout maths works, counts what it was
 /// asked to draw, and measures text with a fixed advance (0.55 of the size per character).
+/// Tests derive from it to record what was drawn.
 /// </summary>
 public class NullRenderer(int width = 540, int height = 960) : IRenderer
 {
@@ -41,31 +42,31 @@ public class NullRenderer(int width = 540, int height = 960) : IRenderer
         _lastTexts = _texts;
     }
 
-    public void Clear(Color color) { }
+    public virtual void Clear(Color color) { }
 
-    public void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture) => _drawCalls++;
+    public virtual void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture) => _drawCalls++;
 
-    public void DrawQuad(Texture? texture, RectF uv, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint) => _drawCalls++;
+    public virtual void DrawQuad(Texture? texture, RectF uv, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint) => _drawCalls++;
 
-    public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false, float rotationDegrees = 0f)
+    public virtual void DrawText(string text, Vector2 position, float size, Color color, bool bold = false, float rotationDegrees = 0f)
     {
         _drawCalls++;
         _texts.Add(text);
     }
 
-    public Vector2 MeasureText(string text, float size, bool bold = false) => new(text.Length * size * 0.55f, size);
+    public virtual Vector2 MeasureText(string text, float size, bool bold = false) => new(text.Length * size * 0.55f, size);
 
-    public void PushClip(RectF rect) => _clipDepth++;
+    public virtual void PushClip(RectF rect) => _clipDepth++;
 
-    public void PopClip() => _clipDepth = Math.Max(0, _clipDepth - 1);
+    public virtual void PopClip() => _clipDepth = Math.Max(0, _clipDepth - 1);
 
-    public void BeginTarget(RenderTexture target) { }
+    public virtual void BeginTarget(RenderTexture target) { }
 
-    public void EndTarget() { }
+    public virtual void EndTarget() { }
 
-    public void SetBlend(BlendMode mode) { }
+    public virtual void SetBlend(BlendMode mode) { }
 
-    public void BeginEffect(Material material) { }
+    public virtual void BeginEffect(Material material) { }
 
-    public void EndEffect() { }
+    public virtual void EndEffect() { }
 }

@@ -30,6 +30,12 @@ public abstract class Renderer : Behaviour
     /// <summary>Draws with the camera's world-to-view matrix.</summary>
     public abstract void Draw(IRenderer renderer, in Matrix3x2 worldToView);
 
+    /// <summary>Whether a world point lies on what this renderer draws, for pointer hits. Only sprites answer true.</summary>
+    public virtual bool HitTest(Vector2 worldPoint) => false;
+
+    /// <summary>Frame in which some camera last drew this renderer.</summary>
+    internal int DrawnFrame = -1;
+
     internal protected override void OnAttached() => EngineRuntime.Current.GetOrAddSystem<RenderSystem>().Register(this);
 
     internal protected override void OnDetached() => EngineRuntime.Current.GetOrAddSystem<RenderSystem>().Unregister(this);

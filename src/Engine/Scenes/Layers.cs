@@ -40,4 +40,7 @@ public static class Layers
 public static class Tags
 {
     public const string Untagged = "Untagged";
+
+    /// <summary>Marks the camera that <c>Camera.Main</c> answers.</summary>
+    public const string MainCamera = "MainCamera";
 }

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Timing;
+using RL = Raylib_cs;
+
+namespace Engine.Hosting;
+
+/// <summary>No window could be opened (no display, or no graphics libraries).</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);
+
+/// <summary>Size of the window and of the game view drawn into it.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "Reelhaven";
+
+    /// <summary>Window size when it opens; the player may resize it.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    /// <summary>Pixels of the game view (what cameras, canvases and touches measure in), scaled to fit the window.</summary>
+    public int ViewWidth { get; init; } = 1080;
+
+    public int ViewHeight { get; init; } = 1920;
+}
+
+/// <summary>
+/// Runs the frame loop in a resizable Raylib window. The game view is drawn off-screen at a fixed size and
+/// shown letterboxed at the largest size that fits. The loop follows the target frame rate; focus changes
+/// and minimising reach the game as application focus and pause, and the loop always ends with the
+/// application paused (the game's save point), whether the window was closed or the game quit.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly WindowOptions _options;
+    private readonly StopwatchClock _clock = new();
+    private bool _minimised;
+    private bool _disposed;
+
+    private WindowHost(WindowOptions options)
+    {
+        _options = options;
+        EnsureDisplay();
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        RL.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        if (!RL.Raylib.IsWindowReady()) throw new WindowUnavailableException(NoDisplay);
+        RL.Raylib.SetWindowMinSize(135, 240);
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+
+        if (EngineRuntime.IsRunning) EngineRuntime.Current.Dispose();
+        Renderer = new RaylibRenderer(options.ViewWidth, options.ViewHeight);
+        Runtime = new EngineRuntime(_clock, Renderer);
+        // Callbacks outside the frame (focus, pause) resume their awaits on the frame thread too.
+        SynchronizationContext.SetSynchronizationContext(Runtime.SyncContext);
+        Input = new RaylibInputSource();
+        TouchInput.SetSource(Input);
+        UpdateLetterbox();
+    }
+
+    private const string NoDisplay = "Could not open a window (is there a display?). Use --headless to run without one.";
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>
+    /// On Linux, checks that an X display answers before Raylib tries one: Raylib does not survive opening
+    /// a window without a display, so this is the only chance to fail with a message.
+    /// </summary>
+    private static void EnsureDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        IntPtr display;
+        try
+        {
+            display = XOpenDisplay(IntPtr.Zero);
+        }
+        catch (DllNotFoundException)
+        {
+            throw new WindowUnavailableException(NoDisplay + " (The X11 client library libX11.so.6 is missing.)");
+        }
+        if (display == IntPtr.Zero) throw new WindowUnavailableException(NoDisplay);
+        XCloseDisplay(display);
+    }
+
+    /// <summary>Opens the window and starts a runtime drawing into it.</summary>
+    public static WindowHost Open(WindowOptions? options = null) => new(options ?? new WindowOptions());
+
+    public EngineRuntime Runtime { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public RaylibInputSource Input { get; }
+
+    public Letterbox Letterbox { get; private set; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> frames ran, then
+    /// pauses the application. With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG.
+    /// </summary>
+    public void Run(int? maxFrames = null, string? screenshotPath = null)
+    {
+        double last = _clock.Seconds;
+        int frameRate = int.MinValue;
+        while (!RL.Raylib.WindowShouldClose() && !Runtime.QuitRequested)
+        {
+            UpdateApplicationState();
+            if (_minimised)
+            {
+                RL.Raylib.PollInputEvents();
+                RL.Raylib.WaitTime(0.05);
+                continue;
+            }
+            if (Time.TargetFrameRate != frameRate)
+            {
+                frameRate = Time.TargetFrameRate;
+                RL.Raylib.SetTargetFPS(Math.Max(0, frameRate));
+            }
+            UpdateLetterbox();
+
+            double now = _clock.Seconds;
+            Runtime.RunFrame((float)(now - last));
+            last = now;
+            FramesRun++;
+
+            bool lastFrame = FramesRun >= maxFrames || Runtime.QuitRequested;
+            var shot = ScreenCapture.TakePending();
+            Present(lastFrame && screenshotPath != null ? screenshotPath : shot);
+            if (lastFrame) break;
+        }
+        if (!Runtime.IsPaused) Runtime.SetApplicationPause(true);
+    }
+
+    private void UpdateApplicationState()
+    {
+        bool minimised = RL.Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Runtime.SetApplicationPause(minimised);
+        }
+        bool focused = RL.Raylib.IsWindowFocused();
+        if (focused != Runtime.IsFocused) Runtime.SetApplicationFocus(focused);
+    }
+
+    private void UpdateLetterbox()
+    {
+        Letterbox = Letterbox.Fit(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight(), _options.ViewWidth, _options.ViewHeight);
+        Input.Letterbox = Letterbox;
+    }
+
+    /// <summary>Shows the drawn view in the window, between bars, and saves a screenshot when asked.</summary>
+    private void Present(string? screenshotPath)
+    {
+        var area = Letterbox.Area;
+        var view = Renderer.PresentableView(Letterbox.Scale);
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(RL.Color.Black);
+        // Copy the view as it is: its alpha is coverage, not something to blend with the bars.
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableColorBlend();
+        RL.Raylib.DrawTexturePro(view, new RL.Rectangle(0, 0, view.Width, -view.Height),
+            new RL.Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0f, RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        RL.Raylib.EndDrawing();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var image = RL.Raylib.LoadImageFromScreen();
+            bool saved = RL.Raylib.ExportImage(image, path);
+            RL.Raylib.UnloadImage(image);
+            if (saved) Log.Info($"Screenshot saved to {path}.");
+            else Log.Error($"Failed to save the screenshot to {path}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Failed to save the screenshot to {path}: {ex.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            Runtime.Dispose();
+        }
+        finally
+        {
+            Renderer.Dispose();
+            RL.Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using System.Text;
+using Engine.Hosting;
+using RL = Raylib_cs;
+
+namespace Engine.Input;
+
+/// <summary>
+/// Input from the Raylib window: the left mouse button is finger 0 (on a touch screen the first touch
+/// arrives this way too), further OS touches are fingers 1 and up, plus keys, typed characters and the
+/// wheel. Positions are mapped from window pixels into game-view pixels through <see cref="Letterbox"/>.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (Key Key, RL.KeyboardKey RaylibKey)[] KeyMap =
+    {
+        (Key.Backspace, RL.KeyboardKey.Backspace), (Key.Delete, RL.KeyboardKey.Delete), (Key.Enter, RL.KeyboardKey.Enter),
+        (Key.Escape, RL.KeyboardKey.Escape), (Key.Tab, RL.KeyboardKey.Tab), (Key.Left, RL.KeyboardKey.Left),
+        (Key.Right, RL.KeyboardKey.Right), (Key.Up, RL.KeyboardKey.Up), (Key.Down, RL.KeyboardKey.Down),
+        (Key.Home, RL.KeyboardKey.Home), (Key.End, RL.KeyboardKey.End), (Key.Space, RL.KeyboardKey.Space),
+        (Key.LeftShift, RL.KeyboardKey.LeftShift), (Key.RightShift, RL.KeyboardKey.RightShift),
+        (Key.LeftControl, RL.KeyboardKey.LeftControl), (Key.RightControl, RL.KeyboardKey.RightControl),
+        (Key.A, RL.KeyboardKey.A), (Key.C, RL.KeyboardKey.C), (Key.V, RL.KeyboardKey.V), (Key.X, RL.KeyboardKey.X),
+        (Key.F1, RL.KeyboardKey.F1), (Key.F2, RL.KeyboardKey.F2), (Key.F3, RL.KeyboardKey.F3), (Key.F12, RL.KeyboardKey.F12),
+    };
+
+    private sealed class OsTouch
+    {
+        public int Finger;
+        public Vector2 Last;
+        public bool Seen;
+    }
+
+    private readonly Dictionary<int, OsTouch> _touches = new();
+    private readonly List<int> _gone = new();
+    private readonly StringBuilder _typed = new();
+    private bool _mouseDown;
+    private Vector2 _mouseLast;
+
+    /// <summary>Where the view sits in the window; the host updates it every frame.</summary>
+    public Letterbox Letterbox { get; set; }
+
+    public void Poll(InputFrame frame)
+    {
+        var mouse = Letterbox.WindowToView(RL.Raylib.GetMousePosition());
+        frame.PointerPosition = mouse;
+        PollMouse(frame, mouse);
+        PollTouches(frame);
+        PollKeys(frame);
+        frame.Scroll = RL.Raylib.GetMouseWheelMove();
+    }
+
+    private void PollMouse(InputFrame frame, Vector2 mouse)
+    {
+        bool down = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left);
+        if (down && !_mouseDown) frame.AddTouch(new Touch(0, mouse, Vector2.Zero, TouchPhase.Began));
+        else if (down) frame.AddTouch(new Touch(0, mouse, mouse - _mouseLast, mouse == _mouseLast ? TouchPhase.Stationary : TouchPhase.Moved));
+        else if (_mouseDown) frame.AddTouch(new Touch(0, mouse, mouse - _mouseLast, TouchPhase.Ended));
+        _mouseDown = down;
+        _mouseLast = mouse;
+    }
+
+    private void PollTouches(InputFrame frame)
+    {
+        foreach (var t in _touches.Values) t.Seen = false;
+        int count = RL.Raylib.GetTouchPointCount();
+        // The first touch is already the mouse.
+        for (int i = 1; i < count; i++)
+        {
+            int id = RL.Raylib.GetTouchPointId(i);
+            var position = Letterbox.WindowToView(RL.Raylib.GetTouchPosition(i));
+            if (!_touches.TryGetValue(id, out var touch))
+            {
+                touch = new OsTouch { Finger = FreeFinger(), Last = position };
+                _touches[id] = touch;
+                frame.AddTouch(new Touch(touch.Finger, position, Vector2.Zero, TouchPhase.Began));
+            }
+            else
+            {
+                frame.AddTouch(new Touch(touch.Finger, position, position - touch.Last, position == touch.Last ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+            touch.Last = position;
+            touch.Seen = true;
+        }
+        _gone.Clear();
+        foreach (var (id, touch) in _touches)
+        {
+            if (touch.Seen) continue;
+            frame.AddTouch(new Touch(touch.Finger, touch.Last, Vector2.Zero, TouchPhase.Ended));
+            _gone.Add(id);
+        }
+        foreach (var id in _gone) _touches.Remove(id);
+    }
+
+    private int FreeFinger()
+    {
+        for (int finger = 1; ; finger++)
+        {
+            bool used = false;
+            foreach (var t in _touches.Values) used |= t.Finger == finger;
+            if (!used) return finger;
+        }
+    }
+
+    private void PollKeys(InputFrame frame)
+    {
+        foreach (var (key, raylibKey) in KeyMap)
+        {
+            bool held = RL.Raylib.IsKeyDown(raylibKey);
+            // Editing keys repeat while held, as text fields expect.
+            bool pressed = RL.Raylib.IsKeyPressed(raylibKey) || (Repeats(key) && RL.Raylib.IsKeyPressedRepeat(raylibKey));
+            bool released = RL.Raylib.IsKeyReleased(raylibKey);
+            if (held || pressed || released) frame.SetKey(key, held, pressed, released);
+        }
+        _typed.Clear();
+        Span<char> buffer = stackalloc char[2];
+        for (int c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())
+        {
+            if (!Rune.TryCreate(c, out var rune)) continue;
+            int length = rune.EncodeToUtf16(buffer);
+            _typed.Append(buffer[..length]);
+        }
+        frame.TypedText = _typed.Length == 0 ? "" : _typed.ToString();
+    }
+
+    private static bool Repeats(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down;
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+
+namespace Engine.Tests.Input;
+
+public sealed class TouchInputTests : IDisposable
+{
+    private readonly HeadlessHost _host = HeadlessHost.Start();
+    private readonly SimulatedInput _input = new();
+
+    public TouchInputTests() => TouchInput.SetSource(_input);
+
+    public void Dispose() => _host.Dispose();
+
+    private string Phases()
+    {
+        _host.Step();
+        return string.Join(",", TouchInput.Touches.Select(t => $"{t.FingerId}:{t.Phase}"));
+    }
+
+    [Fact]
+    public void A_simulated_finger_goes_through_began_stationary_moved_and_ended_once()
+    {
+        var downs = new List<int>();
+        var ups = new List<int>();
+        TouchInput.FingerDown += t => downs.Add(t.FingerId);
+        TouchInput.FingerUp += t => ups.Add(t.FingerId);
+
+        _input.Press(new Vector2(100, 200));
+        Assert.Equal("0:Began", Phases());
+        Assert.Equal("0:Stationary", Phases());
+        _input.Move(new Vector2(130, 190));
+        _input.Press(new Vector2(400, 400), finger: 1);
+        Assert.Equal("0:Moved,1:Began", Phases());
+        Assert.True(TouchInput.TryGetFinger(0, out var moved));
+        Assert.Equal(new Vector2(30, -10), moved.DeltaPosition);
+        _input.Release();
+        Assert.Equal("0:Ended,1:Stationary", Phases());
+        Assert.Equal("1:Stationary", Phases());
+
+        Assert.Equal(new[] { 0, 1 }, downs);
+        Assert.Equal(new[] { 0 }, ups);
+    }
+
+    [Fact]
+    public void A_tap_between_two_frames_still_shows_its_press_before_its_release()
+    {
+        _input.Press(new Vector2(10, 10));
+        _input.Release();
+
+        Assert.Equal("0:Began", Phases());
+        Assert.Equal("0:Ended", Phases());
+        Assert.Equal("", Phases());
+    }
+}
