@@ -31,6 +31,11 @@ internal static class Program
             else RunWindow(options);
             return 0;
         }
+        catch (Core.ContentException ex)
+        {
+            Log.Error($"Reelhaven cannot start: {ex.Message}");
+            return 1;
+        }
         catch (WindowUnavailableException ex)
         {
             Log.Error(ex.Message);
@@ -69,6 +74,8 @@ internal static class Program
 
     private static void StartGame()
     {
+        // The whole catalogue is read and checked before anything else; a broken file stops the start.
+        Core.ContentLoader.LoadIntoDatabase();
         SceneManager.Register(new LaunchScreen.LaunchScreenScene());
         SceneManager.LoadScene(LaunchScreen.LaunchScreenScene.SceneName);
     }
