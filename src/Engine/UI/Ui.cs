@@ -73,6 +73,7 @@ public static class Ui
         var label = Label(root, "Label", caption, 40f, TextAnchor.MiddleLeft);
         label.RectTransform.Stretch();
         label.RectTransform.OffsetMin = new Vector2(84f, 0f);
+        label.RaycastTarget = true; // the caption takes taps too
         var toggle = root.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Graphic = check;
