@@ -215,7 +215,8 @@ public sealed class ScrollRect : Behaviour, IInitializeDragHandler, IBeginDragHa
 
     public void OnBeginDrag(PointerEvent e)
     {
-        if (Content == null || !Viewport.ViewToLocal(e.Position, out _pointerStart)) return;
+        // From where the finger went down, so the content keeps up with it past the drag threshold.
+        if (Content == null || !Viewport.ViewToLocal(e.PressPosition, out _pointerStart)) return;
         _contentStart = Content.AnchoredPosition;
         IsDragging = true;
         DragStarted.Invoke();
