@@ -63,7 +63,23 @@ public sealed class CanvasSystem : EngineSystem
         _drawRoots.Clear();
         foreach (var canvas in _canvases)
             if (canvas.IsDrawRoot) _drawRoots.Add(canvas);
-        _drawRoots.Sort(DrawRootOrder.Instance);
+        SortInPlace(_drawRoots, DrawRootOrder.Instance);
+    }
+
+    /// <summary>An insertion sort: the lists are short and nearly sorted, and List.Sort allocates a comparison delegate.</summary>
+    private static void SortInPlace<T>(List<T> list, IComparer<T> comparer)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            T item = list[i];
+            int j = i - 1;
+            while (j >= 0 && comparer.Compare(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     private sealed class DrawRootOrder : IComparer<Canvas>
@@ -98,7 +114,7 @@ public sealed class CanvasSystem : EngineSystem
             var e = _layoutOrder[i];
             _layoutOrder[i] = e with { Depth = Depth(e.Controller.Transform) };
         }
-        _layoutOrder.Sort(LayoutOrder.Instance);
+        SortInPlace(_layoutOrder, LayoutOrder.Instance);
         for (int i = 0; i < _layoutOrder.Count; i++)
         {
             var controller = _layoutOrder[i].Controller;

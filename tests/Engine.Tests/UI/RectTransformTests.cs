@@ -40,9 +40,9 @@ public sealed class RectTransformTests
 
         Span<Vector2> corners = stackalloc Vector2[4];
         rect.GetCanvasCorners(corners);
-        AssertRect(canvasRect, RectF.FromMinMax(corners[0], corners[2]));
+        UiAssert.Rect(canvasRect, RectF.FromMinMax(corners[0], corners[2]));
         rect.GetViewCorners(corners);
-        AssertRect(viewRect, RectF.FromMinMax(corners[1], corners[3]));
+        UiAssert.Rect(viewRect, RectF.FromMinMax(corners[1], corners[3]));
         Assert.True(rect.Contains(viewRect.Center));
         Assert.False(rect.Contains(viewRect.Min - Vector2.One));
     }
@@ -72,13 +72,5 @@ public sealed class RectTransformTests
         panel.SizeDelta += new Vector2(0f, -100f);
         child.GetCanvasCorners(corners);
         Assert.Equal(new Vector2(930f, 400f), corners[0]);
-    }
-
-    private static void AssertRect(RectF expected, RectF actual)
-    {
-        Assert.Equal(expected.X, actual.X, 2);
-        Assert.Equal(expected.Y, actual.Y, 2);
-        Assert.Equal(expected.Width, actual.Width, 2);
-        Assert.Equal(expected.Height, actual.Height, 2);
     }
 }

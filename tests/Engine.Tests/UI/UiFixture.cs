@@ -66,6 +66,18 @@ internal sealed class UiFixture : IDisposable
     public void Dispose() => Host.Dispose();
 }
 
+internal static class UiAssert
+{
+    /// <summary>Rectangles equal to two decimals (layout goes through float matrices).</summary>
+    public static void Rect(RectF expected, RectF actual)
+    {
+        Assert.Equal(expected.X, actual.X, 2);
+        Assert.Equal(expected.Y, actual.Y, 2);
+        Assert.Equal(expected.Width, actual.Width, 2);
+        Assert.Equal(expected.Height, actual.Height, 2);
+    }
+}
+
 /// <summary>Records the quads, triangles, texts and clips of the last frame; measures text like the null renderer.</summary>
 internal sealed class RecordingRenderer(int width, int height) : IRenderer
 {
@@ -74,6 +86,17 @@ internal sealed class RecordingRenderer(int width, int height) : IRenderer
     public readonly record struct TextCall(string Text, Vector2 Position, float Size, Color Color, bool Bold);
 
     private List<object> _calls = new();
+
+    /// <summary>When false the renderer only counts calls, so a test can measure what drawing itself allocates.</summary>
+    public bool Recording { get; set; } = true;
+
+    public int Calls { get; private set; }
+
+    private void Add<T>(T call) where T : notnull
+    {
+        Calls++;
+        if (Recording) _calls.Add(call);
+    }
 
     public int Width { get; set; } = width;
 
@@ -88,23 +111,29 @@ internal sealed class RecordingRenderer(int width, int height) : IRenderer
 
     public IEnumerable<TextCall> Texts => LastFrame.OfType<TextCall>();
 
-    public void BeginFrame() => _calls = new List<object>();
+    public void BeginFrame()
+    {
+        if (Recording) _calls = new List<object>();
+    }
 
-    public void EndFrame() => LastFrame = _calls;
+    public void EndFrame()
+    {
+        if (Recording) LastFrame = _calls;
+    }
 
     public void Clear(Color color) { }
 
-    public void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture) => _calls.Add(vertices.Length / 3);
+    public void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture) => Add(vertices.Length / 3);
 
     public void DrawQuad(Texture? texture, RectF uv, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint) =>
-        _calls.Add(new Quad(tint, topLeft, bottomRight));
+        Add(new Quad(tint, topLeft, bottomRight));
 
     public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false, float rotationDegrees = 0f) =>
-        _calls.Add(new TextCall(text, position, size, color, bold));
+        Add(new TextCall(text, position, size, color, bold));
 
     public Vector2 MeasureText(string text, float size, bool bold = false) => new(text.Length * size * 0.55f, size);
 
-    public void PushClip(RectF rect) => _calls.Add(rect);
+    public void PushClip(RectF rect) => Add(rect);
 
     public void PopClip() { }
 
