@@ -214,9 +214,10 @@ public sealed class Image : Graphic, ILayoutElement
         for (int i = 1; i < count; i++)
         {
             Vertex next = RadialVertex(rect, SquarePoint(start + direction * angles[i]), m, color);
+            // Clockwise on screen, like the corners of a quad (mirrored canvases still flip it: draw without culling).
             vertices[v++] = centre;
-            vertices[v++] = previous;
-            vertices[v++] = next;
+            vertices[v++] = FillClockwise ? next : previous;
+            vertices[v++] = FillClockwise ? previous : next;
             previous = next;
         }
         renderer.DrawTriangles(vertices[..v], Sprite?.Texture);
