@@ -42,6 +42,43 @@ public sealed class PointerRoutingTests : IDisposable
         _ui.Step();
         Assert.Equal(Color.Blue, _ui.Renderer.Quads.Last().Tint);
         Assert.Same(behind, systems.Raycast(Centre));
+
+        // A nested canvas that overrides sorting leaves its parent's order and goes by its own.
+        var nested = Ui.Rect(a.Transform, "Nested");
+        nested.Stretch();
+        var lifted = nested.GameObject.AddComponent<Canvas>();
+        lifted.OverrideSorting = true;
+        lifted.SortingOrder = 10;
+        var top = Ui.Image(nested, "Top", Color.Yellow);
+        top.RectTransform.Stretch();
+        _ui.Step();
+        Assert.Equal([Color.Green, Color.Red, Color.Blue, Color.Yellow], _ui.Renderer.Quads.Select(q => q.Tint));
+        Assert.Same(top, systems.Raycast(Centre));
+    }
+
+    [Fact]
+    public void A_camera_canvas_sits_in_the_world_and_is_hit_through_the_camera()
+    {
+        // A camera 100 pixels per world unit looking at world (0, 0) in the middle of the view.
+        var worldToView = new Matrix3x2(100f, 0f, 0f, -100f, 540f, 960f);
+        var bubble = Canvas.Create("Bubble");
+        bubble.RenderMode = CanvasRenderMode.Camera;
+        bubble.WorldCamera = () => worldToView;
+        var rect = bubble.RectTransform;
+        rect.SizeDelta = new Vector2(300f, 100f); // canvas units, 0.01 world units each
+        rect.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        rect.LocalPosition = new Vector3(2f, 1f, 0f);
+        int taps = 0;
+        var button = Ui.Button(rect, "Claim", "Claim", size: new Vector2(300f, 100f));
+        button.OnClick.AddListener(() => taps++);
+        _ui.Step();
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        button.RectTransform().GetViewCorners(corners);
+        Assert.Equal(new Vector2(590f, 810f), corners[1]); // top-left: world (0.5, 1.5)
+        Assert.Equal(new Vector2(890f, 910f), corners[3]); // bottom-right: world (3.5, 0.5)
+        _ui.Tap(new Vector2(740f, 860f));
+        Assert.Equal(1, taps);
     }
 
     [Fact]
