@@ -4,20 +4,6 @@ using Engine.Rendering;
 
 namespace Engine.UI;
 
-/// <summary>Where text sits in its rectangle (and where layout groups place their children).</summary>
-public enum TextAnchor
-{
-    UpperLeft,
-    UpperCenter,
-    UpperRight,
-    MiddleLeft,
-    MiddleCenter,
-    MiddleRight,
-    LowerLeft,
-    LowerCenter,
-    LowerRight,
-}
-
 public enum TextOverflow
 {
     /// <summary>Lines that do not fit are drawn outside the rectangle.</summary>
@@ -144,9 +130,6 @@ public sealed class Label : Graphic, ILayoutElement
             return _layout.Lines.Count;
         }
     }
-
-    /// <summary>Rises whenever the text or its style changes (for owners that cache what they derived from it).</summary>
-    internal int Version => _version;
 
     private void Set<T>(ref T field, T value)
     {

@@ -138,30 +138,24 @@ public static class Ui
         viewport.Stretch();
         viewport.GameObject.AddComponent<RectMask>();
         var content = Rect(viewport, "Content");
+        // Pinned to the start of the scrolling axis, filling the other one.
+        content.AnchorMin = vertical ? new Vector2(0f, 1f) : Vector2.Zero;
+        content.AnchorMax = vertical ? Vector2.One : new Vector2(0f, 1f);
+        content.Pivot = vertical ? new Vector2(0.5f, 1f) : new Vector2(0f, 0.5f);
+        content.SizeDelta = Vector2.Zero;
+        content.AnchoredPosition = Vector2.Zero;
         var fitter = content.GameObject.AddComponent<ContentSizeFitter>();
-        LinearLayoutGroup layout;
+        LinearLayoutGroup layout = vertical
+            ? content.GameObject.AddComponent<VerticalLayoutGroup>()
+            : content.GameObject.AddComponent<HorizontalLayoutGroup>();
         if (vertical)
         {
-            content.AnchorMin = new Vector2(0f, 1f);
-            content.AnchorMax = Vector2.One;
-            content.Pivot = new Vector2(0.5f, 1f);
-            content.SizeDelta = Vector2.Zero;
-            content.AnchoredPosition = Vector2.Zero;
-            layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-            layout.ChildControlWidth = true;
-            layout.ChildForceExpandWidth = true;
+            layout.ChildControlWidth = layout.ChildForceExpandWidth = true;
             fitter.VerticalFit = FitMode.PreferredSize;
         }
         else
         {
-            content.AnchorMin = Vector2.Zero;
-            content.AnchorMax = new Vector2(0f, 1f);
-            content.Pivot = new Vector2(0f, 0.5f);
-            content.SizeDelta = Vector2.Zero;
-            content.AnchoredPosition = Vector2.Zero;
-            layout = content.GameObject.AddComponent<HorizontalLayoutGroup>();
-            layout.ChildControlHeight = true;
-            layout.ChildForceExpandHeight = true;
+            layout.ChildControlHeight = layout.ChildForceExpandHeight = true;
             fitter.HorizontalFit = FitMode.PreferredSize;
         }
         layout.Spacing = spacing;

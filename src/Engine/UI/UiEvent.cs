@@ -1,24 +1,21 @@
 namespace Engine.UI;
 
-/// <summary>
-/// A notification of a UI control (a click, a changed value) that screens bind to. Listeners run in the
-/// order they were added; a listener added or removed while it runs takes effect from the next raise.
-/// </summary>
-public sealed class UiEvent
+/// <summary>The listener list behind <see cref="UiEvent"/> and <see cref="UiEvent{T}"/>.</summary>
+public abstract class UiEventBase<TListener> where TListener : Delegate
 {
-    private readonly List<Action> _listeners = new();
-    private Action[]? _snapshot;
+    private readonly List<TListener> _listeners = new();
+    private TListener[]? _snapshot;
 
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action listener)
+    public void AddListener(TListener listener)
     {
         _listeners.Add(listener);
         _snapshot = null;
     }
 
     /// <summary>Removes the most recently added equal listener; nothing when it is not there.</summary>
-    public void RemoveListener(Action listener)
+    public void RemoveListener(TListener listener)
     {
         int i = _listeners.LastIndexOf(listener);
         if (i < 0) return;
@@ -32,44 +29,29 @@ public sealed class UiEvent
         _snapshot = null;
     }
 
+    /// <summary>The listeners as they are now; changes made while they run apply from the next raise.</summary>
+    protected TListener[] Listeners => _snapshot ??= _listeners.ToArray();
+}
+
+/// <summary>
+/// A notification of a UI control (a click, a changed value) that screens bind to. Listeners run in the
+/// order they were added; a listener added or removed while it runs takes effect from the next raise.
+/// </summary>
+public sealed class UiEvent : UiEventBase<Action>
+{
     public void Invoke()
     {
-        if (_listeners.Count == 0) return;
-        foreach (var listener in _snapshot ??= _listeners.ToArray()) listener();
+        if (ListenerCount == 0) return;
+        foreach (var listener in Listeners) listener();
     }
 }
 
 /// <summary>A UI notification that carries a value (the new value of a slider, toggle or input field).</summary>
-public sealed class UiEvent<T>
+public sealed class UiEvent<T> : UiEventBase<Action<T>>
 {
-    private readonly List<Action<T>> _listeners = new();
-    private Action<T>[]? _snapshot;
-
-    public int ListenerCount => _listeners.Count;
-
-    public void AddListener(Action<T> listener)
-    {
-        _listeners.Add(listener);
-        _snapshot = null;
-    }
-
-    public void RemoveListener(Action<T> listener)
-    {
-        int i = _listeners.LastIndexOf(listener);
-        if (i < 0) return;
-        _listeners.RemoveAt(i);
-        _snapshot = null;
-    }
-
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _snapshot = null;
-    }
-
     public void Invoke(T value)
     {
-        if (_listeners.Count == 0) return;
-        foreach (var listener in _snapshot ??= _listeners.ToArray()) listener(value);
+        if (ListenerCount == 0) return;
+        foreach (var listener in Listeners) listener(value);
     }
 }

@@ -136,36 +136,24 @@ internal sealed class WidgetGallery
     /// <summary>Small procedural textures (the game has no art files either).</summary>
     private static class Paint
     {
-        public static Texture2D Disc(int size, Color fill, Color rim)
+        public static Texture2D Disc(int size, Color fill, Color rim) => Fill(size, (x, y) =>
         {
-            var t = new Texture2D(size, size, "disc");
-            float r = size / 2f;
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++)
-                {
-                    float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r));
-                    t.SetPixel(x, y, d > r ? Color.Clear : d > r - 5f ? rim : fill);
-                }
-            t.Apply();
-            return t;
-        }
+            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+            return d > size / 2f ? Color.Clear : d > size / 2f - 5f ? rim : fill;
+        });
 
-        public static Texture2D Frame(int size, int border, Color fill, Color edge)
-        {
-            var t = new Texture2D(size, size, "frame");
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++)
-                    t.SetPixel(x, y, x < border || y < border || x >= size - border || y >= size - border ? edge : fill);
-            t.Apply();
-            return t;
-        }
+        public static Texture2D Frame(int size, int border, Color fill, Color edge) =>
+            Fill(size, (x, y) => x < border || y < border || x >= size - border || y >= size - border ? edge : fill);
 
-        public static Texture2D Checker(int size, int cell, Color a, Color b)
+        public static Texture2D Checker(int size, int cell, Color a, Color b) =>
+            Fill(size, (x, y) => (x / cell + y / cell) % 2 == 0 ? a : b);
+
+        private static Texture2D Fill(int size, Func<int, int, Color> pixel)
         {
-            var t = new Texture2D(size, size, "checker");
+            var t = new Texture2D(size, size);
             for (int y = 0; y < size; y++)
                 for (int x = 0; x < size; x++)
-                    t.SetPixel(x, y, (x / cell + y / cell) % 2 == 0 ? a : b);
+                    t.SetPixel(x, y, pixel(x, y));
             t.Apply();
             return t;
         }
