@@ -78,6 +78,23 @@ public sealed class Canvas : Behaviour
         return canvas;
     }
 
+    /// <summary>
+    /// Creates a camera canvas of <paramref name="size"/> canvas units, centred on its transform, each canvas
+    /// unit <paramref name="worldUnitsPerUnit"/> world units (under <paramref name="parent"/>, for example the
+    /// world object it floats over).
+    /// </summary>
+    public static Canvas CreateForCamera(string name, Func<Matrix3x2> worldToView, Vector2 size, float worldUnitsPerUnit = 0.01f, Transform? parent = null)
+    {
+        using var _ = Construction.Begin();
+        var rect = RectTransform.Create(name, parent);
+        rect.SizeDelta = size;
+        rect.LocalScale = new Vector3(worldUnitsPerUnit, worldUnitsPerUnit, 1f);
+        var canvas = rect.GameObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.Camera;
+        canvas.WorldCamera = worldToView;
+        return canvas;
+    }
+
     /// <summary>The outermost canvas above (or on) a transform, or null outside any canvas.</summary>
     public static Canvas? RootOf(Transform transform)
     {
@@ -90,8 +107,8 @@ public sealed class Canvas : Behaviour
         return found;
     }
 
-    /// <summary>Runs the pending layout of every canvas now (after building a list, before scrolling to an item in it).</summary>
-    public static void ForceUpdateLayouts() => EngineRuntime.Current.GetOrAddSystem<CanvasSystem>().UpdateLayout();
+    /// <summary>Sizes the canvases and runs every layout now (after building a list, before scrolling to an item in it).</summary>
+    public static void ForceUpdateLayouts() => EngineRuntime.Current.GetOrAddSystem<CanvasSystem>().Refresh();
 
     private Canvas? FindParentCanvas()
     {

@@ -30,6 +30,18 @@ public sealed class CanvasSystem : EngineSystem
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        FitToView(canvas); // so that sizes read right after building a screen are already right
+    }
+
+    /// <summary>Sizes a root screen canvas to the view through its scaler.</summary>
+    private void FitToView(Canvas canvas)
+    {
+        if (!canvas.IsRootCanvas || canvas.RenderMode != CanvasRenderMode.ScreenOverlay) return;
+        var renderer = Runtime.Renderer;
+        float scale = canvas.GameObject.GetComponent<CanvasScaler>()?.ScaleFor(renderer.Width, renderer.Height) ?? 1f;
+        if (scale <= 0f) scale = 1f;
+        canvas.ScaleFactor = scale;
+        canvas.RectTransform.DriveAsRoot(new Vector2(renderer.Width / scale, renderer.Height / scale), scale);
     }
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
@@ -49,16 +61,7 @@ public sealed class CanvasSystem : EngineSystem
     /// <summary>Sizes screen canvases to the view, runs layout and orders the canvases. Runs before pointer routing and before drawing.</summary>
     public void Refresh()
     {
-        var renderer = Runtime.Renderer;
-        foreach (var canvas in _canvases)
-        {
-            if (!canvas.IsRootCanvas || canvas.RenderMode != CanvasRenderMode.ScreenOverlay) continue;
-            var scaler = canvas.GameObject.GetComponent<CanvasScaler>();
-            float scale = scaler?.ScaleFor(renderer.Width, renderer.Height) ?? 1f;
-            if (scale <= 0f) scale = 1f;
-            canvas.ScaleFactor = scale;
-            canvas.RectTransform.DriveAsRoot(new Vector2(renderer.Width / scale, renderer.Height / scale), scale);
-        }
+        foreach (var canvas in _canvases) FitToView(canvas);
         UpdateLayout();
         _drawRoots.Clear();
         foreach (var canvas in _canvases)

@@ -197,8 +197,9 @@ public sealed class Label : Graphic, ILayoutElement
         if (!_autoSize || Fits(_layout, size)) return;
 
         // The largest whole size from the minimum up that still fits.
-        int low = (int)MathF.Ceiling(_minFontSize), high = (int)MathF.Floor(_fontSize) - 1;
-        int best = low;
+        int high = (int)MathF.Floor(_fontSize) - 1;
+        int low = Math.Min((int)MathF.Ceiling(_minFontSize), high);
+        int best = Math.Max(low, 1);
         while (low <= high)
         {
             int mid = (low + high) / 2;

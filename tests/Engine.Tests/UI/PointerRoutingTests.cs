@@ -61,12 +61,7 @@ public sealed class PointerRoutingTests : IDisposable
     {
         // A camera 100 pixels per world unit looking at world (0, 0) in the middle of the view.
         var worldToView = new Matrix3x2(100f, 0f, 0f, -100f, 540f, 960f);
-        var bubble = Canvas.Create("Bubble");
-        bubble.RenderMode = CanvasRenderMode.Camera;
-        bubble.WorldCamera = () => worldToView;
-        var rect = bubble.RectTransform;
-        rect.SizeDelta = new Vector2(300f, 100f); // canvas units, 0.01 world units each
-        rect.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        var rect = Canvas.CreateForCamera("Bubble", () => worldToView, new Vector2(300f, 100f)).RectTransform; // 0.01 world units per canvas unit
         rect.LocalPosition = new Vector3(2f, 1f, 0f);
         int taps = 0;
         var button = Ui.Button(rect, "Claim", "Claim", size: new Vector2(300f, 100f));

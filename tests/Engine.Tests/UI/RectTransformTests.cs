@@ -35,8 +35,7 @@ public sealed class RectTransformTests
         rect.AnchorMax = anchorMax;
         rect.Pivot = pivot;
         rect.AnchoredPosition = position;
-        rect.SizeDelta = sizeDelta;
-        ui.Step();
+        rect.SizeDelta = sizeDelta; // read at once: no frame needs to pass
 
         Span<Vector2> corners = stackalloc Vector2[4];
         rect.GetCanvasCorners(corners);
