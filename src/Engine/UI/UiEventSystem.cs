@@ -8,7 +8,8 @@ namespace Engine.UI;
 /// <summary>
 /// Routes the touches of <see cref="TouchInput"/> to the UI right after input is read: a finger that goes
 /// down hits the top-most raycast target of all canvases (see <see cref="CanvasSystem.Raycast"/>); each kind
-/// of event then goes to the nearest object, from the hit up through its ancestors, with a handler for it.
+/// of event then goes to the nearest object, from the hit up through its ancestors, with a handler for it
+/// (to every handler of that kind on that object, in component order).
 /// Down and up go to the pressed handler; a click follows when the finger lifts over the same click
 /// handler without a drag in between; a drag begins once the finger moved past
 /// <see cref="DragThreshold"/>. The mouse wheel goes to the scroll handler under the pointer.
@@ -20,9 +21,9 @@ public sealed class UiEventSystem : EngineSystem
     {
         public Vector2 PressPosition;
         public Vector2 LastPosition;
-        public Component? Press;
-        public Component? Click;
-        public Component? Drag;
+        public GameObject? Press;
+        public GameObject? Click;
+        public GameObject? Drag;
         public bool Dragging;
         public bool ClickEligible;
         public bool OverUi;
@@ -90,11 +91,8 @@ public sealed class UiEventSystem : EngineSystem
         if (wheel != 0f)
         {
             var hit = canvases.Raycast(TouchInput.PointerPosition);
-            if (FindHandler<IScrollHandler>(hit?.GameObject, PointerEventKind.Scroll) is { } scroller)
-            {
-                var e = new PointerEvent { FingerId = -1, Position = TouchInput.PointerPosition, PressPosition = TouchInput.PointerPosition };
-                Deliver(scroller, h => ((IScrollHandler)h).OnScroll(e, wheel));
-            }
+            var e = new PointerEvent { FingerId = -1, Position = TouchInput.PointerPosition, PressPosition = TouchInput.PointerPosition };
+            Deliver<IScrollHandler>(FindTarget<IScrollHandler>(hit?.GameObject, PointerEventKind.Scroll), PointerEventKind.Scroll, h => h.OnScroll(e, wheel));
         }
     }
 
@@ -108,9 +106,9 @@ public sealed class UiEventSystem : EngineSystem
             LastPosition = touch.Position,
             OverUi = hit != null,
             ClickEligible = true,
-            Press = FindHandler<IPointerDownHandler>(go, PointerEventKind.Down),
-            Click = FindHandler<IPointerClickHandler>(go, PointerEventKind.Click),
-            Drag = FindHandler<IDragHandler>(go, PointerEventKind.Drag),
+            Press = FindTarget<IPointerDownHandler>(go, PointerEventKind.Down),
+            Click = FindTarget<IPointerClickHandler>(go, PointerEventKind.Click),
+            Drag = FindTarget<IDragHandler>(go, PointerEventKind.Drag),
         };
         _fingers[touch.FingerId] = finger;
 
@@ -118,8 +116,8 @@ public sealed class UiEventSystem : EngineSystem
         if (_focused is Component focused && (go == null || !go.Transform.IsChildOf(focused.Transform))) SetFocus(null);
 
         var e = Event(touch.FingerId, finger, touch.Position, Vector2.Zero);
-        if (finger.Press != null) Deliver(finger.Press, h => ((IPointerDownHandler)h).OnPointerDown(e));
-        if (finger.Drag is IInitializeDragHandler) Deliver(finger.Drag, h => ((IInitializeDragHandler)h).OnInitializeDrag(e));
+        Deliver<IPointerDownHandler>(finger.Press, PointerEventKind.Down, h => h.OnPointerDown(e));
+        Deliver<IInitializeDragHandler>(finger.Drag, PointerEventKind.InitializeDrag, h => h.OnInitializeDrag(e));
     }
 
     private void Move(int id, Finger finger, Vector2 position)
@@ -131,16 +129,15 @@ public sealed class UiEventSystem : EngineSystem
 
         if (!finger.Dragging)
         {
-            bool immediate = finger.Drag is IImmediateDragHandler;
+            bool immediate = Has<IImmediateDragHandler>(finger.Drag);
             if (!immediate && Vector2.Distance(position, finger.PressPosition) < DragThreshold) return;
             finger.Dragging = true;
             var begin = Event(id, finger, position, delta);
-            if (FindHandler<IBeginDragHandler>(finger.Drag.GameObject, PointerEventKind.BeginDrag) is { } beginner)
-                Deliver(beginner, h => ((IBeginDragHandler)h).OnBeginDrag(begin));
+            Deliver<IBeginDragHandler>(FindTarget<IBeginDragHandler>(finger.Drag, PointerEventKind.BeginDrag), PointerEventKind.BeginDrag, h => h.OnBeginDrag(begin));
             if (finger.Press != finger.Drag)
             {
                 // The drag takes the finger over: the pressed control lets go and will not be clicked.
-                if (finger.Press != null) Deliver(finger.Press, h => ((IPointerUpHandler)h).OnPointerUp(begin));
+                Deliver<IPointerUpHandler>(finger.Press, PointerEventKind.Up, h => h.OnPointerUp(begin));
                 finger.Press = null;
                 finger.ClickEligible = false;
             }
@@ -150,7 +147,7 @@ public sealed class UiEventSystem : EngineSystem
             }
         }
         var e = Event(id, finger, position, delta);
-        Deliver(finger.Drag, h => ((IDragHandler)h).OnDrag(e));
+        Deliver<IDragHandler>(finger.Drag, PointerEventKind.Drag, h => h.OnDrag(e));
     }
 
     private void Lift(CanvasSystem canvases, Touch touch, Finger finger)
@@ -161,52 +158,57 @@ public sealed class UiEventSystem : EngineSystem
         if (touch.Phase == TouchPhase.Ended) Move(touch.FingerId, finger, touch.Position);
         var e = Event(touch.FingerId, finger, touch.Position, Vector2.Zero);
 
-        if (finger.Press is IPointerUpHandler)
-        {
-            var up = finger.Press;
-            Deliver(up, h => ((IPointerUpHandler)h).OnPointerUp(e));
-        }
+        Deliver<IPointerUpHandler>(finger.Press, PointerEventKind.Up, h => h.OnPointerUp(e));
         if (touch.Phase == TouchPhase.Ended && finger.ClickEligible && finger.Click != null)
         {
             var over = canvases.Raycast(touch.Position)?.GameObject;
-            if (FindHandler<IPointerClickHandler>(over, PointerEventKind.Click) == finger.Click)
-                Deliver(finger.Click, h => ((IPointerClickHandler)h).OnPointerClick(e));
+            if (FindTarget<IPointerClickHandler>(over, PointerEventKind.Click) == finger.Click)
+                Deliver<IPointerClickHandler>(finger.Click, PointerEventKind.Click, h => h.OnPointerClick(e));
         }
-        if (finger.Dragging && FindHandler<IEndDragHandler>(finger.Drag!.GameObject, PointerEventKind.EndDrag) is { } ender)
-            Deliver(ender, h => ((IEndDragHandler)h).OnEndDrag(e));
+        if (finger.Dragging)
+            Deliver<IEndDragHandler>(FindTarget<IEndDragHandler>(finger.Drag, PointerEventKind.EndDrag), PointerEventKind.EndDrag, h => h.OnEndDrag(e));
     }
 
     private static PointerEvent Event(int id, Finger finger, Vector2 position, Vector2 delta) =>
         new() { FingerId = id, Position = position, PressPosition = finger.PressPosition, Delta = delta };
 
-    /// <summary>The nearest component, from <paramref name="go"/> up through its ancestors, that handles this kind of event.</summary>
-    private static Component? FindHandler<T>(GameObject? go, PointerEventKind kind) where T : class
+    /// <summary>The nearest object, from <paramref name="go"/> up through its ancestors, with a handler for this kind of event.</summary>
+    private static GameObject? FindTarget<T>(GameObject? go, PointerEventKind kind) where T : class
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
-        {
-            var components = t.GameObject.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                if (c is not T || !c.IsAlive) continue;
-                if (c is Behaviour { IsActiveAndEnabled: false }) continue;
-                if (c is ISelectiveHandler selective && !selective.Wants(kind)) continue;
-                return c;
-            }
-        }
+            if (Has<T>(t.GameObject, kind)) return t.GameObject;
         return null;
     }
 
-    private void Deliver(Component handler, Action<Component> call)
+    private static bool Has<T>(GameObject? go, PointerEventKind kind = PointerEventKind.Drag) where T : class
     {
-        if (!handler.IsAlive) return;
-        try
+        if (go == null) return false;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (Takes<T>(components[i], kind)) return true;
+        return false;
+    }
+
+    private static bool Takes<T>(Component c, PointerEventKind kind) where T : class =>
+        c is T && c.IsAlive && c is not Behaviour { IsActiveAndEnabled: false } && (c is not ISelectiveHandler s || s.Wants(kind));
+
+    /// <summary>Calls every handler of the kind on the target; a failing handler is reported and the others still run.</summary>
+    private void Deliver<T>(GameObject? target, PointerEventKind kind, Action<T> call) where T : class
+    {
+        if (target == null || target.IsDestroyed) return;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            call(handler);
-        }
-        catch (Exception ex)
-        {
-            Runtime.ReportException(ex, $"pointer handler {handler.GetType().Name} on '{handler.GameObject.Name}'");
+            var c = components[i];
+            if (!Takes<T>(c, kind)) continue;
+            try
+            {
+                call((T)(object)c);
+            }
+            catch (Exception ex)
+            {
+                Runtime.ReportException(ex, $"pointer handler {c.GetType().Name} on '{target.Name}'");
+            }
         }
     }
 }

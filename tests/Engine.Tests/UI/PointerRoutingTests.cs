@@ -12,6 +12,13 @@ public sealed class PointerRoutingTests : IDisposable
 
     public void Dispose() => _ui.Dispose();
 
+    private sealed class PressRecorder : Engine.Scenes.Behaviour, IPointerDownHandler, IPointerUpHandler
+    {
+        public int Downs, Ups;
+        public void OnPointerDown(PointerEvent e) => Downs++;
+        public void OnPointerUp(PointerEvent e) => Ups++;
+    }
+
     private static Image FullScreen(Canvas canvas, string name, Color color)
     {
         var image = Ui.Image(canvas.Transform, name, color);
@@ -94,11 +101,14 @@ public sealed class PointerRoutingTests : IDisposable
         _ui.Tap(new Vector2(540f, 560f));
         Assert.Equal((0, 1, 1), (below, above, overlayTaps));
 
-        // Without the overlay the button below is reached; a drag off it or a release elsewhere is no click.
+        // Without the overlay the button below is reached, and so is every other handler on it (a press
+        // animation beside the button); a drag off it or a release elsewhere is no click.
         overlay.GameObject.SetActive(false);
+        var presses = covered.GameObject.AddComponent<PressRecorder>();
         _ui.Tap(Centre);
         _ui.Drag(Centre, Centre + new Vector2(0f, 300f));
         Assert.Equal(1, below);
+        Assert.Equal((2, 2), (presses.Downs, presses.Ups));
         Assert.False(covered.IsPressed);
         Assert.True(UiEventSystem.IsPointerOverUi(0));
 
