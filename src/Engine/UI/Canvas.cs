@@ -25,6 +25,7 @@ public enum CanvasRenderMode
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    /// <summary>Set before the canvas is enabled (or use <see cref="CreateForCamera"/>): screen canvases drive their own rectangle.</summary>
     public CanvasRenderMode RenderMode { get; set; }
 
     /// <summary>Canvases with a higher order draw later (on top) and are hit first.</summary>

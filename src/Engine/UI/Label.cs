@@ -16,7 +16,8 @@ public enum TextOverflow
 /// <summary>
 /// Text in a rectangle: font size in canvas units, colour, alignment, word wrap, overflow, an optional
 /// auto-size between a minimum and a maximum font size, and rich-text tags (see <see cref="RichText"/>).
-/// Text is laid out again only when something that affects it changed.
+/// Text is laid out again only when something that affects it changed. Labels let pointers through unless
+/// <see cref="Graphic.RaycastTarget"/> is turned on.
 /// </summary>
 public sealed class Label : Graphic, ILayoutElement
 {
