@@ -1,3 +1,4 @@
+using Reelhaven.Testing;
 using System.Diagnostics;
 using System.Reflection;
 using Raylib_cs;

@@ -61,8 +61,27 @@ public sealed class UiEventSystem : EngineSystem
         previous?.OnFocusLost();
     }
 
+    private bool _blockingWorld;
+
+    /// <summary>Tells world pointer routing that a point on the UI is covered, so taps never pass through a screen.</summary>
+    private sealed class WorldBlocker : IPointerHitTester
+    {
+        public int Priority => 100;
+
+        public bool TryHit(Vector2 viewPosition, out GameObject? target)
+        {
+            target = null;
+            return IsPointOverUi(viewPosition);
+        }
+    }
+
     protected internal override void AfterInput()
     {
+        if (!_blockingWorld)
+        {
+            TouchInput.Pointers.AddHitTester(new WorldBlocker());
+            _blockingWorld = true;
+        }
         foreach (var id in _finished) _fingers.Remove(id);
         _finished.Clear();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -115,6 +116,33 @@ public sealed class PointerRoutingTests : IDisposable
         covered.Interactable = false;
         _ui.Tap(Centre);
         Assert.Equal(1, below);
+    }
+
+    private sealed class WorldTap : Behaviour, IPointerDownHandler
+    {
+        public int Downs;
+        public void OnPointerDown(PointerEvent e) => Downs++;
+    }
+
+    [Fact]
+    public void A_screen_over_a_world_sprite_takes_the_tap_and_the_sprite_gets_it_once_uncovered()
+    {
+        new GameObject("camera").AddComponent<Camera>().OrthographicSize = 10f;
+        var fish = new GameObject("fish");
+        fish.AddComponent<SpriteRenderer>().Sprite = Sprite.FromTexture("fish", new Texture2D(400, 400));
+        var world = fish.AddComponent<WorldTap>();
+        var canvas = Canvas.Create("Main");
+        int clicks = 0;
+        var button = Ui.Button(canvas.Transform, "OverFish", "Over");
+        button.OnClick.AddListener(() => clicks++);
+        _ui.Step();
+
+        _ui.Tap(Centre);
+        Assert.Equal((1, 0), (clicks, world.Downs));
+
+        button.GameObject.SetActive(false);
+        _ui.Tap(Centre);
+        Assert.Equal((1, 1), (clicks, world.Downs));
     }
 
     [Fact]

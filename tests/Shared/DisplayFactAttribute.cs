@@ -1,4 +1,4 @@
-namespace Smoke.Tests;
+namespace Reelhaven.Testing;
 
 /// <summary>
 /// A test that needs a display. Without one it is skipped, unless REELHAVEN_REQUIRE_DISPLAY is "1" (as in CI),
@@ -13,7 +13,7 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
-internal static class Display
+public static class Display
 {
     public static bool Required => Environment.GetEnvironmentVariable("REELHAVEN_REQUIRE_DISPLAY") == "1";
 
