@@ -34,7 +34,7 @@ public sealed class Animator : Behaviour
     private BoundProperty?[]? _bound;
     private int[] _coverStamps = [];
     private int _coverStamp;
-    private (Behaviour Target, Action Call)[]?[] _receivers = [];
+    private (Behaviour Target, Action Call)[][] _receivers = [];
     private int _receiversComponentCount = -1;
     private bool[] _reportedMissingReceiver = [];
     private HashSet<int>? _reportedParameters;
@@ -467,7 +467,7 @@ public sealed class Animator : Behaviour
     {
         int function = state.EventSlots[eventIndex];
         if (_receiversComponentCount != GameObject.Components.Count) ResolveReceivers();
-        var receivers = _receivers[function] ??= ClipEventReceivers.Resolve(GameObject, _controller!.EventFunctions[function]);
+        var receivers = _receivers[function];
         if (receivers.Length == 0)
         {
             if (!_reportedMissingReceiver[function])
@@ -491,10 +491,12 @@ public sealed class Animator : Behaviour
         }
     }
 
-    /// <summary>Looks the receivers up again (lazily, per operation) after components were added or removed.</summary>
+    /// <summary>Finds who receives each event operation; again only after components were added or removed.</summary>
     private void ResolveReceivers()
     {
-        _receivers = new (Behaviour, Action)[]?[_controller!.EventFunctions.Length];
+        var functions = _controller!.EventFunctions;
+        _receivers = new (Behaviour, Action)[functions.Length][];
+        for (int i = 0; i < functions.Length; i++) _receivers[i] = ClipEventReceivers.Resolve(GameObject, functions[i]);
         _receiversComponentCount = GameObject.Components.Count;
     }
 

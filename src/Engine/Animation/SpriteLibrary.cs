@@ -9,6 +9,7 @@ namespace Engine.Animation;
 public sealed class SpriteLibrary(string name = "SpriteLibrary")
 {
     private readonly Dictionary<string, Dictionary<string, Sprite>> _categories = new(StringComparer.Ordinal);
+    private readonly HashSet<(string, string)> _reportedMisses = new();
 
     public string Name { get; } = name;
 
@@ -39,6 +40,9 @@ public sealed class SpriteLibrary(string name = "SpriteLibrary")
 
     public IEnumerable<string> LabelsOf(string category) =>
         _categories.TryGetValue(category, out var labels) ? labels.Keys : Enumerable.Empty<string>();
+
+    /// <summary>True the first time a missing pair is asked for, so it is reported once.</summary>
+    internal bool FirstMiss(string category, string label) => _reportedMisses.Add((category, label));
 
     public override string ToString() => $"SpriteLibrary '{Name}'";
 }

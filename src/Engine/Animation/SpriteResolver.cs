@@ -11,7 +11,6 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class SpriteResolver : Behaviour
 {
-    private static readonly HashSet<(string, string, string)> ReportedMissing = new();
     private SpriteLibrary? _library;
 
     public SpriteLibrary? Library
@@ -46,9 +45,7 @@ public sealed class SpriteResolver : Behaviour
         if (renderer == null) return false;
         if (!_library.TryGetSprite(Category, Label, out var sprite))
         {
-            bool first;
-            lock (ReportedMissing) first = ReportedMissing.Add((_library.Name, Category, Label));
-            if (first) Log.Warning($"Sprite library '{_library.Name}' has no sprite for category '{Category}' and label '{Label}' (asked by '{GameObject.Name}').");
+            if (_library.FirstMiss(Category, Label)) Log.Warning($"Sprite library '{_library.Name}' has no sprite for category '{Category}' and label '{Label}' (asked by '{GameObject.Name}').");
             return false;
         }
         renderer.Sprite = sprite;
