@@ -12,8 +12,6 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator?> _animators = new();
     private bool _hasGaps;
 
-    public int Count => _animators.Count(a => a != null);
-
     internal void Add(Animator animator)
     {
         if (!_animators.Contains(animator)) _animators.Add(animator);

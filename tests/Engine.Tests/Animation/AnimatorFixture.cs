@@ -15,7 +15,7 @@ public abstract class AnimatorFixture : IDisposable
 
     protected void Step(int frames = 1) => Host.Step(frames, Frame);
 
-    /// <summary>Records the clip events it receives, with the animator's normalised time at each.</summary>
+    /// <summary>Records the clip events it receives, in order.</summary>
     protected class EventLog : Behaviour
     {
         public readonly List<string> Calls = new();
