@@ -280,7 +280,6 @@ public sealed class Animator : Behaviour
 
     private void Step(double remaining)
     {
-        int version = _version;
         int transitions = 0;
         while (true)
         {
@@ -303,6 +302,7 @@ public sealed class Animator : Behaviour
             var crossed = mayTransition && to > from ? FindTransition(state, true, from / length, to / length, out exitAt) : null;
             double end = crossed != null ? exitAt * length : to;
 
+            int version = _version;
             _time = end;
             ApplyPose(state, end);
             bool inclusive = _includeStart;
@@ -317,7 +317,6 @@ public sealed class Animator : Behaviour
 
             remaining = Math.Max(0.0, remaining - (end - from) / speed);
             Take(crossed);
-            version = _version;
             transitions++;
         }
     }

@@ -9,7 +9,7 @@ public sealed class TransitionTests : AnimatorFixture
     {
         var controller = new AnimatorController("jumper").AddTrigger("jump");
         var idle = controller.AddState("Idle", new AnimationClip("idle", 1f, loop: true));
-        var jump = controller.AddState("Jump", new AnimationClip("jump", 0.5f).Event(0f, "Hit"));
+        var jump = controller.AddState("Jump", new AnimationClip("jump", 0.5f).Event(0f, "Hit").Event(0.25f, "Done"));
         controller.AddAnyStateTransition(jump).If("jump").CanTransitionToSelf = restartsItself;
         jump.AddTransition(idle).WithExitTime();
         return controller;
@@ -27,7 +27,7 @@ public sealed class TransitionTests : AnimatorFixture
         Assert.Equal("Jump", StateOf(animator));
         Step(4);
 
-        Assert.Equal(("Idle", 1), (StateOf(animator), log.Count("Hit")));
+        Assert.Equal(("Idle", 1, 1), (StateOf(animator), log.Count("Hit"), log.Count("Done")));
     }
 
     [Theory]
