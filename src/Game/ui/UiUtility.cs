@@ -5,9 +5,12 @@ namespace UI;
 /// <summary>Shared formatting of the screens. Numbers are written with the invariant culture.</summary>
 public static class UiUtility
 {
-    /// <summary>The value rounded half to even to that many decimals.</summary>
+    /// <summary>
+    /// The value rounded half to even to that many decimals. Rounded from the float's exact value, so
+    /// 2.345f (a little above 2.345) gives 2.35; a float-scaled rounding would give 2.34.
+    /// </summary>
     public static float GetWithMaxDecimals(float value, int numOfDecimals) =>
-        MathF.Round(value, numOfDecimals, MidpointRounding.ToEven);
+        (float)Math.Round((double)value, numOfDecimals, MidpointRounding.ToEven);
 
     /// <summary>A fraction as a percentage text: 0.15 reads "15%".</summary>
     public static string FormatPercentage(float value) =>
