@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Core;
+using Engine.Diagnostics;
 using Utility;
 
 namespace PersistentData;
@@ -12,9 +13,7 @@ public sealed class LoginGifts
 {
     public const int LENGTH = 30;
 
-    public LoginGifts() =>
-        LastRefreshed = UtilityExtensions.DateTimeToBinaryString(
-            UtilityExtensions.GetFixedRefreshTime(TimeManager.NetTimeNow).AddDays(-1));
+    public LoginGifts() => LastRefreshed = DayBeforeLastRefresh();
 
     /// <summary>The daily refresh moment of the last claim, as timestamp text.</summary>
     [JsonInclude, JsonPropertyName("lastRefreshed"), JsonPropertyOrder(0)]
@@ -28,8 +27,20 @@ public sealed class LoginGifts
     [JsonInclude, JsonPropertyName("month"), JsonPropertyOrder(2)]
     public int Month { get; internal set; } = 1;
 
-    /// <summary>24 hours or more since the stamp.</summary>
-    public bool CanClaim() => UtilityExtensions.HoursSinceBinaryString(LastRefreshed ?? "") >= Stamps.HOURS_PER_DAY;
+    /// <summary>24 hours or more since the stamp; an unreadable stamp is reset as for a new record, so the gift is ready.</summary>
+    public bool CanClaim()
+    {
+        try
+        {
+            return UtilityExtensions.HoursSinceBinaryString(LastRefreshed ?? "") >= Stamps.HOURS_PER_DAY;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Failed to parse LoginGifts lastRefreshed: " + e.Message + ". Resetting time");
+            LastRefreshed = DayBeforeLastRefresh();
+            return true;
+        }
+    }
 
     /// <summary>Counts a gift (the 30th starts the next calendar) and stamps the latest 15:00; the screen grants it.</summary>
     public void Claim()
@@ -43,4 +54,7 @@ public sealed class LoginGifts
         LastRefreshed = UtilityExtensions.GetFixedRefreshTimeBinary();
         EventManager.OnClaimedLoginGift?.Invoke();
     }
+
+    private static string DayBeforeLastRefresh() =>
+        UtilityExtensions.DateTimeToBinaryString(UtilityExtensions.GetFixedRefreshTime(TimeManager.NetTimeNow).AddDays(-1));
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Serialization;
 using Engine.Diagnostics;
 using Utility;
@@ -32,33 +33,25 @@ public sealed class OffshoreEarnings
 
     public bool IsQuickClaimReady() => MinutesSinceQuickClaim() > QUICK_COOLDOWN_MINUTES;
 
-    public float MinutesSinceQuickClaim()
-    {
-        if (string.IsNullOrEmpty(_lastQuickClaim)) _lastQuickClaim = Stamps.DaysFromNow(-1);
-        try
-        {
-            return UtilityExtensions.MinutesSinceBinaryString(_lastQuickClaim);
-        }
-        catch (Exception e)
-        {
-            SetQuickClaimTime();
-            Log.Warning("FAIL to parse Quick Offshore Earnings with Error: " + e.Message + ". Reseting time");
-            return UtilityExtensions.MinutesSinceBinaryString(_lastQuickClaim);
-        }
-    }
+    public float MinutesSinceQuickClaim() =>
+        MinutesSince(ref _lastQuickClaim, "FAIL to parse Quick Offshore Earnings with Error: {0}. Reseting time");
 
-    private float MinutesSinceClaim()
+    private float MinutesSinceClaim() =>
+        MinutesSince(ref _lastClaim, "FAIL to parse Offshore Earnings with error: {0}. Resetting time");
+
+    // An empty stamp first becomes one day ago; an unreadable one is reset to now with the warning.
+    private static float MinutesSince(ref string? stamp, string warning)
     {
-        if (string.IsNullOrEmpty(_lastClaim)) _lastClaim = Stamps.DaysFromNow(-1);
+        if (string.IsNullOrEmpty(stamp)) stamp = Stamps.DaysFromNow(-1);
         try
         {
-            return UtilityExtensions.MinutesSinceBinaryString(_lastClaim);
+            return UtilityExtensions.MinutesSinceBinaryString(stamp);
         }
         catch (Exception e)
         {
-            SetClaimTime();
-            Log.Warning("FAIL to parse Offshore Earnings with error: " + e.Message + ". Resetting time");
-            return UtilityExtensions.MinutesSinceBinaryString(_lastClaim);
+            stamp = Stamps.Now();
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, warning, e.Message));
+            return 0f;
         }
     }
 }

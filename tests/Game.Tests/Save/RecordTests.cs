@@ -92,4 +92,38 @@ public sealed class RecordTests : GameTestBase
         state.PvpBoosts.MaybeDeactivateBoost();
         Assert.False(state.PvpBoosts.IsActive(PvpBoostID.BoatSpeed));
     }
+
+    [Fact]
+    public void Offshore_earnings_start_full_wait_for_the_network_clock_and_restart_from_an_unreadable_stamp()
+    {
+        var offshore = new OffshoreEarnings();
+        Assert.Equal(0f, offshore.GetOffshoreMinutes());
+        Assert.Contains("\"lastClaim\":null", SaveFormat.Serialize(offshore));
+
+        NetworkClock.Answer();
+        Assert.Equal(480f, offshore.GetOffshoreMinutes());
+        Assert.True(offshore.IsMaxed());
+        Assert.True(offshore.IsQuickClaimReady());
+        offshore.SetQuickClaimTime();
+        SetNow(Now.AddMinutes(600));
+        Assert.False(offshore.IsQuickClaimReady());
+
+        var broken = SaveFormat.Deserialize<OffshoreEarnings>("{\"lastClaim\":\"soon\"}")!;
+        using var capture = Log.Capture();
+        Assert.Equal(0f, broken.GetOffshoreMinutes());
+        Assert.Single(capture.Texts(LogLevel.Warning), t => t.StartsWith("FAIL to parse Offshore Earnings with error: ", StringComparison.Ordinal) && t.EndsWith(". Resetting time", StringComparison.Ordinal));
+        SetNow(Now.AddMinutes(90));
+        Assert.Equal(90f, broken.GetOffshoreMinutes(), 1);
+    }
+
+    [Fact]
+    public void An_unreadable_login_gift_stamp_is_reset_and_the_gift_is_ready()
+    {
+        var gifts = SaveFormat.Deserialize<LoginGifts>("{\"lastRefreshed\":\"x\",\"numClaimed\":29,\"month\":3}")!;
+        using var capture = Log.Capture();
+        Assert.True(gifts.CanClaim());
+        Assert.Single(capture.Texts(LogLevel.Warning));
+        gifts.Claim();
+        Assert.Equal((0, 4, false), (gifts.NumClaimed, gifts.Month, gifts.CanClaim()));
+    }
 }
