@@ -69,6 +69,7 @@ internal static class Program
             var ahead = TimeSpan.FromSeconds((frame + 1) * HeadlessFrame) - clock.Elapsed;
             if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
         }
+        Application.RaiseQuitting();
         host.Runtime.SetApplicationPause(true);
     }
 
