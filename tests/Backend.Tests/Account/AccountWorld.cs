@@ -1,0 +1,48 @@
+using Auth;
+using Constants;
+using Core;
+using Quorbel.SecureStorage;
+
+namespace Backend.Tests.Account;
+
+/// <summary>
+/// A test world with the game's "GameServices" object made from its template and started against the local
+/// backend (or another server on loopback), as the launch flow does it.
+/// </summary>
+public sealed class AccountWorld : IDisposable
+{
+    public AccountWorld(string? url = null)
+    {
+        var root = GameServicesTemplate.Create(TestWorld.WebClientId, World.ClientOptions(url: url)).Instantiate();
+        Services = root.GetComponent<GameServices>()!;
+        World.Run(Services.Init);
+    }
+
+    public TestWorld World { get; } = new();
+
+    public GameServices Services { get; }
+
+    public AuthManager Auth => Services.Auth;
+
+    /// <summary>The four secure keys: session, provider, user id, player marker.</summary>
+    public static string?[] SecureKeys() =>
+    [
+        SecureStorage.Get(SECURE_STORAGE_KEYS.SESSION),
+        SecureStorage.Get(SECURE_STORAGE_KEYS.AUTH_PROVIDER),
+        SecureStorage.Get(SECURE_STORAGE_KEYS.USER_ID),
+        SecureStorage.Get(SECURE_STORAGE_KEYS.PLAYER_INITIALIZED),
+    ];
+
+    public void SignInAsGuest() => Assert.NotNull(World.Run(Auth.SignInAnonymously));
+
+    /// <summary>Starts something whose outcome is a notification, and steps frames until it is raised.</summary>
+    public void Until(Action<Action> subscribe, Action start)
+    {
+        var raised = new TaskCompletionSource();
+        subscribe(() => raised.TrySetResult());
+        start();
+        World.Host.Await(raised.Task);
+    }
+
+    public void Dispose() => World.Dispose();
+}
