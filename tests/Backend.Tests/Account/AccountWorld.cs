@@ -44,5 +44,11 @@ public sealed class AccountWorld : IDisposable
         World.Host.Await(raised.Task);
     }
 
+    /// <summary>Steps frames, in real time, until the condition (which may be read from any thread) holds.</summary>
+    public void WaitFor(Func<bool> condition) => World.Host.Await(Task.Run(async () =>
+    {
+        while (!condition()) await Task.Delay(5);
+    }));
+
     public void Dispose() => World.Dispose();
 }
