@@ -16,7 +16,11 @@ public sealed class AccountWorld : IDisposable
         var root = GameServicesTemplate.Create(TestWorld.WebClientId, World.ClientOptions(url: url)).Instantiate();
         Services = root.GetComponent<GameServices>()!;
         World.Run(Services.Init);
+        InitializedAt = Engine.Timing.Time.GameTime;
     }
+
+    /// <summary>Game time when <see cref="GameServices.Init"/> finished (the automatic check counts from there).</summary>
+    public float InitializedAt { get; }
 
     public TestWorld World { get; } = new();
 

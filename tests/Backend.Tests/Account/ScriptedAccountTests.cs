@@ -2,7 +2,9 @@ using Api;
 using Auth;
 using Constants;
 using Core;
+using Engine.Scenes;
 using Engine.Storage;
+using PersistentData;
 using Utility;
 
 namespace Backend.Tests.Account;
@@ -16,11 +18,14 @@ public sealed class ScriptedAccountTests : IDisposable
     public ScriptedAccountTests()
     {
         _account = new AccountWorld(_server.BaseUrl);
+        LocalData.ResetForTests();
+        LocalData.State = new State();
         _account.SignInAsGuest();
     }
 
     public void Dispose()
     {
+        LocalData.ResetForTests();
         _account.Dispose();
         _server.Dispose();
     }
@@ -72,5 +77,68 @@ public sealed class ScriptedAccountTests : IDisposable
 
         _account.WaitFor(() => Sent("player-stats").Length == 1);
         Assert.Equal(("PATCH", "{\"trophies\":120,\"matchesPlayed\":9,\"matchesWon\":5}"), (Sent("player-stats")[0].Method, Sent("player-stats")[0].Body));
+    }
+
+    private sealed class EmptyScene(string name) : SceneDefinition
+    {
+        public override string Name => name;
+
+        public override void Build(Scene scene)
+        {
+        }
+    }
+
+    private void Show(string scene)
+    {
+        if (!SceneManager.IsRegistered(scene)) SceneManager.Register(new EmptyScene(scene));
+        SceneManager.LoadScene(scene);
+        _account.World.Host.Step(2);
+        Assert.Equal(scene, SceneManager.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(3f, 200, 1)]
+    [InlineData(11f, 200, 2)]
+    [InlineData(3f, 500, 1)]
+    public void UploadsStartAtMostOncePerTenSecondsAndLaterRequestsAreDropped(float secondsApart, int firstAnswer, int expected)
+    {
+        int answered = 0;
+        _server.Functions = _ => answered++ == 0 && firstAnswer != 200 ? (firstAnswer, "") : (200, "{\"success\":true}");
+        LocalData.State!.AddMinutesPlayed(1);
+        _account.World.Run(_account.Services.SetSave);
+        LocalData.State.AddMinutesPlayed(1);
+        _account.World.Host.Run(secondsApart);
+        _account.World.Run(_account.Services.SetSave);
+
+        var uploads = Sent("player-saves");
+        Assert.Equal(expected, uploads.Length);
+        Assert.All(uploads, r => Assert.Equal("PUT", r.Method));
+        Assert.Contains("\"totalMinutesPlayed\":" + (expected == 2 ? 2 : 1), uploads[^1].Body);
+        Assert.EndsWith(",\"version\":1}", uploads[^1].Body);
+    }
+
+    [Fact]
+    public void TheLaunchSceneNeverUploadsAndLeavesTheWindowOpen()
+    {
+        Show("LaunchScreen");
+        _account.World.Run(_account.Services.SetSave);
+        Assert.Empty(Sent("player-saves"));
+
+        Show("Lobby");
+        _account.World.Run(_account.Services.SetSave);
+        Assert.Single(Sent("player-saves"));
+    }
+
+    [Fact]
+    public void TheCharacterIsSentInTheSavesFormOfTheAppearance()
+    {
+        var appearance = LocalData.State!.Appearance;
+        appearance.CreateDefault();
+
+        _account.Services.SetPlayerCharacter(appearance);
+
+        _account.WaitFor(() => Sent("player-characters").Length == 1);
+        var sent = Sent("player-characters")[0];
+        Assert.Equal(("POST", "{\"appearance\":" + SaveFormat.Serialize(appearance) + "}"), (sent.Method, sent.Body));
     }
 }

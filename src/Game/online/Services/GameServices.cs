@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Api;
 using Auth;
 using Constants;
@@ -6,6 +9,7 @@ using Engine.Scenes;
 using Engine.Storage;
 using Engine.Timing;
 using LaunchScreen;
+using PersistentData;
 using Platform.Auth;
 using Utility;
 
@@ -41,6 +45,7 @@ public sealed class GameServices : SingletonPersistent<GameServices>
     private SupabaseService? _supabaseService;
     private ApiClient? _apiClient;
     private bool _isInitialized;
+    private float _nextAllowedSaveTime;
 
     /// <summary>When the cloud save was last uploaded or downloaded successfully (network clock).</summary>
     public DateTime LastSaveSyncTime { get; private set; } = DateTime.MinValue;
@@ -79,6 +84,8 @@ public sealed class GameServices : SingletonPersistent<GameServices>
         _supabaseService = clientOptions != null ? new SupabaseService(clientOptions) : new SupabaseService();
     }
 
+    protected override void OnDestroy() => CancelInvoke(AutoSetSave);
+
     /// <summary>Starts the backend client, the API client and the account, then the automatic cloud-save check. Runs once.</summary>
     public async Task Init()
     {
@@ -90,6 +97,7 @@ public sealed class GameServices : SingletonPersistent<GameServices>
         _apiClient.OnUserNotAuthenticated += () => EventManager.OnUserNotAuthenticated?.Invoke();
         Auth.Init(service, _apiClient);
         _isInitialized = true;
+        InvokeRepeating(AutoSetSave, AUTO_SET_SAVE_CHECK_INTERVAL, AUTO_SET_SAVE_CHECK_INTERVAL);
     }
 
     // Player, profile, statistics, deletion ---------------------------------------------
@@ -108,6 +116,38 @@ public sealed class GameServices : SingletonPersistent<GameServices>
             Log.Error("Failed to initialize player: " + response.Message);
         }
         return response.IsSuccess;
+    }
+
+    /// <summary>
+    /// The public profile of a player: the own one for an empty id, whose name, tag, country and creation date
+    /// are then cached for later runs. None when the call fails or answers without data.
+    /// </summary>
+    public async Task<PlayerProfile?> GetPlayerProfile(string? userId)
+    {
+        var response = await Api.GetPlayerProfile(userId);
+        if (!response.IsSuccess)
+        {
+            Log.Error("Failed to get player profile: " + response.Message);
+            return null;
+        }
+        if (response.Data is not { } profile)
+        {
+            Log.Error("GetPlayerProfile: Response is success but data is null");
+            return null;
+        }
+        if (string.IsNullOrEmpty(userId))
+        {
+            CacheIfPresent(PLAYER_USER_NAME_PREFS_KEY, profile.Username);
+            CacheIfPresent(PLAYER_TAG_PREFS_KEY, profile.Tag);
+            CacheIfPresent(COUNTRY_CODE_PREFS_KEY, profile.CountryCode);
+            CacheIfPresent(CREATED_AT_PREFS_KEY, profile.CreatedAt);
+        }
+        return new PlayerProfile(profile);
+    }
+
+    private static void CacheIfPresent(string key, string? value)
+    {
+        if (value != null) Preferences.SetString(key, value);
     }
 
     /// <summary>
@@ -130,6 +170,20 @@ public sealed class GameServices : SingletonPersistent<GameServices>
         return true;
     }
 
+    /// <summary>Sends the fisher's look as the player's character and does not wait for the answer.</summary>
+    public void SetPlayerCharacter(Appearance appearance)
+    {
+        if (!_isInitialized) return;
+        try
+        {
+            _ = Api.SetPlayerCharacter(new SetPlayerCharacterRequest { Appearance = ToJson(appearance) });
+        }
+        catch (Exception e)
+        {
+            Log.Error("SetPlayerCharacter failed: " + e.Message);
+        }
+    }
+
     /// <summary>Sends a partial statistics update (only the members it sets) and does not wait for the answer.</summary>
     public void SetPlayerStats(SetStatsRequest request)
     {
@@ -139,4 +193,74 @@ public sealed class GameServices : SingletonPersistent<GameServices>
 
     /// <summary>Deletes the account on the backend. Clearing secure storage and restarting is the caller's.</summary>
     public Task<Response<DeleteUserResponse>> DeleteUser() => Api.DeleteUser();
+
+    // Cloud save --------------------------------------------------------------------------
+
+    /// <summary>Every 60 s of game time: uploads when 10 minutes or more have passed since the last sync.</summary>
+    private void AutoSetSave()
+    {
+        if (!_isInitialized) return;
+        if ((TimeManager.NetTimeNow - LastSaveSyncTime).TotalMinutes >= AUTO_SET_SAVE_INTERVAL) _ = SetSave();
+    }
+
+    /// <summary>
+    /// Uploads the live save. Nothing is sent from the launch scene or without a loaded save, and at most one
+    /// upload starts per 10 s of unscaled time: a request inside that window is dropped, not deferred, and a
+    /// failed upload closes the window too.
+    /// </summary>
+    public async Task SetSave()
+    {
+        if (!_isInitialized || SceneManager.ActiveScene.Name == LaunchScreenScene.SceneName) return;
+        if (Time.UnscaledTime < _nextAllowedSaveTime) return;
+        if (LocalData.State == null) return;
+        _nextAllowedSaveTime = Time.UnscaledTime + SET_SAVE_MIN_INTERVAL;
+        GameManager.MaybeSetCurrentRunToState();
+        var response = await Api.SetSave(new SetSaveRequest { SaveData = ToJson(LocalData.State), Version = 1 });
+        if (response.IsSuccess) LastSaveSyncTime = TimeManager.NetTimeNow;
+    }
+
+    /// <summary>
+    /// The launch download of a linked account: the cloud copy replaces the local save only when it has strictly
+    /// more minutes played. False when the download failed or its save cannot be read; an account without a
+    /// cloud save keeps the local one and answers true.
+    /// </summary>
+    public async Task<bool> SyncSaveData()
+    {
+        var response = await Api.GetSave();
+        if (!response.IsSuccess) return false;
+        if (response.Data?.SaveData is not { } json)
+        {
+            Log.Info("No cloud save. Keeping local save.");
+            return true;
+        }
+
+        State? cloud;
+        try
+        {
+            cloud = json.Deserialize<State>(SaveFormat.Options);
+        }
+        catch (JsonException e)
+        {
+            Log.Error("Failed to read the cloud save: " + e.Message);
+            return false;
+        }
+        if (cloud == null) return false;
+
+        int local = LocalData.State?.TotalMinutesPlayed ?? 0;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Cloud Minutes Played: {0}, Local Minutes Played: {1}", cloud.TotalMinutesPlayed, local));
+        if (cloud.TotalMinutesPlayed > local)
+        {
+            Log.Info("Cloud save has more playtime. Overwriting local save.");
+            LocalData.OverwriteState(cloud);
+        }
+        else
+        {
+            Log.Info("Local save has more playtime. Keeping local save.");
+        }
+        LastSaveSyncTime = TimeManager.NetTimeNow;
+        return true;
+    }
+
+    /// <summary>A save record in the save file's own JSON form.</summary>
+    private static JsonObject? ToJson<T>(T record) => JsonSerializer.SerializeToNode(record, SaveFormat.Options)?.AsObject();
 }
