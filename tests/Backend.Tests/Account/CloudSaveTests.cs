@@ -182,4 +182,23 @@ public sealed class CloudSaveTests : IDisposable
         Assert.False(string.IsNullOrEmpty(local.Tag));
         Assert.Same(Live.Appearance, local.Appearance);
     }
+
+    [Fact]
+    public void AProfileAnswerWithoutStatisticsOrWithABadDateStillMakesAProfile()
+    {
+        using var log = Log.Capture();
+        var profile = new PlayerProfile(new GetPlayerProfileResponse
+        {
+            Username = "Ann",
+            CountryCode = "DE",
+            CreatedAt = "2026-02-03T04:05:06",
+            LastActiveAt = "yesterday",
+            Appearance = new System.Text.Json.Nodes.JsonObject { ["bodyId"] = "LightMale" },
+        });
+
+        Assert.Equal(("Ann", "DE", 0, 0), (profile.Username, profile.CountryCode, profile.Level, profile.FishSold));
+        Assert.Equal((new DateTime(2026, 2, 3, 4, 5, 6), TimeManager.NetTimeNow), (profile.CreatedAt, profile.LastActiveAt));
+        Assert.Equal("LightMale", profile.Appearance!.BodyId);
+        Assert.Equal(["Failed to parse LastActiveAt from API profile. Setting to current time."], log.Texts(LogLevel.Warning));
+    }
 }
