@@ -150,7 +150,7 @@ public sealed class StoreController
         LocalStore.Delay(delay).ContinueWith(_ => Post(() =>
         {
             if (!IsConnected && !TryAttach()) Reconnect(attempt + 1);
-        }), TaskScheduler.Default);
+        }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private bool TryAttach()
