@@ -65,7 +65,7 @@ public sealed class ConsentScreen : Behaviour
         ScreenKit.Text(card.Transform, "Title", "Reelhaven asks for your consent to use your personal data to:", 48f, ScreenKit.Ink,
             new Vector2(0f, 340f), new Vector2(820f, 180f), bold: true);
         ScreenKit.Text(card.Transform, "Purposes",
-            "\u2022  Show personalised ads\n\u2022  Measure how ads perform\n\u2022  Understand how the game is played and improve it",
+            "\u2022  Show personalised ads\n\u2022  Measure how ads perform\n\u2022  Understand and improve the game",
             40f, ScreenKit.Ink, new Vector2(0f, 110f), new Vector2(800f, 240f), alignment: TextAnchor.MiddleLeft);
         ScreenKit.Text(card.Transform, "Note",
             "You can change your choice at any time in Settings under Privacy options.",
