@@ -16,7 +16,7 @@ namespace Engine.Hosting;
 /// <item>pending Start calls of objects made during the fixed steps;</item>
 /// <item>Update;</item>
 /// <item>game-time timers (Invoke), routines, then continuations posted to the frame's synchronisation context;</item>
-/// <item>systems' AfterUpdate (tweens);</item>
+/// <item>systems' AfterUpdate (animators, tweens);</item>
 /// <item>LateUpdate, then systems' LateFrame;</item>
 /// <item>deferred destroys;</item>
 /// <item>scene load and unload operations;</item>

@@ -22,7 +22,7 @@ public abstract class EngineSystem : IDisposable
     /// <summary>One physics step, after the behaviours' FixedUpdate.</summary>
     protected internal virtual void FixedStep(float deltaTime) { }
 
-    /// <summary>After Update and the routines: advance tweens.</summary>
+    /// <summary>After Update and the routines: advance animators and tweens.</summary>
     protected internal virtual void AfterUpdate() { }
 
     /// <summary>After LateUpdate: cameras, audio streaming.</summary>

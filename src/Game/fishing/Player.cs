@@ -5,4 +5,6 @@ namespace Gameplay;
 /// <summary>The level's player: boat, hook and cargo hold. The run's flow and settlement follow.</summary>
 public sealed class Player : Singleton<Player>
 {
+    /// <summary>The hold (set by the level's template).</summary>
+    public PlayerCargo? Cargo;
 }

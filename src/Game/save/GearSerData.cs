@@ -1,18 +1,40 @@
+using System.Text.Json.Serialization;
+using Core;
+
 namespace PersistentData;
 
-/// <summary>One owned gear item: its uid, gear and rarity. Merging and the JSON form follow with the save.</summary>
+/// <summary>
+/// One owned gear item: its uid, gear and rarity, and the gear merged into it. A value record, except
+/// that every copy shares the stored item's consumed-gear list (the workshop adds to a copy). The empty
+/// record (a failed look-up) has uid 0, no gear, no rarity and no list.
+/// </summary>
 public struct GearSerData
 {
+    [JsonInclude, JsonPropertyName("consumedGearIds"), JsonPropertyOrder(3)]
+    private List<GearID>? _consumedGearIds;
+
     public GearSerData(int uid, GearID gearId, Rarity rarity)
     {
         Uid = uid;
         GearID = gearId;
         Rarity = rarity;
+        _consumedGearIds = new List<GearID>();
     }
 
-    public int Uid { get; set; }
+    [JsonInclude, JsonPropertyName("uId"), JsonPropertyOrder(0)]
+    public int Uid { get; private set; }
 
-    public GearID GearID { get; set; }
+    [JsonInclude, JsonPropertyName("gearId"), JsonPropertyOrder(1)]
+    public GearID GearID { get; private set; }
 
-    public Rarity Rarity { get; set; }
+    [JsonInclude, JsonPropertyName("rarity"), JsonPropertyOrder(2)]
+    public Rarity Rarity { get; private set; }
+
+    /// <summary>The category of the item's gear definition; None for gear the catalogue lacks.</summary>
+    public readonly GearCategory GetCategory() => Database.GetGearById(GearID)?.Category ?? GearCategory.None;
+
+    public readonly IReadOnlyList<GearID> GetConsumedGearIds() => (_consumedGearIds ?? new List<GearID>()).AsReadOnly();
+
+    /// <summary>Appends to the shared list, so the stored item sees it too.</summary>
+    public void AddConsumedGear(GearID gearId) => (_consumedGearIds ??= new List<GearID>()).Add(gearId);
 }

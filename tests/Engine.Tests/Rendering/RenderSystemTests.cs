@@ -112,6 +112,28 @@ public sealed class RenderSystemTests : IDisposable
     }
 
     [Fact]
+    public void Visibility_counts_every_camera_and_changes_once_when_the_object_is_switched_off_and_on()
+    {
+        MakeCamera("left");
+        var right = MakeCamera("right");
+        right.Transform.Position = new Vector3(30f, 0f, 0f);
+        var probe = MakeProbe("probe");
+        var watcher = probe.GameObject.AddComponent<VisibilityWatcher>();
+        _host.Step();
+
+        probe.Transform.Position = new Vector3(30f, 0f, 0f); // from one view straight into the other
+        _host.Step(2);
+        probe.GameObject.SetActive(false);
+        _host.Step(2);
+        probe.GameObject.SetActive(true);
+        _host.Step();
+        probe.Enabled = false;
+        _host.Step(2);
+
+        Assert.Equal(new[] { "visible", "invisible", "visible", "invisible" }, watcher.Calls);
+    }
+
+    [Fact]
     public void Drawing_hundreds_of_sprites_allocates_nothing()
     {
         _host.Runtime.Renderer = new NullRenderer();

@@ -7,7 +7,8 @@ namespace Game.Tests.Support;
 
 /// <summary>
 /// Puts the game's process-wide state back to a known start for every test: empty hubs, an empty
-/// catalogue, no save, the main mode, a seeded random source and a fixed clock.
+/// catalogue, no save, a temporary data folder, the main mode, no review state, a seeded random source
+/// and a fixed clock.
 /// </summary>
 public abstract class GameTestBase : IDisposable
 {
@@ -18,18 +19,33 @@ public abstract class GameTestBase : IDisposable
 
     protected GameTestBase()
     {
+        DataFolder = Path.Combine(Path.GetTempPath(), "reelhaven-game-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Environment.SetEnvironmentVariable(Engine.Storage.DataFolder.EnvironmentVariable, DataFolder);
+
         EventManager.ResetForTests();
         GameplayEvents.ResetForTests();
         Database.Initialize(new DatabaseSO());
-        LocalData.State = null;
         GameManager.SetGameMode(GameMode.Main);
+        ReviewButton.IsReviewState = false;
         GameRandom.Source = new SystemRandomSource(1234);
         TimeManager.Client = null;
         TimeManager.DeviceClock = () => DeviceNow;
         TimeManager.RealtimeClock = () => Realtime;
         TimeManager.Delay = _ => Task.CompletedTask;
         TimeManager.ResetForTests();
+        LocalData.ResetForTests();
+        PlayerData.ResetForTests();
     }
+
+    /// <summary>This test's own data folder (the save file and preferences go here).</summary>
+    protected string DataFolder { get; }
+
+    /// <summary>Now on the game's clock.</summary>
+    protected static DateTime Now => TimeManager.NetTimeNow;
+
+    /// <summary>Moves the game's clock to a moment (local time); later moves go on from there.</summary>
+    protected void SetNow(DateTime moment) => Realtime += (float)(moment - TimeManager.NetTimeNow).TotalSeconds;
 
     /// <summary>A save with default records, made live.</summary>
     protected static State NewState()
@@ -41,8 +57,17 @@ public abstract class GameTestBase : IDisposable
 
     public virtual void Dispose()
     {
+        LocalData.State?.Unload();
         EventManager.ResetForTests();
         GameplayEvents.ResetForTests();
         GameRandom.Source = new SystemRandomSource();
+        Environment.SetEnvironmentVariable(Engine.Storage.DataFolder.EnvironmentVariable, null);
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

@@ -1,0 +1,287 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Engine.Diagnostics;
+using Engine.Storage;
+using Utility;
+
+namespace PersistentData;
+
+/// <summary>
+/// One JSON file in the data folder with a backup beside it ("save.txt" and "save.bac"). A write goes to
+/// a temporary file that is renamed over the main file, and the backup is refreshed from the main file
+/// after every good write, so a crash at any moment leaves a readable main file or a good backup. A main
+/// file that cannot be read is restored once from the backup; every failure is logged and answered as a
+/// result, never thrown at the caller.
+/// </summary>
+public sealed class FileHandler<T> where T : class
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    private readonly string _fileName;
+    private readonly string _filePath;
+    private readonly string _backupFilePath;
+
+    public FileHandler(string fileName)
+    {
+        if (string.IsNullOrEmpty(fileName)) throw new ArgumentException("File name cannot be null or empty", nameof(fileName));
+        _fileName = fileName;
+        _filePath = DataFolder.File(fileName);
+        _backupFilePath = GenerateBackupFilePath(_filePath);
+    }
+
+    public string FilePath => _filePath;
+
+    public string BackupFilePath => _backupFilePath;
+
+    /// <summary>Puts the bytes into the stream being written; tests swap it for one that fails halfway.</summary>
+    internal Action<Stream, byte[]> Writer { get; set; } = (stream, bytes) => stream.Write(bytes, 0, bytes.Length);
+
+    /// <summary>The path up to its last "." followed by ".bac"; a path without "." gets ".bac" appended.</summary>
+    public static string GenerateBackupFilePath(string path)
+    {
+        int dot = path.LastIndexOf('.');
+        return (dot < 0 ? path : path[..dot]) + ".bac";
+    }
+
+    // Saving ------------------------------------------------------------------------------
+
+    public bool SaveData(T? data)
+    {
+        if (data == null)
+        {
+            Log.Error("Cannot save null data");
+            return false;
+        }
+        try
+        {
+            return SaveJson(GetAsJSON(data));
+        }
+        catch (Exception e)
+        {
+            Log.Error("Failed to save data: " + e.Message);
+            return false;
+        }
+    }
+
+    public string GetAsJSON(T? data)
+    {
+        if (data == null) throw new ArgumentNullException(nameof(data), "Cannot serialize null data");
+        try
+        {
+            return SaveFormat.Serialize(data);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Failed to serialize data to JSON: " + e.Message);
+            throw;
+        }
+    }
+
+    public bool SaveJson(string? json)
+    {
+        if (string.IsNullOrEmpty(json))
+        {
+            Log.Error("Cannot save empty JSON data");
+            return false;
+        }
+        try
+        {
+            var bytes = Utf8NoBom.GetBytes(json);
+            try
+            {
+                AtomicFile.Write(_filePath, stream => Writer(stream, bytes));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to save data: {0}", e.Message));
+                return false;
+            }
+            CreateBackup();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Exception during save operation: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Copies the main file over the backup; a failure only warns, the write still counts as good.</summary>
+    public void CreateBackup()
+    {
+        try
+        {
+            if (File.Exists(_filePath)) AtomicFile.WriteAllBytes(_backupFilePath, File.ReadAllBytes(_filePath));
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Failed to create backup: " + e.Message);
+        }
+    }
+
+    // Loading ------------------------------------------------------------------------------
+
+    /// <summary>The stored value and how the load went; the value is null unless the status is Success.</summary>
+    public (T? Value, FileLoadStatus Status) LoadData()
+    {
+        try
+        {
+            if (!File.Exists(_filePath))
+            {
+                Log.Info("Save file not found: " + _fileName);
+                return (null, FileLoadStatus.NoFileFound);
+            }
+
+            var first = TryLoadFromMainFile();
+            if (first.Status != FileLoadStatus.Error) return first;
+
+            Log.Warning("Main file corrupted, attempting backup restoration");
+            KeepBrokenCopy();
+            if (!RestoreBackup())
+            {
+                Log.Error("Failed to restore backup file");
+                return (null, FileLoadStatus.Error);
+            }
+
+            var second = TryLoadFromMainFile();
+            if (second.Status == FileLoadStatus.Success)
+            {
+                Log.Info("Successfully loaded data from restored backup");
+                return second;
+            }
+            Log.Error("Both main file and backup are corrupted");
+            return (null, FileLoadStatus.Error);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Unexpected error during load operation: " + e.Message);
+            return (null, FileLoadStatus.Error);
+        }
+    }
+
+    public (T? Value, FileLoadStatus Status) TryLoadFromMainFile()
+    {
+        try
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(_filePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return HandleLoadFailure(e);
+            }
+
+            if (bytes.Length == 0)
+            {
+                Log.Error("File exists but contains no data");
+                return (null, FileLoadStatus.Error);
+            }
+
+            string text = Encoding.UTF8.GetString(bytes);
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                Log.Error("File contains empty or whitespace-only data");
+                return (null, FileLoadStatus.Error);
+            }
+
+            return (SaveFormat.Deserialize<T>(text), FileLoadStatus.Success);
+        }
+        catch (JsonException e)
+        {
+            Log.Error("JSON deserialization failed: " + e.Message);
+            return (null, FileLoadStatus.Error);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Unexpected error during file load: " + e.Message);
+            return (null, FileLoadStatus.Error);
+        }
+    }
+
+    public (T? Value, FileLoadStatus Status) HandleLoadFailure(Exception failure)
+    {
+        if (failure is FileNotFoundException or DirectoryNotFoundException)
+        {
+            Log.Warning("File not found during load operation");
+            return (null, FileLoadStatus.NoFileFound);
+        }
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "File load failed: {0}", failure.Message));
+        return (null, FileLoadStatus.Error);
+    }
+
+    public bool RestoreBackup()
+    {
+        try
+        {
+            if (!File.Exists(_backupFilePath))
+            {
+                Log.Error("Cannot restore backup - backup file doesn't exist");
+                return false;
+            }
+            var bytes = File.ReadAllBytes(_backupFilePath);
+            if (bytes.Length == 0)
+            {
+                Log.Error("Backup file is empty, cannot restore");
+                return false;
+            }
+            AtomicFile.WriteAllBytes(_filePath, bytes);
+            Log.Info("Backup restored successfully");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Failed to restore backup: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Keeps a copy of the main file as "save.txt.broken-&lt;time&gt;" so that a save the game could not use
+    /// is still on disk after the backup or a new save replaces the main file. An empty file holds nothing
+    /// to keep. Answers the copy's path, or null when nothing was kept.
+    /// </summary>
+    public string? KeepBrokenCopy()
+    {
+        try
+        {
+            if (!File.Exists(_filePath) || new FileInfo(_filePath).Length == 0) return null;
+            string stamp = TimeManager.NetTimeNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            string path = _filePath + ".broken-" + stamp;
+            for (int n = 2; File.Exists(path); n++) path = _filePath + ".broken-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            File.Copy(_filePath, path);
+            Log.Warning("Kept the unusable save file as " + Path.GetFileName(path));
+            return path;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Failed to keep the unusable save file: " + e.Message);
+            return null;
+        }
+    }
+
+    // Deleting ------------------------------------------------------------------------------
+
+    public void DeleteFile()
+    {
+        try
+        {
+            if (File.Exists(_filePath))
+            {
+                File.Delete(_filePath);
+                Log.Info("Deleted main file: " + _fileName);
+            }
+            if (File.Exists(_backupFilePath))
+            {
+                File.Delete(_backupFilePath);
+                Log.Info("Deleted backup file: " + Path.GetFileName(_backupFilePath));
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Failed to delete files: " + e.Message);
+        }
+    }
+}
