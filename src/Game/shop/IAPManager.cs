@@ -24,9 +24,6 @@ public sealed class IAPManager : SingletonPersistent<IAPManager>
     private readonly List<PendingOrder> _pendingQueue = new();
     private bool _isRestoreFlow;
 
-    /// <summary>Pending orders found by the last purchases fetch, waiting for the lobby.</summary>
-    public int PendingOrderCount => _pendingQueue.Count;
-
     /// <summary>Connects to the store, fetches the products and the purchases. The launch flow does not wait for it.</summary>
     public async Task Init()
     {
