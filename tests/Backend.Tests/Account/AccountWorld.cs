@@ -48,11 +48,14 @@ public sealed class AccountWorld : IDisposable
         World.Host.Await(raised.Task);
     }
 
-    /// <summary>Steps frames, in real time, until the condition (which may be read from any thread) holds.</summary>
+    /// <summary>
+    /// Pumps frames until the condition (which may be read from any thread) holds. The frames take no game
+    /// time, so however long the backend takes to answer, the timers under test stay where the test put them.
+    /// </summary>
     public void WaitFor(Func<bool> condition) => World.Host.Await(Task.Run(async () =>
     {
         while (!condition()) await Task.Delay(5);
-    }));
+    }), frameSeconds: 0f);
 
     public void Dispose() => World.Dispose();
 }
