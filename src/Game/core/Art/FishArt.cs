@@ -129,7 +129,7 @@ internal static class FishArt
             points.Add(edge - new Vector2(spiky ? 0f : height * 0.25f * t, rise));
         }
         points.Add(body.At(to, -1f) + new Vector2(0, 6));
-        return spiky ? Shape.Polygon(points.ToArray()).Grow(1.5f) : Shape.Polygon(Curve.Open(points.ToArray(), 4));
+        return spiky ? Shape.Polygon(points.ToArray()).Grow(1.5f) : Shape.Polygon(Curve.Open(points.ToArray(), 2));
     }
 
     private static Shape Ventral(FishBody body, float from, float to, float height)

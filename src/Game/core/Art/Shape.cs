@@ -215,7 +215,10 @@ internal sealed class Shape(RectF bounds, Func<Vector2, float> distance)
             float dBottom = (p.Y - b) / MathF.Sqrt(1f + Square((bottoms[j1] - bottoms[j0]) / run));
             float across = MathF.Max(dTop, dBottom);
             if (t >= b) across = MathF.Max(across, MathF.Abs(p.Y - (t + b) / 2f));
-            return across > near ? Far(p) : across;
+            // Where the edge is steep (a nose, a tail) a point well above or below it may still be far from
+            // the body: measure those properly.
+            float gap = MathF.Max(t - p.Y, p.Y - b);
+            return across > near || gap > near ? Far(p) : across;
         });
     }
 
