@@ -51,6 +51,7 @@ internal static class Program
     private static void RunWindow(LaunchOptions options)
     {
         using var host = WindowHost.Open();
+        using var services = Deployment.Start();
         StartGame();
         host.Run(options.Frames, options.ScreenshotPath);
     }
@@ -60,6 +61,7 @@ internal static class Program
     {
         if (options.ScreenshotPath != null) Log.Warning("A screenshot needs a window; --headless takes none.");
         using var host = HeadlessHost.Start(throwOnCallbackException: false);
+        using var services = Deployment.Start();
         StartGame();
         var clock = Stopwatch.StartNew();
         for (int frame = 0; !host.Runtime.QuitRequested && (options.Frames == null || frame < options.Frames); frame++)
@@ -78,7 +80,7 @@ internal static class Program
         // The whole catalogue is read and checked before anything else; a broken file stops the start.
         Core.ContentLoader.LoadIntoDatabase();
         Core.Art.GameArt.RegisterAll();
-        SceneManager.Register(new LaunchScreen.LaunchScreenScene());
+        SceneManager.Register(new LaunchScreen.LaunchScreenScene(Deployment.AppObjects()));
         SceneManager.LoadScene(LaunchScreen.LaunchScreenScene.SceneName);
     }
 

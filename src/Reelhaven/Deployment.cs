@@ -1,0 +1,65 @@
+using Backend;
+using Constants;
+using Core;
+using Engine.Diagnostics;
+using Engine.Net;
+using LaunchScreen;
+using Utility;
+
+namespace Reelhaven.App;
+
+/// <summary>
+/// Reads the deployment settings and hands them to the game. Without a hosted backend it starts the local one
+/// on this machine and uses it for the account and the network time, so the game plays with no network at all.
+/// </summary>
+internal sealed class Deployment : IDisposable
+{
+    private readonly BackendHost? _localBackend;
+    private readonly SystemHttpClient _http = new();
+
+    private Deployment(BackendHost? localBackend) => _localBackend = localBackend;
+
+    public static Deployment Start()
+    {
+        var settings = DeploymentSettings.Load();
+        DeploymentSettings.Current = settings;
+        settings.Apply();
+        Log.Info("Deployment settings: " + settings);
+
+        BackendHost? local = null;
+        if (!settings.HasBackend)
+        {
+            try
+            {
+                local = BackendHost.StartAsync(new BackendOptions { DataFolder = Engine.Storage.DataFolder.Path, HandleShutdownSignals = false }).GetAwaiter().GetResult();
+                SUPABASE.URL = local.BaseUrl;
+                SUPABASE.ANON_KEY = "";
+                TimeManager.UseLocalEndpoint(local.BaseUrl + "/");
+                Log.Info("No backend is set: using the local backend at " + local.BaseUrl);
+            }
+            catch (Exception e)
+            {
+                Log.Error("The local backend could not start: " + e.Message);
+            }
+        }
+        var deployment = new Deployment(local);
+        TimeManager.Client = new HttpNetTimeClient(deployment._http);
+        return deployment;
+    }
+
+    /// <summary>How the launch screen makes the application-wide objects in this executable.</summary>
+    public static AppObjects AppObjects() => new();
+
+    public void Dispose()
+    {
+        try
+        {
+            _localBackend?.StopAsync().GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("The local backend did not stop cleanly: " + e.Message);
+        }
+        _http.Dispose();
+    }
+}
