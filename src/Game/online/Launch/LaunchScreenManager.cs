@@ -59,7 +59,10 @@ public sealed class LaunchScreenManager : Behaviour
     private bool _subscribedToAuth;
     private bool _subscribedToAlreadyLinked;
 
-    /// <summary>The current step's line, for tests and tools.</summary>
+    /// <summary>Each line as the bar shows it.</summary>
+    public event Action<string>? ProgressLineShown;
+
+    /// <summary>The current step's line.</summary>
     public string ProgressText => _progressText?.Text ?? "";
 
     /// <summary>Where the bar is heading (the end value of a running tween).</summary>
@@ -126,6 +129,7 @@ public sealed class LaunchScreenManager : Behaviour
     public void SetProgressBar(string text)
     {
         if (_progressText != null) _progressText.Text = text;
+        ProgressLineShown?.Invoke(text);
         var slider = _progressSlider;
         if (slider == null) return;
         _progressTween?.Kill();

@@ -1,0 +1,170 @@
+using Constants;
+using Core;
+using Engine.Storage;
+using LaunchScreen;
+using PersistentData;
+using Platform.Auth;
+using Utility;
+
+namespace Backend.Tests.Launch;
+
+/// <summary>The launch chain from the launch screen to the hand-over, with the backend and the clock answering each way.</summary>
+public sealed class LaunchFlowTests : IDisposable
+{
+    private static readonly string[] UpToTheAccount =
+        ["Initializing...", "Checking for internet...", "Checking for consent...", "Loading game data...", "Connecting to server..."];
+
+    private readonly LaunchWorld _launch = new();
+
+    public void Dispose() => _launch.Dispose();
+
+    [Fact]
+    public void AFirstStartAsAGuestCreatesThePlayerAndHandsOverToTheSavedLevel()
+    {
+        _launch.Open();
+        _launch.UntilSignInChoice();
+        Assert.Equal(UpToTheAccount, _launch.Lines);
+        Assert.False(GameServices.HasSession);
+
+        _launch.Press(_launch.SignIn.OnClickPlayAsGuest);
+        _launch.UntilLobby();
+
+        Assert.Equal([.. UpToTheAccount, "Loading player data..", "Initializing game..."], _launch.Lines);
+        Assert.True(SecureStorageUtils.IsPlayerInitialized());
+        Assert.True(GameServices.IsAnonymous);
+        Assert.True(GameManager.IsAppInitialized);
+        Assert.Equal([LevelID.Level_1], _launch.Loads);
+        Assert.Equal(1f, _launch.Manager._progressSlider!.Value);
+        Assert.Equal("v: " + Engine.Hosting.Application.Version, _launch.Manager._versionText!.Text);
+    }
+
+    [Fact]
+    public void WithoutNetworkTimeOnlyTheNoConnectionPanelShowsAndItsRetryStartsTheChainAgain()
+    {
+        _launch.Clock.Online = false;
+        _launch.Open();
+        var panel = _launch.Panel("NoConnectionModal");
+        _launch.Until(() => panel.ActiveSelf, "the no-connection panel");
+        _launch.World.Host.Run(2f);
+        Assert.Equal(["Initializing...", "Checking for internet..."], _launch.Lines);
+        Assert.Null(LocalData.State);
+
+        _launch.Clock.Online = true;
+        _launch.Press(_launch.Manager.OnClickTryInternetAgain);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(0.1f, _launch.Manager.ProgressTarget, 4);
+        _launch.UntilSignInChoice();
+        Assert.Equal(["Initializing...", "Checking for internet...", .. UpToTheAccount[1..]], _launch.Lines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReturningGuestSeesTheChoiceAgainUnlessItTickedDontAskAgain(bool dontAskAgain)
+    {
+        _launch.FirstStartAsGuest();
+        string userId = SecureStorageUtils.GetCachedSession()!.User!.Id!;
+        int timeRequests = _launch.Clock.Requests;
+        Preferences.SetInt(SignInModal.DONT_ASK_SIGN_IN, dontAskAgain ? 1 : 0);
+        _launch.Loads.Clear();
+
+        _launch.Open();
+        if (!dontAskAgain)
+        {
+            _launch.UntilSignInChoice();
+            Assert.False(_launch.SignIn._dontAskAgainToggle!.IsOn);
+            _launch.Press(_launch.SignIn.OnClickPlayAsGuest);
+        }
+        _launch.UntilLobby();
+
+        // The same guest carries on; the clock was read once per process; the player is not made again.
+        Assert.Equal(userId, SecureStorageUtils.GetCachedSession()!.User!.Id);
+        Assert.Equal(timeRequests, _launch.Clock.Requests);
+        Assert.Equal([.. UpToTheAccount, "Loading player data..", "Initializing game..."], _launch.Lines);
+    }
+
+    [Fact]
+    public void ASecondPassAfterClearAndRestartAppMakesNoSecondApplicationObjects()
+    {
+        _launch.FirstStartAsGuest();
+        _launch.Loads.Clear();
+
+        _launch.Open(GameManager.ClearAndRestartApp);
+        _launch.UntilSignInChoice();
+        _launch.Press(_launch.SignIn.OnClickPlayAsGuest);
+        _launch.UntilLobby();
+
+        Assert.Equal(1, LaunchWorld.Count<GameManager>());
+        Assert.Equal(1, LaunchWorld.Count<AdsManager>());
+        Assert.Equal(1, LaunchWorld.Count<IAPManager>());
+        Assert.Equal(1, LaunchWorld.Count<AudioManager>());
+        Assert.Equal(1, LaunchWorld.Count<GameServices>());
+        Assert.Equal(UpToTheAccount[0], _launch.Lines[0]);
+    }
+
+    [Fact]
+    public void AnOfflineRestoreShowsTheNoConnectionPanelAndKeepsSessionAndSave()
+    {
+        _launch.FirstStartAsGuest();
+        string session = SecureStorageUtils.GetCachedSession()!.ToJson();
+        _launch.World.StopBackend();
+        _launch.World.Clock.Advance(TimeSpan.FromHours(2));
+
+        _launch.Open();
+        var panel = _launch.Panel("NoConnectionModal");
+        _launch.Until(() => panel.ActiveSelf, "the no-connection panel");
+
+        Assert.Equal(session, SecureStorageUtils.GetCachedSession()!.ToJson());
+        Assert.True(File.Exists(DataFolder.File("save.txt")) || LocalData.State != null);
+        Assert.False(_launch.SignIn.IsShown);
+    }
+
+    [Theory]
+    [InlineData(AUTH_PROVIDERS.ANONYMOUS, true)]
+    [InlineData(AUTH_PROVIDERS.GOOGLE_NATIVE, false)]
+    public void AnInvalidSessionIsForgottenAndOnlyAGuestKeepsItsSaveFile(string provider, bool saveKept)
+    {
+        _launch.FirstStartAsGuest();
+        LocalData.State!.AddMinutesPlayed(42);
+        LocalData.SaveStateToFile();
+        var stored = SecureStorageUtils.GetCachedSession()!;
+        stored.RefreshToken = "not-a-refresh-token";
+        SecureStorageUtils.PersistSession(stored);
+        SecureStorageUtils.PersistAuthProvider(provider);
+        _launch.World.Clock.Advance(TimeSpan.FromHours(2));
+
+        _launch.Open();
+        _launch.UntilSignInChoice();
+
+        Assert.Contains("Error. Please sign in again.", _launch.Toasts);
+        Assert.False(GameServices.HasSession);
+        Assert.Null(SecureStorageUtils.GetCachedAuthProvider());
+        Assert.Equal(saveKept ? 42 : 0, LocalData.State!.TotalMinutesPlayed);
+        // After the reset the chain runs again from consent, without a new internet check.
+        Assert.Equal([.. UpToTheAccount, "Checking for consent...", "Loading game data...", "Connecting to server..."], _launch.Lines);
+    }
+
+    [Fact]
+    public void AGoogleAccountSyncsItsCloudSaveAndAFailedSyncCanBeSkipped()
+    {
+        _launch.Open();
+        _launch.UntilSignInChoice();
+        _launch.Press(_launch.SignIn.OnClickSignIn);
+        _launch.UntilLobby();
+        Assert.True(GameServices.IsAccountLinked);
+        Assert.Equal([.. UpToTheAccount, "Loading player data..", "Syncing cloud save..", "Initializing game..."], _launch.Lines);
+
+        // Next start: the backend stops after the session is restored, so the download fails.
+        _launch.Loads.Clear();
+        _launch.Open();
+        _launch.Until(() => _launch.Lines.Contains("Loading player data.."), "player data");
+        _launch.World.StopBackend();
+        var panel = _launch.Panel("CloudSyncFailModal");
+        _launch.Until(() => panel.ActiveSelf, "the cloud-sync panel");
+        Assert.Empty(_launch.Loads);
+
+        _launch.Press(_launch.Manager.OnClickSkipCloudSync);
+        _launch.UntilLobby();
+        Assert.Equal(1f, _launch.Manager._progressSlider!.Value);
+    }
+}
