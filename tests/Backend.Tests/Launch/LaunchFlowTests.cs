@@ -4,6 +4,7 @@ using Engine.Storage;
 using LaunchScreen;
 using PersistentData;
 using Platform.Auth;
+using Engine.Scenes;
 using Utility;
 
 namespace Backend.Tests.Launch;
@@ -166,5 +167,58 @@ public sealed class LaunchFlowTests : IDisposable
         _launch.Press(_launch.Manager.OnClickSkipCloudSync);
         _launch.UntilLobby();
         Assert.Equal(1f, _launch.Manager._progressSlider!.Value);
+    }
+}
+
+/// <summary>A guest links a Google identity that another account already holds, and chooses which account stays.</summary>
+public sealed class AccountConflictTests : IDisposable
+{
+    private readonly LaunchWorld _launch = new();
+
+    public void Dispose() => _launch.Dispose();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TakingTheCloudAccountLoadsItsSaveAndKeepingTheLocalOneMovesTheIdentity(bool takeCloud)
+    {
+        // The Google account plays 90 minutes and uploads its save from the lobby.
+        _launch.Open();
+        _launch.UntilSignInChoice();
+        _launch.Press(_launch.SignIn.OnClickSignIn);
+        _launch.UntilLobby();
+        string cloudUser = SecureStorageUtils.GetCachedSession()!.User!.Id!;
+        LocalData.State!.AddMinutesPlayed(90);
+        _launch.World.Run(GameServices.Instance!.SetSave);
+
+        // This device then starts over as a guest, with 5 minutes played.
+        SecureStorageUtils.ClearAll();
+        _launch.Loads.Clear();
+        _launch.Open(GameManager.ClearAndRestartApp);
+        _launch.UntilSignInChoice();
+        _launch.Press(_launch.SignIn.OnClickPlayAsGuest);
+        _launch.UntilLobby();
+        string guestUser = SecureStorageUtils.GetCachedSession()!.User!.Id!;
+        LocalData.State!.AddMinutesPlayed(5);
+        LocalData.SaveStateToFile();
+
+        // Next start the guest links Google, which another account holds.
+        _launch.Loads.Clear();
+        _launch.Open();
+        _launch.UntilSignInChoice();
+        _launch.Press(_launch.SignIn.OnClickSignIn);
+        var conflict = GameObject.FindObjectOfType<AlreadyLinkedModal>(includeInactive: true)!;
+        _launch.Until(() => conflict.IsShown, "the account conflict");
+        Assert.False(_launch.SignIn.IsShown);
+        Assert.Equal("1", conflict._localLevelText!.Text);
+
+        _launch.Press(takeCloud ? conflict.OnClickGetCloud : conflict.OnClickKeepLocal);
+        _launch.UntilLobby();
+
+        Assert.False(conflict.IsShown);
+        Assert.True(GameServices.IsAccountLinked);
+        Assert.Equal(takeCloud ? cloudUser : guestUser, SecureStorageUtils.GetCachedSession()!.User!.Id);
+        Assert.Equal(takeCloud ? 90 : 5, LocalData.State!.TotalMinutesPlayed);
+        Assert.Contains("Syncing cloud save..", _launch.Lines);
     }
 }

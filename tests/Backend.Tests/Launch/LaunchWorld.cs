@@ -38,6 +38,7 @@ public sealed class LaunchWorld : IDisposable
             },
         };
         SceneManager.Register(new LaunchScreenScene(objects));
+        SceneManager.Register(new EmptyScene(GameManager.LOBBY_SCENE));
     }
 
     public TestWorld World { get; } = new();
@@ -151,6 +152,20 @@ public sealed class LaunchWorld : IDisposable
 
         protected override void OnDestroy() => EventManager.OnLoadLevel -= Record;
 
-        private void Record(LevelID level, bool showUI) => Loads.Add(level);
+        private void Record(LevelID level, bool showUI)
+        {
+            Loads.Add(level);
+            SceneManager.LoadScene(GameManager.LOBBY_SCENE);
+        }
+    }
+
+    /// <summary>Stands in for the lobby: the launch scene is gone, so the cloud save may upload.</summary>
+    private sealed class EmptyScene(string name) : SceneDefinition
+    {
+        public override string Name => name;
+
+        public override void Build(Scene scene)
+        {
+        }
     }
 }
