@@ -54,6 +54,7 @@ internal static class LoadingScreen
             var bar = Ui.Slider(root, "ProgressBar", 0f, 1f, 0f, new Vector2(760f, 44f));
             bar.RectTransform().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 300f), new Vector2(760f, 44f));
             bar.Interactable = false;
+            if (bar.GameObject.GetComponent<Image>() is { } track) track.Color = Foam.WithAlpha(0.2f);
             if (bar.HandleRect != null) bar.HandleRect.GameObject.SetActive(false);
             if (bar.FillRect != null && bar.FillRect.GameObject.GetComponent<Image>() is { } fill) fill.Color = Gold;
             var percent = Ui.Label(root, "PercentText", "0%", 48f, TextAnchor.MiddleCenter, new Vector2(400f, 70f));
