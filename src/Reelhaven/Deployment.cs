@@ -48,7 +48,7 @@ internal sealed class Deployment : IDisposable
     }
 
     /// <summary>How the launch screen makes the application-wide objects in this executable.</summary>
-    public static AppObjects AppObjects() => new();
+    public static AppObjects AppObjects() => new() { SceneLoader = () => SceneLoader.Create().GameObject };
 
     public void Dispose()
     {

@@ -80,7 +80,9 @@ internal static class Program
         // The whole catalogue is read and checked before anything else; a broken file stops the start.
         Core.ContentLoader.LoadIntoDatabase();
         Core.Art.GameArt.RegisterAll();
+        // The launch screen makes the application-wide objects when it opens.
         SceneManager.Register(new LaunchScreen.LaunchScreenScene(Deployment.AppObjects()));
+        Core.GameScenes.RegisterAll();
         SceneManager.LoadScene(LaunchScreen.LaunchScreenScene.SceneName);
     }
 

@@ -39,8 +39,14 @@ public sealed class GameManager : SingletonPersistent<GameManager>
     /// <summary>Main (lobby and levels) or Pvp (duel).</summary>
     public static GameMode GameMode { get; private set; } = GameMode.Main;
 
-    /// <summary>The account services; registered by them when they start, none until then.</summary>
-    public static IOnlineServices? Online { get; set; }
+    /// <summary>The account services; the live <see cref="GameServices"/> unless something else is set here.</summary>
+    public static IOnlineServices? Online
+    {
+        get => _online ?? GameServicesLink.Current;
+        set => _online = value;
+    }
+
+    private static IOnlineServices? _online;
 
     /// <summary>Loads the nickname word list; set by the account layer before the launch makes this object.</summary>
     public static Action? InitializeNicknameFilter { get; set; }
@@ -60,6 +66,14 @@ public sealed class GameManager : SingletonPersistent<GameManager>
         }).GetComponent<GameManager>()!;
 
     public static void SetGameMode(GameMode mode) => GameMode = mode;
+
+    internal static void ResetForTests()
+    {
+        IsAppInitialized = false;
+        GameMode = GameMode.Main;
+        _online = null;
+        InitializeNicknameFilter = null;
+    }
 
     /// <summary>30 frames per second when battery saving is on, else 60.</summary>
     public static void SetFrameRate(bool isBatterySaving) => Time.TargetFrameRate = isBatterySaving ? 30 : 60;
