@@ -14,6 +14,8 @@ namespace Reelhaven.App;
 /// </summary>
 internal sealed class Deployment : IDisposable
 {
+    private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
+
     private readonly BackendHost? _localBackend;
     private readonly SystemHttpClient _http = new();
 
@@ -31,7 +33,9 @@ internal sealed class Deployment : IDisposable
         {
             try
             {
-                local = BackendHost.StartAsync(new BackendOptions { DataFolder = Engine.Storage.DataFolder.Path, HandleShutdownSignals = false }).GetAwaiter().GetResult();
+                var options = new BackendOptions { DataFolder = Engine.Storage.DataFolder.Path, HandleShutdownSignals = false };
+                // Off the frame thread: the window's frame context is never pumped while this waits.
+                local = Task.Run(() => BackendHost.StartAsync(options)).GetAwaiter().GetResult();
                 SUPABASE.URL = local.BaseUrl;
                 SUPABASE.ANON_KEY = "";
                 TimeManager.UseLocalEndpoint(local.BaseUrl + "/");
@@ -54,7 +58,8 @@ internal sealed class Deployment : IDisposable
     {
         try
         {
-            _localBackend?.StopAsync().GetAwaiter().GetResult();
+            if (_localBackend is { } backend && !Task.Run(backend.StopAsync).Wait(StopTimeout))
+                Log.Warning("The local backend did not stop in time.");
         }
         catch (Exception e)
         {
