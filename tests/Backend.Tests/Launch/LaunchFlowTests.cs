@@ -222,3 +222,50 @@ public sealed class AccountConflictTests : IDisposable
         Assert.Contains("Syncing cloud save..", _launch.Lines);
     }
 }
+
+/// <summary>The same conflict met from the lobby's cloud-save tab.</summary>
+public sealed class LobbyAccountConflictTests : IDisposable
+{
+    private readonly LaunchWorld _launch = new();
+
+    public void Dispose() => _launch.Dispose();
+
+    [Fact]
+    public void TakingTheCloudAccountInTheLobbyRestartsIntoItWithItsCloudSave()
+    {
+        _launch.Open();
+        _launch.UntilSignInChoice();
+        _launch.Press(_launch.SignIn.OnClickSignIn);
+        _launch.UntilLobby();
+        string cloudUser = SecureStorageUtils.GetCachedSession()!.User!.Id!;
+        LocalData.State!.AddMinutesPlayed(90);
+        _launch.World.Run(GameServices.Instance!.SetSave);
+
+        SecureStorageUtils.ClearAll();
+        _launch.Loads.Clear();
+        _launch.Open(GameManager.ClearAndRestartApp);
+        _launch.UntilSignInChoice();
+        _launch.Press(_launch.SignIn.OnClickPlayAsGuest);
+        _launch.UntilLobby();
+
+        // In the lobby the guest links Google and meets the other account.
+        var auth = GameServices.Instance!.Auth;
+        (Api.Response<Api.LinkIdentityResponse> Response, string Token, string User)? answer = null;
+        auth.OnLinkComplete += (response, token, user) => answer = (response, token, user);
+        _launch.Press(auth.LinkIdentityWithGoogleNative);
+        _launch.Until(() => answer != null, "the link answer");
+        Assert.True(answer!.Value.Response.Data!.IdentityAlreadyLinked);
+
+        var modal = new GameObject("AlreadyLinkedModal").AddComponent<Lobby.AlreadyLinkedModal>();
+        modal.SetContent(answer.Value.Response.Data, answer.Value.Token, answer.Value.User);
+        _launch.Loads.Clear();
+        _launch.Press(modal.OnClickGetCloud);
+        _launch.Until(() => SceneManager.ActiveScene.Name == LaunchScreenScene.SceneName, "the restart");
+        _launch.Open(() => { });
+        _launch.UntilLobby();
+
+        Assert.Equal(cloudUser, SecureStorageUtils.GetCachedSession()!.User!.Id);
+        Assert.Equal(90, LocalData.State!.TotalMinutesPlayed);
+        Assert.Equal(1, LaunchWorld.Count<GameServices>());
+    }
+}
