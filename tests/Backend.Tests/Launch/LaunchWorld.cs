@@ -16,6 +16,9 @@ namespace Backend.Tests.Launch;
 /// </summary>
 public sealed class LaunchWorld : IDisposable
 {
+    private readonly INetTimeClient? _previousClient = TimeManager.Client;
+    private readonly Func<TimeSpan, Task> _previousDelay = TimeManager.Delay;
+
     public LaunchWorld()
     {
         EventManager.ResetForTests();
@@ -122,6 +125,10 @@ public sealed class LaunchWorld : IDisposable
         GameManager.IsAppInitialized = false;
         ConsentInformation.Settings = new ConsentSettings();
         World.Dispose();
+        // The clock is process-wide: later tests get it back as they found it.
+        TimeManager.Client = _previousClient;
+        TimeManager.Delay = _previousDelay;
+        TimeManager.ResetForTests();
     }
 
     /// <summary>The network clock's answers: the date when online, a connection error when not.</summary>
