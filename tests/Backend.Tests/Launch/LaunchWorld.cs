@@ -128,7 +128,6 @@ public sealed class LaunchWorld : IDisposable
         // The clock is process-wide: later tests get it back as they found it.
         TimeManager.Client = _previousClient;
         TimeManager.Delay = _previousDelay;
-        TimeManager.ResetForTests();
     }
 
     /// <summary>The network clock's answers: the date when online, a connection error when not.</summary>
