@@ -76,6 +76,7 @@ internal static class Program
     {
         // The whole catalogue is read and checked before anything else; a broken file stops the start.
         Core.ContentLoader.LoadIntoDatabase();
+        Core.Art.GameArt.RegisterAll();
         SceneManager.Register(new LaunchScreen.LaunchScreenScene());
         SceneManager.LoadScene(LaunchScreen.LaunchScreenScene.SceneName);
     }

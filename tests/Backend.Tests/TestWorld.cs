@@ -73,8 +73,11 @@ public sealed class TestWorld : IDisposable
     }
 
     /// <summary>A backend client wrapper like the game's, on this world's clock.</summary>
-    public SupabaseService NewService(bool autoRefresh = false, string? url = null) =>
-        new(new AuthClientOptions { Url = url ?? BaseUrl, PublishableKey = PublishableKey, AutoRefreshToken = autoRefresh, TimeProvider = Clock });
+    public SupabaseService NewService(bool autoRefresh = false, string? url = null) => new(ClientOptions(autoRefresh, url));
+
+    /// <summary>Settings of the game's auth client for this world's backend (or <paramref name="url"/>) and clock.</summary>
+    public AuthClientOptions ClientOptions(bool autoRefresh = false, string? url = null) =>
+        new() { Url = url ?? BaseUrl, PublishableKey = PublishableKey, AutoRefreshToken = autoRefresh, TimeProvider = Clock };
 
     /// <summary>An API client whose connectivity check is a HEAD request to the backend, and whose retry pause is recorded.</summary>
     public ApiClient NewApi(SupabaseService service, List<int>? delays = null) =>

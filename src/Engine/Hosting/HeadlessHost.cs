@@ -62,19 +62,23 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Steps until the task is done (real time passes for I/O meanwhile) and answers its result.</summary>
-    public T Await<T>(Task<T> task, double timeoutSeconds = 30)
+    public T Await<T>(Task<T> task, double timeoutSeconds = 30, float frameSeconds = DefaultFrame)
     {
-        Await((Task)task, timeoutSeconds);
+        Await((Task)task, timeoutSeconds, frameSeconds);
         return task.GetAwaiter().GetResult();
     }
 
-    public void Await(Task task, double timeoutSeconds = 30)
+    /// <summary>
+    /// Steps frames of <paramref name="frameSeconds"/> until the task is done. Frames of 0 s pump continuations
+    /// without moving game time, so a test's timers do not drift with how long the I/O takes.
+    /// </summary>
+    public void Await(Task task, double timeoutSeconds = 30, float frameSeconds = DefaultFrame)
     {
         var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
         while (!task.IsCompleted)
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException("The task did not finish in time.");
-            Step();
+            Step(frameSeconds);
             if (!task.IsCompleted) Thread.Sleep(1);
         }
         task.GetAwaiter().GetResult();

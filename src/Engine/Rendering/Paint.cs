@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
@@ -51,6 +52,7 @@ public readonly struct Paint
     public static implicit operator Paint(Color color) => Solid(color);
 
     /// <summary>The colour at a texture point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color ColorAt(Vector2 p)
     {
         switch (_kind)

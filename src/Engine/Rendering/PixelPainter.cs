@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
@@ -80,6 +81,13 @@ public sealed class PixelPainter(Texture2D target)
         Fill(shape, Grow(BoundsOf(points), thickness / 2f), paint);
     }
 
+    /// <summary>
+    /// Fills any shape given by its signed distance in pixels (negative inside), within <paramref name="bounds"/>.
+    /// Lets callers paint shapes of their own (unions, cut-outs, soft edges) with the same smoothing.
+    /// </summary>
+    public void FillShape(RectF bounds, Func<Vector2, float> signedDistance, Paint paint) =>
+        Fill(new DistanceShape(signedDistance), bounds, paint);
+
     // Rasterizing ----------------------------------------------------------
 
     private interface IShape
@@ -88,6 +96,8 @@ public sealed class PixelPainter(Texture2D target)
         float Distance(Vector2 p);
     }
 
+    // Painting runs in a burst at start-up, before tiered compilation would optimise the loop: compile it fully at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Fill<T>(in T shape, RectF bounds, Paint paint) where T : struct, IShape
     {
         int x0 = Math.Max(0, (int)MathF.Floor(bounds.X) - 1);
@@ -106,6 +116,7 @@ public sealed class PixelPainter(Texture2D target)
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BlendPixel(int x, int y, Color color, float coverage)
     {
         float sa = Math.Clamp(color.A, 0f, 1f) * coverage;
@@ -142,6 +153,11 @@ public sealed class PixelPainter(Texture2D target)
         float lengthSquared = ab.LengthSquared();
         float t = lengthSquared <= 0f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f);
         return Vector2.Distance(p, a + ab * t);
+    }
+
+    private readonly struct DistanceShape(Func<Vector2, float> distance) : IShape
+    {
+        public float Distance(Vector2 p) => distance(p);
     }
 
     private readonly struct Stroke<T>(T inner, float halfThickness) : IShape where T : struct, IShape

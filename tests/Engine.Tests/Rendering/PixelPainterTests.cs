@@ -60,5 +60,20 @@ public sealed class PixelPainterTests
         Assert.Equal(new Color(1f, 0f, 0f, 0.5f), Round(t.GetPixel(5, 5)));
     }
 
+    [Fact]
+    public void A_shape_given_by_its_distance_paints_like_the_built_in_one_and_only_within_its_bounds()
+    {
+        var (builtIn, p) = Canvas();
+        p.FillCircle(new Vector2(16, 16), 9, Color.Red);
+        var (custom, q) = Canvas();
+        q.FillShape(new RectF(7, 7, 18, 18), point => Vector2.Distance(point, new Vector2(16, 16)) - 9f, Color.Red);
+        Assert.Equal(builtIn.Pixels, custom.Pixels);
+
+        var (clipped, r) = Canvas();
+        r.FillShape(new RectF(10, 10, 4, 4), _ => -1f, Color.Red);
+        Assert.Equal(Color.Red, clipped.GetPixel(12, 12));
+        Assert.Equal(0f, clipped.GetPixel(20, 20).A);
+    }
+
     private static Color Round(Color c) => new(MathF.Round(c.R, 2), MathF.Round(c.G, 2), MathF.Round(c.B, 2), MathF.Round(c.A, 2));
 }

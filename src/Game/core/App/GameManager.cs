@@ -1,3 +1,5 @@
+using Gameplay;
+using PersistentData;
 using Utility;
 
 namespace Core;
@@ -15,4 +17,11 @@ public sealed class GameManager : SingletonPersistent<GameManager>
     public static GameMode GameMode { get; private set; } = GameMode.Main;
 
     public static void SetGameMode(GameMode mode) => GameMode = mode;
+
+    /// <summary>In the main mode with a live player, copies the current run (boat position and hold) into the save.</summary>
+    public static void MaybeSetCurrentRunToState()
+    {
+        if (GameMode != GameMode.Main || Player.Instance is not { } player || LocalData.State is not { } state) return;
+        state.CurrentRun.Save(player);
+    }
 }

@@ -1,0 +1,110 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Platform.Storage;
+
+namespace Platform.Consent;
+
+/// <summary>
+/// Desktop stand-in of the consent platform: what the player answered and whether the region asks for consent,
+/// kept between launches in the owner-only file "consent.json" of the data folder. Answers arrive on the frame
+/// thread between frames, never inside the call.
+/// </summary>
+public static class ConsentInformation
+{
+    public const string FileName = "consent.json";
+
+    public static ConsentSettings Settings { get; set; } = new();
+
+    public static string FilePath => Path.Combine(DataFolder.Path, FileName);
+
+    public static ConsentStatus ConsentStatus => Read().Status;
+
+    /// <summary>The last answer given in a form; none before the first.</summary>
+    public static ConsentChoice Choice => Read().Choice;
+
+    /// <summary>Ads may be requested where consent is not needed, or where the player consented.</summary>
+    public static bool CanRequestAds()
+    {
+        var stored = Read();
+        return stored.Status == ConsentStatus.NotRequired
+            || (stored.Status == ConsentStatus.Obtained && stored.Choice == ConsentChoice.Consented);
+    }
+
+    /// <summary>Asks for the player's current requirement; the answer is null or the error.</summary>
+    public static void Update(ConsentRequestParameters request, Action<FormError?> onComplete)
+    {
+        string? failure = Settings.UpdateError;
+        bool required = (request.ConsentDebugSettings?.DebugGeography ?? DebugGeography.Disabled) switch
+        {
+            DebugGeography.EEA => true,
+            DebugGeography.NotEEA => false,
+            _ => Settings.ConsentRequired,
+        };
+        Deliver(() =>
+        {
+            if (failure != null)
+            {
+                onComplete(new FormError(1, failure));
+                return;
+            }
+            var stored = Read();
+            stored.Status = !required ? ConsentStatus.NotRequired
+                : stored.Choice == ConsentChoice.None ? ConsentStatus.Required
+                : ConsentStatus.Obtained;
+            Write(stored);
+            onComplete(null);
+        });
+    }
+
+    /// <summary>Forgets the stored answer: the next update asks again where consent is required.</summary>
+    public static void Reset()
+    {
+        try
+        {
+            File.Delete(FilePath);
+        }
+        catch (IOException ex)
+        {
+            Log.Warning("ConsentInformation: could not delete the consent file: " + ex.Message);
+        }
+    }
+
+    /// <summary>Records the player's answer from a form.</summary>
+    internal static void Answer(ConsentChoice choice)
+    {
+        var stored = Read();
+        stored.Choice = choice;
+        stored.Status = ConsentStatus.Obtained;
+        Write(stored);
+    }
+
+    internal static void Deliver(Action answer) => EngineRuntime.Current.SyncContext.Post(_ => answer(), null);
+
+    private static Record Read()
+    {
+        string path = FilePath;
+        if (!File.Exists(path)) return new Record();
+        try
+        {
+            return JsonSerializer.Deserialize<Record>(File.ReadAllText(path)) ?? new Record();
+        }
+        catch (Exception ex) when (ex is JsonException or IOException)
+        {
+            Log.Warning("ConsentInformation: the consent file is unreadable and counts as no answer.");
+            return new Record();
+        }
+    }
+
+    private static void Write(Record record) => OwnerOnlyFile.WriteAllText(FilePath, JsonSerializer.Serialize(record));
+
+    private sealed class Record
+    {
+        [JsonPropertyName("status")]
+        public ConsentStatus Status { get; set; }
+
+        [JsonPropertyName("choice")]
+        public ConsentChoice Choice { get; set; }
+    }
+}

@@ -1,0 +1,166 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine.Diagnostics;
+using Platform.Storage;
+
+namespace Platform.Store;
+
+/// <summary>A product on sale in the desktop store.</summary>
+public sealed record ListedProduct(string Id, ProductType Type, string Title, string Price);
+
+public enum StoredOrderState
+{
+    Pending,
+    Deferred,
+    Confirmed,
+}
+
+/// <summary>An order as the store keeps it.</summary>
+public sealed record StoredOrder(
+    [property: JsonPropertyName("transactionId")] string TransactionId,
+    [property: JsonPropertyName("productId")] string ProductId,
+    [property: JsonPropertyName("state")] StoredOrderState State);
+
+/// <summary>
+/// The store's own side on this machine: the products on sale with their prices, and every paid or held order,
+/// kept in the owner-only file "store_orders.json" of the data folder and replaced atomically on each change, so
+/// that an order paid before a restart is still there after it. Failed purchases leave nothing behind.
+/// </summary>
+public static class LocalStore
+{
+    public const string FileName = "store_orders.json";
+    private const string Prefix = "com.vornik.reelhaven.";
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+    };
+
+    private static readonly List<StoreController> Connected = new();
+
+    public static StoreSettings Settings { get; set; } = new();
+
+    /// <summary>The waits of reconnection attempts; tests shorten them.</summary>
+    public static Func<TimeSpan, Task> Delay { get; set; } = Task.Delay;
+
+    /// <summary>What the store sells.</summary>
+    public static IReadOnlyList<ListedProduct> Listing { get; set; } = DefaultListing();
+
+    public static string FilePath => Path.Combine(DataFolder.Path, FileName);
+
+    public static IReadOnlyList<ListedProduct> DefaultListing() =>
+    [
+        new(Prefix + "gem.xs", ProductType.Consumable, "80 Gems", "$0.99"),
+        new(Prefix + "gem.s", ProductType.Consumable, "500 Gems", "$4.99"),
+        new(Prefix + "gem.m", ProductType.Consumable, "1,200 Gems", "$9.99"),
+        new(Prefix + "gem.l", ProductType.Consumable, "2,500 Gems", "$19.99"),
+        new(Prefix + "gem.xl", ProductType.Consumable, "6,500 Gems", "$49.99"),
+        new(Prefix + "gem.xxl", ProductType.Consumable, "14,000 Gems", "$99.99"),
+        new(Prefix + "vip.monthly", ProductType.Consumable, "VIP for 30 days", "$4.99"),
+        new(Prefix + "vip.permanent", ProductType.NonConsumable, "VIP forever", "$24.99"),
+        new(Prefix + "starter.pack", ProductType.Consumable, "Starter Pack", "$2.99"),
+        new(Prefix + "design.pack", ProductType.Consumable, "Design Pack", "$4.99"),
+        new(Prefix + "boost.pack", ProductType.Consumable, "PvP Boost Pack", "$4.99"),
+        new(Prefix + "monthly.cash.1", ProductType.Consumable, "Monthly Cash Pack", "$1.99"),
+        new(Prefix + "monthly.cash.2", ProductType.Consumable, "Big Monthly Cash Pack", "$4.99"),
+    ];
+
+    public static ListedProduct? Find(string productId) => Listing.FirstOrDefault(p => string.Equals(p.Id, productId, StringComparison.Ordinal));
+
+    /// <summary>Every order the store keeps, oldest first.</summary>
+    public static IReadOnlyList<StoredOrder> ReadOrders()
+    {
+        string path = FilePath;
+        if (!File.Exists(path)) return [];
+        try
+        {
+            return JsonSerializer.Deserialize<OrdersFile>(File.ReadAllText(path), Json)?.Orders ?? [];
+        }
+        catch (JsonException)
+        {
+            // Keep the damaged file for a look instead of overwriting the orders in it.
+            string aside = path + ".corrupt";
+            File.Move(path, aside, overwrite: true);
+            Log.Warning("LocalStore: the orders file is unreadable and was kept aside as " + Path.GetFileName(aside) + ".");
+            return [];
+        }
+    }
+
+    /// <summary>
+    /// Pays a held order, as an approval outside the game would: it becomes pending and is reported to every
+    /// connected game; a game that is not connected finds it at its next purchases fetch.
+    /// </summary>
+    public static bool ApproveDeferred(string transactionId)
+    {
+        var order = ReadOrders().FirstOrDefault(o => o.TransactionId == transactionId && o.State == StoredOrderState.Deferred);
+        if (order == null) return false;
+        var pending = order with { State = StoredOrderState.Pending };
+        Replace(pending);
+        foreach (var controller in Connected.ToArray()) controller.ReportPending(pending);
+        return true;
+    }
+
+    /// <summary>Drops the connection of every connected game, as a lost store service would.</summary>
+    public static void Disconnect(string message)
+    {
+        foreach (var controller in Connected.ToArray()) controller.Drop(message);
+    }
+
+    internal static StoredOrder AddOrder(string productId, StoredOrderState state)
+    {
+        var order = new StoredOrder("DESK-" + Guid.NewGuid().ToString("N"), productId, state);
+        var orders = ReadOrders().ToList();
+        orders.Add(order);
+        Write(orders);
+        return order;
+    }
+
+    /// <summary>Marks a pending order confirmed; answers the order, or null when the store has no such order.</summary>
+    internal static StoredOrder? Confirm(string transactionId)
+    {
+        var order = ReadOrders().FirstOrDefault(o => o.TransactionId == transactionId);
+        if (order == null || order.State == StoredOrderState.Deferred) return null;
+        if (order.State == StoredOrderState.Pending)
+        {
+            order = order with { State = StoredOrderState.Confirmed };
+            Replace(order);
+        }
+        return order;
+    }
+
+    /// <summary>A non-consumable the player has bought or is buying.</summary>
+    internal static bool Owns(string productId) => ReadOrders().Any(o => o.ProductId == productId);
+
+    internal static void Attach(StoreController controller)
+    {
+        if (!Connected.Contains(controller)) Connected.Add(controller);
+    }
+
+    internal static void Detach(StoreController controller) => Connected.Remove(controller);
+
+    internal static void ResetForTests()
+    {
+        Connected.Clear();
+        Settings = new StoreSettings();
+        Delay = Task.Delay;
+        Listing = DefaultListing();
+    }
+
+    private static void Replace(StoredOrder order)
+    {
+        var orders = ReadOrders().ToList();
+        int i = orders.FindIndex(o => o.TransactionId == order.TransactionId);
+        if (i < 0) orders.Add(order);
+        else orders[i] = order;
+        Write(orders);
+    }
+
+    private static void Write(List<StoredOrder> orders) =>
+        OwnerOnlyFile.WriteAllText(FilePath, JsonSerializer.Serialize(new OrdersFile { Orders = orders }, Json));
+
+    private sealed class OrdersFile
+    {
+        [JsonPropertyName("orders")]
+        public List<StoredOrder> Orders { get; set; } = new();
+    }
+}
