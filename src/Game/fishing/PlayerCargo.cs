@@ -1,3 +1,4 @@
+using Core;
 using Engine.Scenes;
 
 namespace Gameplay;
@@ -11,4 +12,14 @@ public sealed class PlayerCargo : Behaviour
 
     /// <summary>The live map of fish id to count.</summary>
     public Dictionary<int, int> GetCargo() => _cargo;
+
+    public int GetTotalCargoCount()
+    {
+        int total = TrashCount;
+        foreach (var count in _cargo.Values) total += count;
+        return total;
+    }
+
+    /// <summary>Room left against the Cargo stat; negative when the hold holds more than the stat.</summary>
+    public int SpaceLeft => (int)MathF.Round(PlayerData.GetStatValueByID(StatID.Cargo) - GetTotalCargoCount(), MidpointRounding.ToEven);
 }

@@ -10,6 +10,16 @@ public sealed class PvpManager : Singleton<PvpManager>
     private const int RIVAL_RATING_SPREAD = 80;
     private const float BASE_RATING_CHANGE = 15f;
 
+    /// <summary>The duel sea's floor: shore-distance threshold to ocean depth (positive), in this order.</summary>
+    public static readonly IReadOnlyDictionary<int, int> OceanDepths = new Dictionary<int, int>
+    {
+        [150] = 200,
+        [100] = 150,
+        [50] = 100,
+        [20] = 50,
+        [0] = 50,
+    };
+
     /// <summary>
     /// Changes the trophies after a match: a win gives 5 to 20 (doubled by the Crowns boost), a loss
     /// takes 5 to 20, more or fewer as the rival rates below or above the player. A negative
