@@ -32,6 +32,9 @@ public abstract class FloatingObject : Behaviour
     /// <summary>The transform that bobs and rocks.</summary>
     protected virtual Transform FloatTarget => Transform;
 
+    /// <summary>The local height the loop bobs around.</summary>
+    protected virtual float RestHeight => _startPosition.Y;
+
     /// <summary>Whether the range check runs now (snagged or collected objects stop checking).</summary>
     protected virtual bool ChecksRange => true;
 
@@ -68,7 +71,7 @@ public abstract class FloatingObject : Behaviour
         var target = FloatTarget;
         float rest = ChooseRestAngle();
         target.LocalRotation = rest;
-        float y = _startPosition.Y;
+        float y = RestHeight;
         float half = _floatDuration * 0.5f;
         _floatSequence = Tweens.Sequence()
             .Append(target.TweenLocalPositionY(y + _floatAmplitude, half).SetEase(_floatEase))
