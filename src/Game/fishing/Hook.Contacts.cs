@@ -99,6 +99,7 @@ public sealed partial class Hook
         if (fish.IsHooked) return;
 
         var fishSo = fish.FishSO;
+        if (fishSo == null) return;
         if (fishSo.IsGlitch)
         {
             var state = LocalData.State;
