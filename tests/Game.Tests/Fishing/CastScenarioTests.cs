@@ -1,27 +1,18 @@
 using Core;
-using Game.Tests.Support;
 using Gameplay;
 using HookTypes;
-using PersistentData;
 
 namespace Game.Tests.Fishing;
 
-public sealed class CastScenarioTests : GameTestBase
+public sealed class CastScenarioTests : FishingTestBase
 {
-    private readonly State _state;
-
-    public CastScenarioTests()
-    {
-        ShippedContent.Use();
-        _state = NewState();
-        _state.Init();
-    }
-
     [Fact]
     public void A_cast_of_three_common_fish_and_two_trash_sells_for_170_coins_and_55_xp()
     {
         var common = Database.GetFishById(1)!;
-        using var run = FishingScenario.Start(boatX: 3f, obstacles: new[] { ObstacleTemplates.OldBoot, ObstacleTemplates.Tire });
+        var run = StartRun(boatX: 3f, obstacles: new[] { ObstacleTemplates.OldBoot, ObstacleTemplates.Tire });
+        PlayerData.AddStatModifierByID(StatID.CoinGain, -PlayerData.GetStatValueByID(StatID.CoinGain));
+        PlayerData.AddStatModifierByID(StatID.XpGain, -PlayerData.GetStatValueByID(StatID.XpGain));
 
         run.Cast(0.2f);
         run.Require(() => run.Hook.Transform.Position.Y < -3f, 5f, "the hook to sink");
@@ -36,17 +27,17 @@ public sealed class CastScenarioTests : GameTestBase
         Assert.Equal(new[] { HookState.Charging, HookState.Casting, HookState.Stopping, HookState.Reeling, HookState.Idle }, run.States);
         Assert.Equal(3, run.Run.Cargo.GetFishCount(common.ID));
         Assert.Equal(2, run.Run.Cargo.TrashCount);
-        Assert.True(_state.FishCollection.IsFishCollected(common.ID));
+        Assert.True(State.FishCollection.IsFishCollected(common.ID));
 
-        int coins = _state.GetCurrency(CurrencyID.Coins);
-        float xp = _state.PlayerXp.Xp;
+        int coins = State.GetCurrency(CurrencyID.Coins);
+        float xp = State.PlayerXp.Xp;
         run.SailHome();
 
         Assert.Single(run.Sales);
-        Assert.Equal(170, _state.GetCurrency(CurrencyID.Coins) - coins);
-        Assert.Equal(xp, _state.PlayerXp.Xp);
+        Assert.Equal(170, State.GetCurrency(CurrencyID.Coins) - coins);
+        Assert.Equal(xp, State.PlayerXp.Xp);
         run.Host.Run(0.6f);
-        Assert.Equal(55f, _state.PlayerXp.Xp - xp);
+        Assert.Equal(55f, State.PlayerXp.Xp - xp);
         Assert.Equal(0, run.Run.Cargo.GetTotalCargoCount());
     }
 }
