@@ -9,6 +9,8 @@ public abstract class FishingTestBase : GameTestBase
     protected FishingTestBase()
     {
         ShippedContent.Use();
+        Gameplay.GlitchFishConditionManager.ResetForTests();
+        Gameplay.Player.ResetForTests();
         State = LocalData.CreateDefaultState();
         LocalData.State = State;
         State.Init();
