@@ -117,13 +117,13 @@ public sealed class FishingScenario : IDisposable
         return obstacle;
     }
 
-    /// <summary>Throttles towards the harbour until the boat is in it (the hold is sold on the way in).</summary>
+    /// <summary>Throttles towards the harbour (the button named for the right side) until the boat is in it (the hold is sold on the way in).</summary>
     public void SailHome(float maxSeconds = 120f)
     {
-        GameplayEvents.OnThrottleLeft?.Invoke(true);
+        GameplayEvents.OnThrottleRight?.Invoke(true);
         Require(() => Boat.IsInHarbor, maxSeconds, "the boat to reach the harbour");
         Host.Step(2);
-        GameplayEvents.OnThrottleLeft?.Invoke(false);
+        GameplayEvents.OnThrottleRight?.Invoke(false);
         Host.Step(2);
     }
 
