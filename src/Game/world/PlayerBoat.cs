@@ -36,6 +36,9 @@ public sealed class PlayerBoat : Boat
 
     public bool IsThrottling => _direction != 0f;
 
+    /// <summary>Units per second at full throttle: the Speed stat / 5.</summary>
+    public float MaxSpeed => _maxSpeed;
+
     /// <summary>The farthest the boat sails from the shore: the Distance stat.</summary>
     public float MaxDistance { get; private set; }
 
