@@ -27,7 +27,8 @@ public sealed class CargoModal : Behaviour
     internal Image? _dropBtnImage;
     internal Sprite? _emptyFishSprite;
     internal PointerEventTrigger? _handleEventTrigger;
-    internal Template? _scrollItemPrefab;
+    /// <summary>Makes one row under the given parent.</summary>
+    internal Func<Transform, CargoScrollItem>? _scrollItemPrefab;
     internal Transform? _scrollContent;
 
     /// <summary>The hold shown; the scene player's when not set.</summary>

@@ -11,7 +11,8 @@ namespace UI;
 /// </summary>
 public sealed class CargoReceiptModal : Behaviour
 {
-    internal Template? _scrollItemPrefab;
+    /// <summary>Makes one row under the given parent.</summary>
+    internal Func<Transform, CargoReceiptScrollItem>? _scrollItemPrefab;
     internal Transform? _content;
     internal GameObject? _bonusParent;
     internal Label? _totalValue;

@@ -20,9 +20,9 @@ public sealed class CargoReceiptScrollItem : Behaviour
 
     public string ValueText => _value?.Text ?? "";
 
-    public static CargoReceiptScrollItem Create(Template template, Transform parent, int fishId, int count)
+    public static CargoReceiptScrollItem Create(Func<Transform, CargoReceiptScrollItem> template, Transform parent, int fishId, int count)
     {
-        var item = template.Instantiate(parent).GetComponent<CargoReceiptScrollItem>()!;
+        var item = template(parent);
         item.SetContent(fishId, count);
         return item;
     }

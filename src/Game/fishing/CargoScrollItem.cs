@@ -20,16 +20,16 @@ public sealed class CargoScrollItem : Behaviour
 
     public event Action<CargoScrollItem>? OnClickEvent;
 
-    public static CargoScrollItem Create(Template template, Transform parent, int fishID, int count)
+    public static CargoScrollItem Create(Func<Transform, CargoScrollItem> template, Transform parent, int fishID, int count)
     {
-        var item = template.Instantiate(parent).GetComponent<CargoScrollItem>()!;
+        var item = template(parent);
         item.SetContent(fishID, count);
         return item;
     }
 
-    public static CargoScrollItem CreateTrash(Template template, Transform parent, int count)
+    public static CargoScrollItem CreateTrash(Func<Transform, CargoScrollItem> template, Transform parent, int count)
     {
-        var item = template.Instantiate(parent).GetComponent<CargoScrollItem>()!;
+        var item = template(parent);
         item.IsTrash = true;
         item.FishSO = null;
         if (item._icon != null) item._icon.Sprite = Database.Sprites?.GetTrashIcon();

@@ -37,7 +37,8 @@ public sealed class ComboUI : Behaviour
     internal GameObject? _frenzyHeader;
     internal Slider? _frenzySlider;
     internal Image? _frenzyFlash;
-    internal Template? _coinPopupPrefab;
+    /// <summary>Makes one coin popup under the given parent.</summary>
+    internal Func<Transform, SpinningCoinPopup>? _coinPopupPrefab;
     internal Transform? _spinningCoinParent;
     internal GameObject? _coinSummary;
     internal Label? _coinSummaryText;
@@ -437,7 +438,7 @@ public sealed class ComboUI : Behaviour
 
     private SpinningCoinPopup? CreatePooledCoin()
     {
-        var popup = _coinPopupPrefab?.Instantiate(_spinningCoinParent ?? Transform).GetComponent<SpinningCoinPopup>();
+        var popup = _coinPopupPrefab?.Invoke(_spinningCoinParent ?? Transform);
         if (popup == null) return null;
         popup.GameObject.SetActive(false);
         _coinPool.Add(popup);
