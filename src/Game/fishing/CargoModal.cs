@@ -11,7 +11,7 @@ namespace UI;
 /// The cargo screen: what the hold carries now, fish by species and the trash as one entry, a fill bar
 /// of the hold against its capacity, and a slider and button to throw part of one entry overboard.
 /// </summary>
-public sealed class CargoModal : Behaviour
+public sealed class CargoModal : Modal
 {
     public const float WARNING_THRESHOLD = 0.9f;
 
@@ -62,7 +62,7 @@ public sealed class CargoModal : Behaviour
     }
 
     /// <summary>Every time the screen is shown.</summary>
-    public void OnShow()
+    public override void OnShow()
     {
         _maxCargo = (int)MathF.Round(PlayerData.GetStatValueByID(StatID.Cargo), MidpointRounding.ToEven);
         if (_slider != null) _slider.MaxValue = _maxCargo;
@@ -73,7 +73,7 @@ public sealed class CargoModal : Behaviour
     }
 
     /// <summary>Every time the screen closes.</summary>
-    public void BeforeHiding()
+    public override void BeforeHiding()
     {
         if (_didChangeCargo) GameplayEvents.OnCargoDropped?.Invoke();
     }

@@ -9,7 +9,7 @@ namespace UI;
 /// The receipt of the last sale: one row per sold species with its base coin value, the total base
 /// value, the number of fish and the bonus coins. Trash and the sale's bonuses are not in the rows.
 /// </summary>
-public sealed class CargoReceiptModal : Behaviour
+public sealed class CargoReceiptModal : Modal
 {
     /// <summary>Makes one row under the given parent.</summary>
     internal Func<Transform, CargoReceiptScrollItem>? _scrollItemPrefab;

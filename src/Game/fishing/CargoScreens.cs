@@ -6,108 +6,73 @@ using Color = Engine.Rendering.Color;
 namespace UI;
 
 /// <summary>
-/// The cargo screen and the sale receipt as modal screens of their own canvas: a dim overlay that
-/// closes the open screen when tapped, each screen's close button, and the two openers the run's
-/// buttons call. <see cref="Build"/> lays both screens out.
+/// Lays out the cargo screen and the sale receipt and registers them with a scene's
+/// <see cref="ModalManager"/> (a manager of their own, with its dim overlay, when none is given), and
+/// opens them: the cargo screen at once, the receipt filled with a sale first.
 /// </summary>
 public sealed class CargoScreens : Behaviour
 {
-    internal GameObject? _overlay;
-    internal CargoModal? _cargoModal;
-    internal CargoReceiptModal? _receiptModal;
+    internal ModalManager? _modalManager;
 
-    private readonly List<GameObject> _stack = new();
+    public ModalManager? ModalManager => _modalManager;
 
-    public CargoModal? CargoModal => _cargoModal;
+    public CargoModal? CargoModal => _modalManager?.GetModalById<CargoModal>(ModalID.Cargo);
 
-    public CargoReceiptModal? ReceiptModal => _receiptModal;
+    public CargoReceiptModal? ReceiptModal => _modalManager?.GetModalById<CargoReceiptModal>(ModalID.CargoReceipt);
 
-    public bool IsCargoModalShown => _cargoModal?.GameObject.ActiveSelf == true;
+    public bool IsCargoModalShown => _modalManager?.CurrentModal is CargoModal;
 
-    protected override void Start()
-    {
-        _cargoModal?.GameObject.SetActive(false);
-        _receiptModal?.GameObject.SetActive(false);
-        _overlay?.SetActive(false);
-    }
+    public void ShowCargoModal() => _modalManager?.ShowModal(ModalID.Cargo);
 
-    public void ShowCargoModal()
-    {
-        if (_cargoModal == null) return;
-        Open(_cargoModal.GameObject);
-        _cargoModal.OnShow();
-    }
-
-    /// <summary>Fills the receipt with a sale's fish and its bonus coins and shows it.</summary>
+    /// <summary>Fills the receipt with a sale's fish and its bonus coins and shows it over whatever is open.</summary>
     public void ShowCargoReceiptModal(IReadOnlyDictionary<int, int> cargo, int bonusCoins)
     {
-        if (_receiptModal == null) return;
-        _receiptModal.SetContent(cargo, bonusCoins);
-        Open(_receiptModal.GameObject);
+        ReceiptModal?.SetContent(cargo, bonusCoins);
+        _modalManager?.ShowModal(ModalID.CargoReceipt);
     }
 
-    /// <summary>Closes the screen in front; the one below it, if any, comes back.</summary>
-    public void HideModal()
-    {
-        if (_stack.Count == 0) return;
-        var top = _stack[^1];
-        _stack.RemoveAt(_stack.Count - 1);
-        if (_cargoModal != null && top == _cargoModal.GameObject) _cargoModal.BeforeHiding();
-        top.SetActive(false);
-        if (_stack.Count > 0)
-        {
-            _stack[^1].SetActive(true);
-            _stack[^1].Transform.SetAsLastSibling();
-        }
-        else
-        {
-            _overlay?.SetActive(false);
-        }
-    }
+    public void HideModal() => _modalManager?.HideModal();
 
-    private void Open(GameObject screen)
-    {
-        if (_stack.Contains(screen)) return;
-        _overlay?.SetActive(true);
-        _overlay?.Transform.SetAsLastSibling();
-        screen.SetActive(true);
-        screen.Transform.SetAsLastSibling();
-        _stack.Add(screen);
-    }
-
-    /// <summary>Both screens under <paramref name="canvas"/> (a screen canvas), closed.</summary>
-    public static CargoScreens Build(Transform canvas)
+    /// <summary>
+    /// Both screens under <paramref name="canvas"/> (a screen canvas), registered with
+    /// <paramref name="modalManager"/> or with a new manager whose overlay lies under the same canvas.
+    /// </summary>
+    public static CargoScreens Build(Transform canvas, ModalManager? modalManager = null)
     {
         using var _ = Construction.Begin();
-        var root = Ui.Rect(canvas, "Screens");
+        var root = Ui.Rect(canvas, "CargoScreens");
         root.Stretch();
         var screens = root.GameObject.AddComponent<CargoScreens>();
-
-        var overlay = Ui.Button(root, "Overlay", "", size: Vector2.Zero);
-        overlay.RectTransform().Stretch();
-        overlay.GameObject.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.6f);
-        overlay.OnClick.AddListener(screens.HideModal);
-        screens._overlay = overlay.GameObject;
-        screens._cargoModal = BuildCargoModal(root, screens);
-        screens._receiptModal = BuildReceiptModal(root, screens);
+        if (modalManager == null)
+        {
+            var overlay = Ui.Button(root, "Overlay", "", size: Vector2.Zero);
+            overlay.RectTransform().Stretch();
+            overlay.GameObject.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.6f);
+            modalManager = root.GameObject.AddComponent<ModalManager>();
+            modalManager._overlay = overlay.GameObject;
+            var manager = modalManager;
+            overlay.OnClick.AddListener(() => manager.OnOverlayClick());
+        }
+        screens._modalManager = modalManager;
+        modalManager.Register(BuildCargoModal(root));
+        modalManager.Register(BuildReceiptModal(root));
         return screens;
     }
 
-    private static Image Panel(Transform parent, string name, Vector2 size, CargoScreens screens, string title)
+    private static Image Panel(Transform parent, string name, Vector2 size, string title, out Button close)
     {
         var panel = Ui.Image(parent, name, Ui.Panel, size: size);
         var heading = Ui.Label(panel.Transform, "Title", title, 70f, size: new Vector2(size.X - 200f, 110f));
         heading.Bold = true;
         heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(size.X - 200f, 110f));
-        var close = Ui.Button(panel.Transform, "Close", "X", size: new Vector2(110f, 110f));
+        close = Ui.Button(panel.Transform, "Close", "X", size: new Vector2(110f, 110f));
         close.RectTransform().Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(110f, 110f));
-        close.OnClick.AddListener(screens.HideModal);
         return panel;
     }
 
-    private static CargoModal BuildCargoModal(Transform parent, CargoScreens screens)
+    private static CargoModal BuildCargoModal(Transform parent)
     {
-        var panel = Panel(parent, "CargoModal", new Vector2(940f, 1400f), screens, "Cargo");
+        var panel = Panel(parent, "CargoModal", new Vector2(940f, 1400f), "Cargo", out var close);
         var t = panel.Transform;
 
         var fillBar = Ui.Slider(t, "Fill", 0f, 1f, 0f, new Vector2(760f, 50f));
@@ -137,6 +102,8 @@ public sealed class CargoScreens : Behaviour
         drop.RectTransform().AnchoredPosition = new Vector2(0f, -560f);
 
         var modal = panel.GameObject.AddComponent<CargoModal>();
+        modal.Id = ModalID.Cargo;
+        close.OnClick.AddListener(modal.OnClickHide);
         modal._slider = fillBar;
         modal._fill = fillBar.FillRect!.GameObject.GetComponent<Image>();
         modal._currentCountText = countText;
@@ -174,9 +141,9 @@ public sealed class CargoScreens : Behaviour
         return item;
     }
 
-    private static CargoReceiptModal BuildReceiptModal(Transform parent, CargoScreens screens)
+    private static CargoReceiptModal BuildReceiptModal(Transform parent)
     {
-        var panel = Panel(parent, "CargoReceiptModal", new Vector2(940f, 1300f), screens, "Receipt");
+        var panel = Panel(parent, "CargoReceiptModal", new Vector2(940f, 1300f), "Receipt", out var close);
         var t = panel.Transform;
         var list = Ui.ScrollView(t, "List", vertical: true, size: new Vector2(820f, 760f), spacing: 10f);
         list.RectTransform().AnchoredPosition = new Vector2(0f, 100f);
@@ -193,6 +160,8 @@ public sealed class CargoScreens : Behaviour
         bonusCoins.RectTransform.AnchoredPosition = new Vector2(230f, 0f);
 
         var modal = panel.GameObject.AddComponent<CargoReceiptModal>();
+        modal.Id = ModalID.CargoReceipt;
+        close.OnClick.AddListener(modal.OnClickHide);
         modal._scrollItemPrefab = BuildReceiptRow;
         modal._content = list.Content;
         modal._bonusParent = bonus.GameObject;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tweening;
+using UI;
 
 namespace Gameplay;
 
@@ -23,7 +24,7 @@ public sealed class HookTextEffect : Behaviour
     {
         if (_rarityText == null) return;
         _rarityText.Text = string.IsNullOrEmpty(overrideText) ? rarity.ToString() : overrideText;
-        _rarityText.Color = Color.FromHex(RarityColorHex(rarity));
+        _rarityText.Color = Color.FromHex(UiUtility.GetRarityColorHex(rarity));
 
         _raritySequence?.Kill();
         _raritySequence = null;
@@ -50,16 +51,4 @@ public sealed class HookTextEffect : Behaviour
         });
         _raritySequence = seq;
     }
-
-    /// <summary>The colour a rarity's name is written in.</summary>
-    public static string RarityColorHex(Rarity rarity) => rarity switch
-    {
-        Rarity.Common => "#9E9EA8",
-        Rarity.Uncommon => "#3FD973",
-        Rarity.Rare => "#00B2FF",
-        Rarity.Epic => "#E16EFD",
-        Rarity.Legendary => "#EAC03A",
-        Rarity.Mythical => "#FF3A00",
-        _ => "#FFFFFF",
-    };
 }
