@@ -159,7 +159,7 @@ public sealed class PlayerCanvas : Behaviour
         _sliderGlowLeft?.SetActive(false);
         _sliderGlowRight?.SetActive(false);
 
-        bool perfect = _perfectMin <= _currentCharge && _currentCharge <= _perfectMax;
+        bool perfect = IsPerfectCharge(_currentCharge);
         if (IsTutorialPerfectCast())
         {
             if (_tutorialCastCounter >= TUTORIAL_FORCED_PERFECT_ATTEMPT)
@@ -205,6 +205,9 @@ public sealed class PlayerCanvas : Behaviour
         }
         Tweens.DelayedCall(CAST_PERFORMED_DELAY, () => GameplayEvents.OnCastPerformed?.Invoke(_currentCharge, perfect), unscaled: true);
     }
+
+    /// <summary>A release between 0.3 and 0.4, both included, is a perfect cast.</summary>
+    public bool IsPerfectCharge(float charge) => _perfectMin <= charge && charge <= _perfectMax;
 
     public void HandleBoatStationaryChanged(bool isStationary, float playerXPos)
     {
