@@ -83,9 +83,14 @@ public sealed class CargoModal : Modal
         int n = Cargo?.GetTotalCargoCount() ?? 0;
         _slider?.SetValueWithoutNotify(n);
         if (_currentCountText != null) _currentCountText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", n, _maxCargo);
-        if (_fill == null) return;
-        float r = _maxCargo > 0 ? n / (float)_maxCargo : 1f;
-        _fill.Color = r < WARNING_THRESHOLD
+        if (_fill != null) _fill.Color = GetFillColor(n, _maxCargo);
+    }
+
+    /// <summary>The fill colour of a hold of <paramref name="count"/> items: normal below 90 %, turning red towards full.</summary>
+    public Color GetFillColor(int count, int capacity)
+    {
+        float r = capacity > 0 ? count / (float)capacity : 1f;
+        return r < WARNING_THRESHOLD
             ? _defaultColor
             : Color.Lerp(_defaultColor, _redColor, Math.Clamp((r - WARNING_THRESHOLD) / 0.1f, 0f, 1f));
     }
