@@ -113,6 +113,7 @@ public sealed class CargoScreens : Behaviour
         modal._fishIcon = icon;
         modal._dropBtnImage = drop.GameObject.GetComponent<Image>();
         modal._handleEventTrigger = trigger;
+        modal._emptyFishSprite = Core.Database.Sprites?.GetEmptyFrame();
         modal._scrollItemPrefab = BuildCargoRow;
         modal._scrollContent = list.Content;
         drop.OnClick.AddListener(modal.OnClickDrop);

@@ -135,19 +135,20 @@ public static class FishingRunInput
             new Vector2(500f, 500f), 0.01f, root.Transform);
         var t = canvas.Transform;
 
-        var castButton = Ui.Button(t, "CastButton", "CAST", size: new Vector2(220f, 220f));
-        castButton.RectTransform().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(220f, 220f));
+        var castButton = Ui.Button(t, "CastButton", "CAST", size: new Vector2(180f, 180f));
+        castButton.RectTransform().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(180f, 180f));
         var trigger = castButton.GameObject.AddComponent<PointerEventTrigger>();
 
         var meter = Ui.Rect(t, "ChargeMeter", new Vector2(460f, 60f));
         meter.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(460f, 60f));
-        var track = Ui.Image(meter, "Perfect", new Color(1f, 0.92f, 0.02f, 0.6f));
-        track.RectTransform.AnchorMin = new Vector2(0.3f, 0f);
-        track.RectTransform.AnchorMax = new Vector2(0.4f, 1f);
-        track.RectTransform.SizeDelta = Vector2.Zero;
         var slider = Ui.Slider(meter, "Marker", 0f, 1f, 0f, new Vector2(460f, 60f));
         slider.Interactable = false;
         slider.GameObject.GetComponent<Image>()!.Color = Ui.Muted with { A = 0.5f };
+        var perfect = Ui.Image(meter, "Perfect", new Color(1f, 0.92f, 0.02f, 0.55f));
+        perfect.RaycastTarget = false;
+        perfect.RectTransform.AnchorMin = new Vector2(0.3f, 0f);
+        perfect.RectTransform.AnchorMax = new Vector2(0.4f, 1f);
+        perfect.RectTransform.SizeDelta = Vector2.Zero;
         var glowLeft = Ui.Image(meter, "GlowLeft", new Color(1f, 1f, 1f, 0.5f), size: new Vector2(40f, 80f));
         glowLeft.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 80f));
         var glowRight = Ui.Image(meter, "GlowRight", new Color(1f, 1f, 1f, 0.5f), size: new Vector2(40f, 80f));
