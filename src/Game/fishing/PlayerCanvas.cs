@@ -316,7 +316,7 @@ public sealed class PlayerCanvas : Behaviour
     public static bool IsTutorialCastLine() => LocalData.State?.Tutorial.CurrentStep == TutorialStepID.CastLine;
 
     /// <summary>A fish-caught or treasure-chest screen waits to open in the lobby.</summary>
-    private static bool IsModalQueued() => false;
+    private static bool IsModalQueued() => Lobby.UIManager.IsModalQueued;
 
     private static void PlayEffect(ParticleSystem? effect)
     {

@@ -4,12 +4,19 @@ using Gameplay;
 
 namespace Game.Tests.Fishing;
 
-/// <summary>A new player's save with the shipped content, the combo hub emptied, and a bare headless engine for components tested on their own.</summary>
+/// <summary>
+/// A new player's save past the tutorial, with the shipped content, the combo hub emptied, and a bare
+/// headless engine for components tested on their own.
+/// </summary>
 public abstract class RunInputTestBase : FishingTestBase
 {
     private HeadlessHost? _host;
 
-    protected RunInputTestBase() => ComboManager.ResetForTests();
+    protected RunInputTestBase()
+    {
+        ComboManager.ResetForTests();
+        State.Tutorial.CurrentStep = UI.TutorialStepID.None;
+    }
 
     /// <summary>A headless engine of this test (not needed with a full run, which has its own).</summary>
     protected HeadlessHost Host => _host ??= HeadlessHost.Start();

@@ -15,7 +15,7 @@ namespace Game.Tests.Fishing;
 /// meter over the boat), run-cast.png (the hook camera and the line) and run-cargo.png (the cargo screen)
 /// into the test output, for a reader to look at.
 /// </summary>
-public sealed class RunPictureTests : FishingTestBase
+public sealed class RunPictureTests : RunInputTestBase
 {
     [DisplayFact]
     public void The_charge_meter_the_sinking_hook_and_the_cargo_screen_render_in_a_window()

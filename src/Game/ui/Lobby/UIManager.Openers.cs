@@ -55,7 +55,11 @@ public sealed partial class UIManager
     public void ShowObtainedTreasureMapModal(TreasureMapID treasureMapID) => Queue(ModalID.ObtainedTreasureMap);
     public void ShowAlreadyLinkedModal(LinkIdentityResponse response, string thirdPartyToken, string thirdPartyUserId) => ShowNow(ModalID.AlreadyLinked);
     public void ShowFishInfoModal(FishSO fishSo) => ShowNow(ModalID.FishInfo);
-    public void ShowCargoReceiptModal(Dictionary<int, int> cargo, int bonusCoins) => ShowNow(ModalID.CargoReceipt);
+    public void ShowCargoReceiptModal(Dictionary<int, int> cargo, int bonusCoins)
+    {
+        _modalManager?.GetModalById<CargoReceiptModal>(ModalID.CargoReceipt)?.SetContent(cargo, bonusCoins);
+        ShowNow(ModalID.CargoReceipt);
+    }
 
     public void ShowAreYouSureModal(Action? onConfirmCallback, string text)
     {
