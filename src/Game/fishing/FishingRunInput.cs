@@ -21,10 +21,30 @@ public sealed class FishingRunInputObjects
     public required ComboManager Combo { get; init; }
     public required Canvas Hud { get; init; }
     public required ComboUI ComboUI { get; init; }
-    public required BoatInputUI LeftThrottle { get; init; }
-    public required BoatInputUI RightThrottle { get; init; }
-    public required Button CargoButton { get; init; }
+    /// <summary>The throttle raising <see cref="GameplayEvents.OnThrottleLeft"/> (drawn on the right: it sails out to sea).</summary>
+    public BoatInputUI? LeftThrottle { get; init; }
+
+    /// <summary>The throttle raising <see cref="GameplayEvents.OnThrottleRight"/> (drawn on the left: it sails home).</summary>
+    public BoatInputUI? RightThrottle { get; init; }
+
+    public Button? CargoButton { get; init; }
     public required CargoScreens CargoScreens { get; init; }
+}
+
+/// <summary>Where <see cref="FishingRunInput.Build(Hook, Transform, Transform, CameraFollowHook, Transform, FishingRunInputOptions?)"/> puts things.</summary>
+public sealed class FishingRunInputOptions
+{
+    /// <summary>The run's screen canvas; a new one when none is given.</summary>
+    public Canvas? Hud { get; init; }
+
+    /// <summary>The modal manager the cargo screens register with; they get one of their own when none is given.</summary>
+    public ModalManager? Modals { get; init; }
+
+    /// <summary>Make the two throttle buttons.</summary>
+    public bool Throttles { get; init; } = true;
+
+    /// <summary>Make a button that opens the cargo screen.</summary>
+    public bool CargoButton { get; init; } = true;
 }
 
 /// <summary>
@@ -47,34 +67,53 @@ public static class FishingRunInput
 
     private static readonly Vector2 CanvasAboveBoat = new(0f, 3.6f);
 
-    public static FishingRunInputObjects Build(FishingSceneObjects run)
+    /// <summary>Everything, around the objects <see cref="FishingScene.Build"/> made.</summary>
+    public static FishingRunInputObjects Build(FishingSceneObjects run, FishingRunInputOptions? options = null) =>
+        Build(run.Hook, run.PoleTip, run.HookLoop.Transform, run.HookCamera, run.Player.Transform, options);
+
+    /// <summary>
+    /// Everything, around a level's own hook (with its loop, the rod tip it hangs from and its camera) and
+    /// the boat the cast button floats over.
+    /// </summary>
+    public static FishingRunInputObjects Build(Hook hook, Transform poleTip, Transform hookLoop, CameraFollowHook hookCamera, Transform boat,
+        FishingRunInputOptions? options = null)
     {
+        options ??= new FishingRunInputOptions();
         using var _ = Construction.Begin();
-        var hook = run.Hook;
 
         var input = new GameObject("InputController").AddComponent<InputController>();
         input.Init(hook);
 
-        var camera = run.HookCamera.GameObject.GetComponent<Camera>() ?? run.HookCamera.GameObject.AddComponent<Camera>();
-        camera.OrthographicSize = CameraFollowHook.DEFAULT_ZOOM;
-        camera.Depth = 1f;
-        run.HookCamera._cCam = camera;
+        var camera = hookCamera.GameObject.GetComponent<Camera>();
+        if (camera == null)
+        {
+            camera = hookCamera.GameObject.AddComponent<Camera>();
+            camera.OrthographicSize = CameraFollowHook.DEFAULT_ZOOM;
+            camera.Depth = 1f;
+        }
+        hookCamera._cCam = camera;
+        hookCamera.Init(hook);
 
         var text = BuildHookText(hook);
-        var line = BuildLine(run.PoleTip, run.HookLoop.Transform);
-        var (playerCanvas, castButton) = BuildPlayerCanvas(run.Player.Transform.Position.Y);
+        var line = BuildLine(poleTip, hookLoop);
+        var (playerCanvas, castButton) = BuildPlayerCanvas(boat.Position.Y);
         var combo = BuildComboManager();
 
-        var hud = Canvas.Create("FishingHud", HUD_SORTING_ORDER);
+        var hud = options.Hud ?? Canvas.Create("FishingHud", HUD_SORTING_ORDER);
         var comboUi = BuildComboUI(hud.Transform);
-        var left = BuildThrottle(hud.Transform, isLeft: true);
-        var right = BuildThrottle(hud.Transform, isLeft: false);
+        // The boat reads the throttle notifications crossed: OnThrottleLeft sails out to sea (to the right).
+        var seaward = options.Throttles ? BuildThrottle(hud.Transform, isLeft: true, onRight: true) : null;
+        var homeward = options.Throttles ? BuildThrottle(hud.Transform, isLeft: false, onRight: false) : null;
 
-        var screensCanvas = Canvas.Create("CargoScreens", SCREENS_SORTING_ORDER);
-        var screens = CargoScreens.Build(screensCanvas.Transform);
-        var cargoButton = Ui.Button(hud.Transform, "CargoButton", "Cargo", size: new Vector2(260f, 110f));
-        cargoButton.RectTransform().Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -140f), new Vector2(260f, 110f));
-        cargoButton.OnClick.AddListener(screens.ShowCargoModal);
+        var screensParent = options.Modals != null ? options.Modals.Transform.Parent ?? options.Modals.Transform : Canvas.Create("CargoScreens", SCREENS_SORTING_ORDER).Transform;
+        var screens = CargoScreens.Build(screensParent, options.Modals);
+        Button? cargoButton = null;
+        if (options.CargoButton)
+        {
+            cargoButton = Ui.Button(hud.Transform, "CargoButton", "Cargo", size: new Vector2(260f, 110f));
+            cargoButton.RectTransform().Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -140f), new Vector2(260f, 110f));
+            cargoButton.OnClick.AddListener(screens.ShowCargoModal);
+        }
 
         return new FishingRunInputObjects
         {
@@ -87,8 +126,8 @@ public static class FishingRunInput
             Combo = combo,
             Hud = hud,
             ComboUI = comboUi,
-            LeftThrottle = left,
-            RightThrottle = right,
+            LeftThrottle = seaward,
+            RightThrottle = homeward,
             CargoButton = cargoButton,
             CargoScreens = screens,
         };
@@ -310,12 +349,11 @@ public static class FishingRunInput
         return popup;
     }
 
-    private static BoatInputUI BuildThrottle(Transform hud, bool isLeft)
+    private static BoatInputUI BuildThrottle(Transform hud, bool isLeft, bool onRight)
     {
-        var button = Ui.Button(hud, isLeft ? "ThrottleLeft" : "ThrottleRight", isLeft ? "<" : ">", size: new Vector2(220f, 220f));
-        float x = isLeft ? 150f : -150f;
-        var anchor = new Vector2(isLeft ? 0f : 1f, 0f);
-        button.RectTransform().Place(anchor, new Vector2(0.5f, 0.5f), new Vector2(x, 200f), new Vector2(220f, 220f));
+        var button = Ui.Button(hud, isLeft ? "ThrottleLeft" : "ThrottleRight", onRight ? ">" : "<", size: new Vector2(220f, 220f));
+        var anchor = new Vector2(onRight ? 1f : 0f, 0f);
+        button.RectTransform().Place(anchor, new Vector2(0.5f, 0.5f), new Vector2(onRight ? -150f : 150f, 200f), new Vector2(220f, 220f));
         var throttle = button.GameObject.AddComponent<BoatInputUI>();
         throttle._isLeft = isLeft;
         return throttle;

@@ -113,10 +113,10 @@ public sealed class TouchInputTests : RunInputTestBase
         State.Tutorial.CurrentStep = TutorialStepID.PerfectCast;
         var e = new PointerEvent();
 
-        _input.LeftThrottle.OnPointerDown(e);
-        _input.LeftThrottle.OnPointerUp(e);
+        _input.LeftThrottle!.OnPointerDown(e);
+        _input.LeftThrottle!.OnPointerUp(e);
         State.Tutorial.CurrentStep = TutorialStepID.SellFish;
-        _input.LeftThrottle.OnPointerDown(e);
+        _input.LeftThrottle!.OnPointerDown(e);
 
         Assert.Equal(new[] { false, true }, raised);
     }
