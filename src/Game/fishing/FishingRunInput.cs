@@ -194,7 +194,7 @@ public static class FishingRunInput
         glowRight.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 80f));
 
         var textParent = Ui.Rect(t, "CastText", new Vector2(460f, 120f));
-        textParent.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(460f, 120f));
+        textParent.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(460f, 120f));
         var castText = Ui.Label(textParent, "Text", "", 90f);
         castText.Bold = true;
         castText.RectTransform.Stretch();
@@ -208,20 +208,21 @@ public static class FishingRunInput
         component._sliderGlowRight = glowRight.GameObject;
         component._castTextParent = textParent;
         component._castText = castText;
-        component._smallVFX = CastEffect(t, "SmallVFX", 12, new Color(1f, 1f, 1f));
-        component._small2VFX = CastEffect(t, "Small2VFX", 18, PlayerCanvas.DecentColor);
-        component._mediumVFX = CastEffect(t, "MediumVFX", 26, PlayerCanvas.CleanColor);
-        component._bigVFX = CastEffect(t, "BigVFX", 36, PlayerCanvas.BoomColor);
-        component._perfectVFX = CastEffect(t, "PerfectVFX", 50, PlayerCanvas.PerfectColor);
+        component._smallVFX = CastEffect(root.Transform, "SmallVFX", 12, new Color(1f, 1f, 1f));
+        component._small2VFX = CastEffect(root.Transform, "Small2VFX", 18, PlayerCanvas.DecentColor);
+        component._mediumVFX = CastEffect(root.Transform, "MediumVFX", 26, PlayerCanvas.CleanColor);
+        component._bigVFX = CastEffect(root.Transform, "BigVFX", 36, PlayerCanvas.BoomColor);
+        component._perfectVFX = CastEffect(root.Transform, "PerfectVFX", 50, PlayerCanvas.PerfectColor);
         trigger.PointerDown.AddListener(_ => component.OnChargeStarted());
         trigger.PointerUp.AddListener(_ => component.OnChargeEnded());
         return (component, castButton);
     }
 
+    // A burst of sparks where the cast text pops (a world object: particles draw through the world cameras).
     private static ParticleSystem CastEffect(Transform parent, string name, int count, Color color)
     {
-        var go = Ui.Rect(parent, name).GameObject;
-        go.Transform.LocalPosition = new Vector3(0f, 250f, 0f);
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         var effect = go.AddComponent<ParticleSystem>();
         effect.PlayOnAwake = false;
         effect.Looping = false;
@@ -229,12 +230,13 @@ public static class FishingRunInput
         effect.RateOverTime = 0f;
         effect.Bursts.Add(new ParticleBurst(0f, count));
         effect.StartLifetime = 0.6f;
-        effect.StartSpeed = 400f;
-        effect.StartSize = 24f;
+        effect.StartSpeed = 4f;
+        effect.StartSize = 0.18f;
         effect.StartColor = color;
         effect.Shape = ParticleShape.Circle;
-        effect.ShapeRadius = 20f;
+        effect.ShapeRadius = 0.2f;
         effect.UseUnscaledTime = true;
+        effect.SortingOrder = 80;
         return effect;
     }
 

@@ -12,7 +12,7 @@ namespace Game.Tests.Fishing;
 
 /// <summary>
 /// Plays the start of a cast through a real window (under Xvfb in CI) and saves run-charge.png (the
-/// meter over the boat), run-cast.png (the hook camera and the line) and run-cargo.png (the cargo screen)
+/// meter over the boat), run-cast-text.png (the word of the cast), run-cast.png (the hook camera and the line) and run-cargo.png (the cargo screen)
 /// into the test output, for a reader to look at.
 /// </summary>
 public sealed class RunPictureTests : RunInputTestBase
@@ -53,7 +53,8 @@ public sealed class RunPictureTests : RunInputTestBase
         touch.Press(camera.WorldToViewPoint(input.CastButton.Transform.Position));
         Shot(host, "run-charge.png", 20);
         touch.Release();
-        host.Run(maxFrames: host.FramesRun + 80);
+        Shot(host, "run-cast-text.png", 18);
+        host.Run(maxFrames: host.FramesRun + 60);
         var finger = new Vector2(270f, 700f);
         touch.Press(finger);
         for (int i = 1; i <= 10; i++)
