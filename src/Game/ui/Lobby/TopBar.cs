@@ -25,7 +25,8 @@ public sealed class TopBar : Behaviour
     /// <summary>Game time of the last collect sound, shared with the fly-ins so bursts do not stack their sounds.</summary>
     public static float LastCurrencyAddedTime = float.NegativeInfinity;
 
-    internal Template? _addEffectPrefab;
+    /// <summary>Makes one fly-in icon under the given parent.</summary>
+    internal Func<Transform, CurrencyAddEffect>? _addEffectPrefab;
     internal Transform? _addEffectParent;
     internal RectTransform? _gemsIcon, _coinsIcon, _xpIcon;
     internal Label? _gemsText, _coinsText;
@@ -222,7 +223,7 @@ public sealed class TopBar : Behaviour
         }
 
         if (_addEffectPrefab == null) return null;
-        var made = _addEffectPrefab.Instantiate<CurrencyAddEffect>(_addEffectParent);
+        var made = _addEffectPrefab(_addEffectParent);
         made.GameObject.SetActive(false);
         return made;
     }

@@ -60,7 +60,8 @@ public sealed class TutorialManager : Behaviour
         public TutorialHand? GetHandByIndex(int index) => index >= 0 && index < _hands.Count ? _hands[index] : null;
     }
 
-    internal Template? _handPrefab;
+    /// <summary>Makes the gear-slot hand under the given slot.</summary>
+    internal Func<Transform, GameObject>? _handPrefab;
     internal GameObject? _topBar, _pvpBtn, _cargoBtn, _selectLevelBtn;
     internal GameObject? _onboardingUI;
     internal Lobby.TutorialInfoPanel? _earnXp;
@@ -209,7 +210,8 @@ public sealed class TutorialManager : Behaviour
         if (id == TutorialStepID.CastLine && step?.ParentTransform is { } parent && _player != null)
         {
             var screen = _worldToScreen?.Invoke(_player.Transform.Position) ?? _player.Transform.Position;
-            parent.Position = new Vector3(_screenWidth / 2f, screen.Y + CAST_LINE_Y_OFFSET, screen.Z);
+            if (parent is RectTransform rect) rect.AnchoredPosition = new Vector2(_screenWidth / 2f, screen.Y + CAST_LINE_Y_OFFSET);
+            else parent.Position = new Vector3(_screenWidth / 2f, screen.Y + CAST_LINE_Y_OFFSET, screen.Z);
         }
     }
 
@@ -356,7 +358,7 @@ public sealed class TutorialManager : Behaviour
         GameObject.Destroy(_gearSlotHand);
         _gearSlotHand = null;
         if (_handPrefab == null) return;
-        var hand = _handPrefab.Instantiate(slot.Transform);
+        var hand = _handPrefab(slot.Transform);
         hand.Transform.LocalPosition = new Vector3(-150f, 0f, 0f);
         hand.Transform.LocalRotation = -20f;
         hand.SetActive(true);
