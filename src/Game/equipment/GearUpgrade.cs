@@ -29,12 +29,15 @@ public static class GearUpgrade
     public const string MAX_LEVEL_REACHED = "Max Level Reached";
 
     /// <summary>The toast that refuses an upgrade, first match wins; null when it may go ahead.</summary>
-    public static string? GetRefusal(GearUpgradeQuote quote)
+    public static string? GetRefusal(GearUpgradeQuote quote) =>
+        GetRefusal(quote.InsufficientCoins, quote.InsufficientDesigns, quote.IsMaxLevel);
+
+    public static string? GetRefusal(bool insufficientCoins, bool insufficientDesigns, bool isMaxLevel)
     {
-        if (quote.InsufficientCoins && quote.InsufficientDesigns) return INSUFFICIENT_RESOURCES;
-        if (quote.InsufficientCoins) return INSUFFICIENT_COINS;
-        if (quote.InsufficientDesigns) return INSUFFICIENT_DESIGNS;
-        if (quote.IsMaxLevel) return MAX_LEVEL_REACHED;
+        if (insufficientCoins && insufficientDesigns) return INSUFFICIENT_RESOURCES;
+        if (insufficientCoins) return INSUFFICIENT_COINS;
+        if (insufficientDesigns) return INSUFFICIENT_DESIGNS;
+        if (isMaxLevel) return MAX_LEVEL_REACHED;
         return null;
     }
 
