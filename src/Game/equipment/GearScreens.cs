@@ -1,0 +1,68 @@
+using Engine.Diagnostics;
+using Engine.Scenes;
+using PersistentData;
+using UI;
+
+namespace Lobby;
+
+/// <summary>
+/// Opens the gear screens in the lobby's modal manager: each opener fills the modal and shows it over
+/// whatever is open. <see cref="Register"/> builds the four gear modals under a parent and registers them.
+/// </summary>
+public static class GearScreens
+{
+    /// <summary>The lobby's modal manager; none outside the lobby.</summary>
+    public static ModalManager? Modals { get; private set; }
+
+    public static void Register(ModalManager manager, Transform parent)
+    {
+        Modals = manager;
+        manager.Register(GearSlotModal.Build(parent));
+        manager.Register(GearDowngradeModal.Build(parent));
+        manager.Register(ItemInfoModal.Build(parent));
+        manager.Register(StatsModal.Build(parent));
+    }
+
+    public static void ShowGearSlotModal(GearCategory category, GearSerData gear)
+    {
+        var modal = Modals?.GetModalById<GearSlotModal>(ModalID.GearSlot);
+        if (modal == null) return;
+        modal.SetContent(category, gear);
+        Modals!.ShowModal(ModalID.GearSlot);
+    }
+
+    public static void ShowGearDowngradeModal(GearSerData gear)
+    {
+        var modal = Modals?.GetModalById<GearDowngradeModal>(ModalID.GearDowngrade);
+        if (modal == null) return;
+        modal.SetContent(gear);
+        Modals!.ShowModal(ModalID.GearDowngrade);
+    }
+
+    public static void ShowItemInfoModal(ItemBaseSO item)
+    {
+        var modal = Modals?.GetModalById<ItemInfoModal>(ModalID.ItemInfo);
+        if (modal == null) return;
+        modal.SetContent(item);
+        Modals!.ShowModal(ModalID.ItemInfo);
+    }
+
+    public static void ShowStatsModal() => Modals?.ShowModal(ModalID.Stats);
+
+    /// <summary>The relic screen belongs to the shop; without it registered the tap shows nothing.</summary>
+    public static void ShowRelicModal(RelicSO? relic, bool isConfirmPurchase)
+    {
+        if (relic == null || Modals?.GetModalById<Modal>(ModalID.Relic) == null)
+        {
+            Log.Warning("Failed to show modal Relic. Did you forget assign it to the ModalManager in the scene?");
+            return;
+        }
+        Modals.ShowModal(ModalID.Relic);
+    }
+
+    /// <summary>Forgets the manager when its lobby goes away.</summary>
+    public static void Clear(ModalManager manager)
+    {
+        if (Modals == manager) Modals = null;
+    }
+}

@@ -1,0 +1,197 @@
+using Core;
+using Engine.Hosting;
+using Engine.UI;
+using PersistentData;
+using UI;
+using Lobby;
+
+namespace Game.Tests.Equipment;
+
+/// <summary>The gear screens built in code, driven headless: the slot modal, the gear and hero panels, the info and stats cards.</summary>
+public sealed class GearScreenTests : GearFixture
+{
+    private readonly HeadlessHost _host = HeadlessHost.Start();
+    private readonly Canvas _canvas;
+    private readonly List<string> _toasts = new();
+    private readonly List<(float, float)> _depthReports = new();
+
+    public GearScreenTests()
+    {
+        _canvas = Canvas.Create("Test canvas", 10);
+        EventManager.ShowToastMsg += _toasts.Add;
+        EventManager.ShowDepthChangeUI += (a, b) => _depthReports.Add((a, b));
+    }
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    private GearSlotModal OpenSlotModal(GearSerData gear)
+    {
+        var modal = GearSlotModal.Build(_canvas.Transform);
+        _host.Step();
+        modal.GameObject.SetActive(true);
+        modal.SetContent(gear.GetCategory(), gear);
+        modal.OnShow();
+        _host.Step();
+        return modal;
+    }
+
+    [Fact]
+    public void An_upgrade_press_after_coins_were_spent_elsewhere_is_refused_whatever_the_cost_row_showed()
+    {
+        var rod = Equip(GearID.Rod1, Rarity.Rare);
+        Hold(250, 1);
+        var modal = OpenSlotModal(rod);
+        State.TryPurchaseForCurrency(CurrencyID.Coins, 200); // the cost row is not refreshed by spending
+
+        modal.OnClickUpgrade();
+
+        Assert.Equal(new[] { "Insufficient Coins" }, _toasts);
+        Assert.Equal(0, State.GearSlots.GetLevel(GearCategory.Rod));
+        Assert.Equal(1, State.GetDesignCount(GearCategory.Rod));
+        Assert.False(modal.UpgradeInProgress);
+    }
+
+    [Fact]
+    public void The_last_level_shows_100_and_the_max_container()
+    {
+        var rod = Equip(GearID.Rod1, Rarity.Epic);
+        State.GearSlots.LevelUp(GearCategory.Rod, 98);
+        Hold(1_000_000, 1000);
+        var modal = OpenSlotModal(rod);
+
+        modal.OnClickUpgrade();
+        _host.Run(1.5f);
+
+        Assert.Equal(99, State.GearSlots.GetLevel(GearCategory.Rod));
+        Assert.Equal("100", modal._levelTxt!.Text);
+        Assert.True(modal._maxLevelParent!.ActiveSelf);
+        Assert.False(modal._upgradeBtn!.GameObject.ActiveSelf);
+        Assert.False(modal._designParent!.ActiveSelf);
+        Assert.Equal(GearDepth.At(Database.GetGearById(GearID.Rod1)!, Rarity.Epic, 99), modal.ShownDepth);
+        Assert.Equal(modal.ShownDepth, Depth);
+    }
+
+    [Fact]
+    public void Upgrading_then_unequipping_a_line_reports_the_unequip_then_the_closing_change()
+    {
+        Equip(GearID.Rod1, Rarity.Common);
+        var line = Equip(GearID.Line1, Rarity.Rare);
+        State.AddDesignInventory(GearCategory.Line, 10);
+        State.AddCurrency(CurrencyID.Coins, 10_000);
+        var modal = OpenSlotModal(line);
+        float opened = Depth;
+
+        modal.OnClickMaxUpgrade();
+        float upgraded = Depth;
+        modal.OnClickEquip();
+        modal.BeforeHiding();
+
+        Assert.True(upgraded > opened);
+        Assert.Equal(new[] { (upgraded, Depth), (opened, Depth) }, _depthReports);
+    }
+
+    [Fact]
+    public void The_equip_button_and_downgrade_entry_follow_the_gear()
+    {
+        Equip(GearID.Rod1, Rarity.Common);
+        var spare = State.GearInventory.Add(GearID.Rod2, Rarity.Mythical);
+        var reel = State.GearInventory.Add(GearID.Reel1, Rarity.Rare);
+
+        var modal = OpenSlotModal(spare);
+        Assert.Equal("Swap", modal._equipBtnTxt!.Text);
+        Assert.True(modal._downgradeBtn!.ActiveSelf);
+        Assert.False(modal._upgradeBtn!.GameObject.ActiveSelf);
+
+        modal.SetContent(GearCategory.Reel, reel);
+        Assert.Equal("Equip", modal._equipBtnTxt.Text);
+        Assert.True(modal._equipBadge!.IsShowing);
+        Assert.False(modal._downgradeBtn.ActiveSelf);
+        Assert.Equal(new[] { false, true, true }, modal._rarityPerkUis.Select(p => p._padlock!.ActiveSelf && p.Rarity > Rarity.Rare));
+    }
+
+    [Fact]
+    public void Opening_the_hero_screen_tells_the_tutorial_the_boats_tab_is_closed_then_the_screen_opened()
+    {
+        var events = new List<string>();
+        EventManager.OnBoatPanelToggle += open => events.Add("boats " + open);
+        EventManager.OnHeroPanelToggle += open => events.Add("hero " + open);
+        Equip(GearID.Rod1, Rarity.Common);
+        var hero = HeroPanel.Build(_canvas.Transform);
+        _host.Step();
+        hero.Init();
+        hero.Hide();
+        events.Clear();
+
+        hero.Show();
+
+        Assert.Equal(new[] { "boats False", "hero True" }, events);
+        Assert.Equal(HeroPanel.GEAR_INDEX, hero.CurrentIndex);
+    }
+
+    [Fact]
+    public void Unequipping_the_reel_lists_it_and_hints_the_best_reel_for_the_empty_slot()
+    {
+        Equip(GearID.Rod1, Rarity.Common);
+        var reel = Equip(GearID.Reel1, Rarity.Common);
+        State.GearInventory.Add(GearID.Reel1, Rarity.Epic);
+        var hero = HeroPanel.Build(_canvas.Transform);
+        _host.Step();
+        hero.Init();
+        hero.Show();
+        var panel = (GearPanel)hero._panels[HeroPanel.GEAR_INDEX];
+        _host.Step();
+
+        State.GearSlots.UnequipGear(GearCategory.Reel);
+        _host.Run(0.2f);
+
+        var shown = panel.GearCells.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.Equal(new[] { Rarity.Epic, Rarity.Common }, shown.Select(c => c.Gear.Rarity));
+        Assert.Equal(new[] { true, false }, shown.Select(c => c._badgeGo!.ActiveSelf));
+        Assert.True(panel.IsShowingBadge);
+        Assert.Contains(reel.Uid, shown.Select(c => c.Gear.Uid));
+    }
+
+    [Fact]
+    public void The_stats_card_shows_each_stats_own_value_and_a_line_per_relic()
+    {
+        Equip(GearID.Rod1, Rarity.Rare);
+        ReviewButton.IsReviewState = true;
+        var modal = StatsModal.Build(_canvas.Transform);
+        _host.Step();
+        modal.GameObject.SetActive(true);
+        modal.OnShow();
+        Assert.False(modal._relicsParent!.ActiveSelf);
+        var distance = modal.Rows.First(r => r.DisplayOptions!.Name == "Distance");
+        Assert.Equal("0", distance._value!.Text);
+        Assert.Equal(400f, PlayerData.GetStatValueByID(StatID.Distance));
+
+        modal.OnClickedStatUI(distance);
+        Assert.True(modal._tooltip!.ActiveSelf);
+        modal.OnScrollBeginDrag();
+        Assert.False(modal._tooltip.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_item_card_shows_the_map_line_only_for_a_map()
+    {
+        var map = new TreasureMapSO { ID = TreasureMapID.FirstMap, LevelID = LevelID.Level_1, Rarity = Rarity.Epic };
+        var key = new CurrencySO { ID = CurrencyID.KeySmall };
+        var modal = ItemInfoModal.Build(_canvas.Transform);
+        _host.Step();
+        State.TreasureMaps.AddMap(TreasureMapID.FirstMap);
+        State.TreasureMaps.MarkTreasureFound(TreasureMapID.FirstMap);
+
+        modal.SetContent(map);
+        Assert.True(modal._infoButton!.ActiveSelf);
+        Assert.True(modal._mapTreasureCollected!.ActiveSelf);
+
+        modal.SetContent(key);
+        Assert.False(modal._infoButton.ActiveSelf);
+        Assert.False(modal._mapTreasureCollected.ActiveSelf);
+        Assert.False(modal._treasureMapLevel!.GameObject.ActiveSelf);
+    }
+}
