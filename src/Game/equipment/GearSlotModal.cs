@@ -117,12 +117,15 @@ public sealed class GearSlotModal : Modal
         if (_headerTxt != null) _headerTxt.Text = RichText.Escape(_gearSo?.GetName() ?? "");
         if (_frame != null) _frame.Sprite = Database.Sprites?.GetRarityFrame(gear.Rarity);
         if (_descriptionTxt != null) _descriptionTxt.Text = RichText.Escape(_gearSo?.GetDescription() ?? "");
-        if (_rarityTxt != null) _rarityTxt.Text = UiUtility.GetStringWithRarityColor(gear.Rarity.ToString(), gear.Rarity);
+        if (_rarityTxt != null) _rarityTxt.Text = RarityText(gear.Rarity);
         if (_designIcon != null) _designIcon.Sprite = Database.GetDesignByGearCategory(DesignCategory)?.GetIcon();
 
         if (State.Levels.CurrentLevelID != LevelID.Level_1) _plugUI?.SetContent(DesignCategory, _depthValue);
         else _plugUI?.Hide();
     }
+
+    // The rarity's name in its colour, written as the labels' colour tag.
+    private static string RarityText(Rarity rarity) => "<color=" + UiUtility.GetRarityColorHex(rarity) + ">" + rarity + "</color>";
 
     public bool IsMaxLevel() => State.GearSlots.GetLevel(_category) > Balancing.MAX_GEAR_LEVEL - 1;
 

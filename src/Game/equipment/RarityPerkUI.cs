@@ -55,7 +55,7 @@ public sealed class RarityPerkUI : Behaviour
             new Vector2(560f, 70f), TextAnchor.MiddleLeft);
         var check = GearScreenKit.Text(row.Transform, "Check", "✓", 48f, GearScreenKit.Go, new Vector2(350f, 0f), new Vector2(70f, 70f), bold: true);
         var padlock = GearScreenKit.Box(row.Transform, "Padlock", GearScreenKit.Quiet, new Vector2(350f, -6f), new Vector2(40f, 32f));
-        GearScreenKit.Text(padlock.Transform, "Shackle", "∩", 40f, GearScreenKit.Quiet, new Vector2(0f, 26f), new Vector2(40f, 40f), bold: true);
+        GearScreenKit.Box(padlock.Transform, "Keyhole", Color.White, new Vector2(0f, 0f), new Vector2(8f, 14f), rounded: false);
         var perk = row.GameObject.AddComponent<RarityPerkUI>();
         perk.Rarity = rarity;
         perk._frameImg = frame;

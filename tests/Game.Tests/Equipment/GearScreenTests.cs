@@ -194,4 +194,65 @@ public sealed class GearScreenTests : GearFixture
         Assert.False(modal._mapTreasureCollected.ActiveSelf);
         Assert.False(modal._treasureMapLevel!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Confirming_a_downgrade_closes_both_modals_and_says_so()
+    {
+        var mythical = Equip(GearID.Rod2, Rarity.Mythical);
+        mythical.AddConsumedGear(GearID.Rod1);
+        ModalManager manager;
+        using (Engine.Scenes.Construction.Begin())
+            manager = new Engine.Scenes.GameObject("Modals", _canvas.Transform).AddComponent<ModalManager>();
+        GearScreens.Register(manager, _canvas.Transform);
+        _host.Step();
+
+        GearScreens.ShowGearSlotModal(GearCategory.Rod, mythical);
+        manager.GetModalById<GearSlotModal>(ModalID.GearSlot)!.OnClickDowngrade();
+        var downgrade = manager.GetModalById<GearDowngradeModal>(ModalID.GearDowngrade)!;
+        Assert.Same(downgrade, manager.CurrentModal);
+        Assert.Equal(2, downgrade._rewardsGrid!.ChildCount);
+
+        downgrade.OnClickConfirm();
+
+        Assert.False(manager.IsShowingModal);
+        Assert.Equal(new[] { "Gear downgraded" }, _toasts);
+        Assert.Equal(new[] { Rarity.Legendary, Rarity.Legendary }, State.GearInventory.GetAll().Select(g => g.Rarity));
+        GearScreens.Clear(manager);
+    }
+
+    [Fact]
+    public void Inventory_cells_show_counts_and_the_endless_bait()
+    {
+        var design = new DesignSO { Category = GearCategory.Rod };
+        var cell = InventorySlot.CreateItem(InventorySlot.Build, _canvas.Transform, design, -1, Rarity.None);
+        Assert.Equal("∞", cell._countTxt!.Text);
+        cell.SetContent(design, 0, Rarity.None);
+        Assert.Equal("0", cell._countTxt.Text);
+        cell.SetCount(-1);
+        Assert.Equal("-1", cell._countTxt.Text);
+        cell.SetContent(design, 12_345, Rarity.None);
+        Assert.Equal("12.35K", cell._countTxt.Text);
+    }
+
+    [Fact]
+    public void A_stat_slider_counts_whole_numbers_and_ends_on_the_exact_value()
+    {
+        var slider = StatSliderUI.Build(_canvas.Transform);
+        slider.Init(StatID.Luck, 100f);
+        slider.SetStatValue(12.7f);
+        var seen = new HashSet<string>();
+
+        slider.AnimateStatChange(20.3f);
+        for (int i = 0; i < 20; i++)
+        {
+            _host.Step();
+            seen.Add(slider._currentValue!.Text);
+        }
+
+        Assert.DoesNotContain("12.7", seen);
+        Assert.Contains("16", seen);
+        Assert.Contains("20", seen);
+        Assert.Equal("20.3", slider._currentValue!.Text);
+        Assert.Equal(20.3f, slider._slider!.Value, 3);
+    }
 }
