@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Engine.Scenes;
 using PersistentData;
 using UI;
@@ -11,12 +10,14 @@ namespace Lobby;
 /// </summary>
 public static class GearScreens
 {
-    /// <summary>The lobby's modal manager; none outside the lobby.</summary>
-    public static ModalManager? Modals { get; private set; }
+    private static ModalManager? _registered;
+
+    /// <summary>The manager the gear modals were registered in, else the lobby's; none outside the lobby.</summary>
+    public static ModalManager? Modals => _registered ?? UIManager.Instance?.ModalManager;
 
     public static void Register(ModalManager manager, Transform parent)
     {
-        Modals = manager;
+        _registered = manager;
         manager.Register(GearSlotModal.Build(parent));
         manager.Register(GearDowngradeModal.Build(parent));
         manager.Register(ItemInfoModal.Build(parent));
@@ -49,20 +50,15 @@ public static class GearScreens
 
     public static void ShowStatsModal() => Modals?.ShowModal(ModalID.Stats);
 
-    /// <summary>The relic screen belongs to the shop; without it registered the tap shows nothing.</summary>
+    /// <summary>The relic screen belongs to the shop and opens through the lobby.</summary>
     public static void ShowRelicModal(RelicSO? relic, bool isConfirmPurchase)
     {
-        if (relic == null || Modals?.GetModalById<Modal>(ModalID.Relic) == null)
-        {
-            Log.Warning("Failed to show modal Relic. Did you forget assign it to the ModalManager in the scene?");
-            return;
-        }
-        Modals.ShowModal(ModalID.Relic);
+        if (relic != null) UIManager.Instance?.ShowRelicModal(relic, isConfirmPurchase);
     }
 
     /// <summary>Forgets the manager when its lobby goes away.</summary>
     public static void Clear(ModalManager manager)
     {
-        if (Modals == manager) Modals = null;
+        if (_registered == manager) _registered = null;
     }
 }
