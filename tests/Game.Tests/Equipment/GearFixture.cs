@@ -22,6 +22,7 @@ public abstract class GearFixture : GameTestBase
                 new GearSO { ID = GearID.Line1, Category = GearCategory.Line, RarityPerks = perks },
                 new GearSO { ID = GearID.Hook1, Category = GearCategory.Hook, RarityPerks = perks },
             },
+            Plugs = { new PlugSO { ID = PlugID.SlimePlug, LevelID = LevelID.Level_2 } },
         });
         State = NewState();
         PlayerData.Init();

@@ -255,4 +255,24 @@ public sealed class GearScreenTests : GearFixture
         Assert.Equal("20.3", slider._currentValue!.Text);
         Assert.Equal(20.3f, slider._slider!.Value, 3);
     }
+
+    [Fact]
+    public void The_plug_row_shows_the_level_penalty_and_hides_in_the_first_level()
+    {
+        var rod = Equip(GearID.Rod1, Rarity.Legendary);
+        State.GearSlots.LevelUp(GearCategory.Rod, 2);
+        var modal = OpenSlotModal(rod);
+        Assert.False(modal._plugUI!.GameObject.ActiveSelf);
+
+        State.Levels.SetCurrentLevel(LevelID.Level_2);
+        modal.SetContent(GearCategory.Rod, rod);
+        Assert.True(modal._plugUI.GameObject.ActiveSelf);
+        Assert.Equal(("Lv. 0/10", "-70%=", "<color=white>18</color> (of 60)"),
+            (modal._plugUI._levelText!.Text, modal._plugUI._debuffText!.Text, modal._plugUI._actualDepthText!.Text));
+
+        for (int i = 0; i < 10; i++) State.Plugs.LevelUpGearPlug(GearCategory.Rod, PlugID.SlimePlug);
+        modal.SetContent(GearCategory.Rod, rod);
+        Assert.True(modal._plugUI._fullContainer!.ActiveSelf);
+        Assert.False(modal._plugUI._defaultContainer!.ActiveSelf);
+    }
 }
