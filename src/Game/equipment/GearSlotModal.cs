@@ -328,9 +328,20 @@ public sealed class GearSlotModal : Modal
             flash.Append(text.TweenColor(_originalTextColor, 0.15f).SetEase(Ease.InOutQuad));
             flash.SetTarget(text).SetLink(GameObject);
         }
-        _levelShine?.SetActive(true);
-        _statShine?.SetActive(true);
+        Shine(_levelShine);
+        Shine(_statShine);
         _upgradeInProgress = false;
+    }
+
+    // A light sweep over a box that fades away.
+    private void Shine(GameObject? shine)
+    {
+        var image = shine?.GetComponent<Image>();
+        if (shine == null || image == null) return;
+        Tweens.Kill(image);
+        shine.SetActive(true);
+        image.Color = image.Color with { A = 0.6f };
+        image.TweenAlpha(0f, 0.6f).SetEase(Ease.OutQuad).OnComplete(() => shine.SetActive(false)).SetLink(GameObject);
     }
 
     private void KillUpgradeTweens()
