@@ -71,7 +71,8 @@ public sealed class DistanceSliderUI : Behaviour
     public void UpdateDistance()
     {
         if (_player == null || !_player.IsAlive) return;
-        float distance = Math.Clamp(_player.Transform.Position.X, 0f, _maxDistance);
+        var boat = _player.Boat != null ? _player.Boat.Transform : _player.Transform;
+        float distance = Math.Clamp(boat.Position.X, 0f, _maxDistance);
         UpdateDistanceUI(distance);
         UpdateDistanceColor(distance);
     }
