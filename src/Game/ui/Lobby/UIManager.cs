@@ -34,7 +34,8 @@ public sealed partial class UIManager : Singleton<UIManager>
     internal Image? _overlay;
     internal TransitionEffect? _transitionEffect;
     internal List<MainButton> _mainButtons = [];
-    internal List<Panel> _mainPanels = [];
+    /// <summary>The footer's pages by index; a page another part of the game has not added yet is missing.</summary>
+    internal List<Panel?> _mainPanels = [];
     internal RectTransform? _footer;
     internal RectTransform? _topBar;
     internal IPlugsmithScreen? _plugSmithUI;
@@ -99,8 +100,8 @@ public sealed partial class UIManager : Singleton<UIManager>
     {
         foreach (var panel in _mainPanels)
         {
-            panel.Init();
-            panel.Hide();
+            panel?.Init();
+            panel?.Hide();
         }
 
         foreach (var button in _mainButtons) button.DeSelect();
@@ -163,6 +164,12 @@ public sealed partial class UIManager : Singleton<UIManager>
     public void OpenPanelAtIndex(int index)
     {
         if (index == _currentIndex) return;
+        if (PanelAt(index) == null)
+        {
+            Engine.Diagnostics.Log.Warning($"Failed to open panel {index}. It is not part of this lobby.");
+            return;
+        }
+
         bool animate = _currentIndex != -1;
         if (_currentIndex != -1)
         {

@@ -24,9 +24,9 @@ public sealed class RewardSlot : Behaviour
 
     public event Action<RewardSlot>? OnClicked;
 
-    public static RewardSlot CreateReward(Template template, Transform parent, Reward reward, bool hide)
+    public static RewardSlot CreateReward(Func<Transform, RewardSlot> template, Transform parent, Reward reward, bool hide)
     {
-        var slot = template.Instantiate<RewardSlot>(parent);
+        var slot = template(parent);
         slot._bonusParent?.SetActive(false);
         slot.SetReward(reward, hide);
         return slot;

@@ -17,7 +17,8 @@ namespace UI;
 public sealed class RewardsPanel : Behaviour
 {
     internal RectTransform? _thisRect;
-    internal Template? _slotPrefab;
+    /// <summary>Makes one slot under the given parent.</summary>
+    internal Func<Transform, RewardSlot>? _slotPrefab;
     internal Transform? _slotParent;
 
     private List<Reward> _rewards = [];
