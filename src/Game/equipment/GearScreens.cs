@@ -18,10 +18,34 @@ public static class GearScreens
     public static void Register(ModalManager manager, Transform parent)
     {
         _registered = manager;
-        manager.Register(GearSlotModal.Build(parent));
-        manager.Register(GearDowngradeModal.Build(parent));
-        manager.Register(ItemInfoModal.Build(parent));
-        manager.Register(StatsModal.Build(parent));
+        foreach (var build in LobbyModals) manager.Register(build(parent));
+    }
+
+    /// <summary>The gear modals as the lobby's modal layer builds them, one per id.</summary>
+    public static readonly Func<Transform, Modal>[] LobbyModals =
+    [
+        GearSlotModal.Build,
+        GearDowngradeModal.Build,
+        ItemInfoModal.Build,
+        StatsModal.Build,
+    ];
+
+    /// <summary>Sorted above the lobby's modals, below its rewards panel.</summary>
+    public const int STAT_CHANGE_ORDER = 25;
+
+    /// <summary>
+    /// The hero screen as a lobby page between the top bar (220 high) and the footer (230 high), drawn
+    /// under the chrome, and the depth change pop-up on a canvas of its own above the modals.
+    /// </summary>
+    public static Panel BuildHeroPage(Transform canvas, Panel? boatsPanel = null)
+    {
+        var hero = HeroPanel.Build(canvas, boatsPanel);
+        var rect = (Engine.UI.RectTransform)hero.Transform;
+        rect.OffsetMin = new System.Numerics.Vector2(0f, 230f);
+        rect.OffsetMax = new System.Numerics.Vector2(0f, -220f);
+        rect.SetSiblingIndex(0);
+        DepthChangeUI.Build(Engine.UI.Canvas.Create("StatChangeCanvas", STAT_CHANGE_ORDER).Transform);
+        return hero;
     }
 
     public static void ShowGearSlotModal(GearCategory category, GearSerData gear)

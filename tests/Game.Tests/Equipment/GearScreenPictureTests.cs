@@ -2,7 +2,7 @@ using Core;
 using Core.Art;
 using Engine.Hosting;
 using Engine.Input;
-using Engine.UI;
+using Engine.Tweening;
 using Game.Tests.Support;
 using Lobby;
 using PersistentData;
@@ -11,36 +11,32 @@ using UI;
 
 namespace Game.Tests.Equipment;
 
-/// <summary>Draws the hero screen and the gear slot modal over it in a real window, into gear-hero.png and gear-slot.png.</summary>
+/// <summary>
+/// Draws the lobby's hero page, the gear slot modal over it and the depth change after an upgrade in a
+/// real window, into gear-hero.png, gear-slot.png and gear-depth-change.png, for a reader to look at.
+/// </summary>
 public sealed class GearScreenPictureTests : GameTestBase
 {
     [DisplayFact]
-    public void The_hero_screen_and_the_gear_slot_modal_render_in_a_window()
+    public void The_hero_page_and_the_gear_slot_modal_render_in_the_lobby()
     {
         Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
         ShippedContent.Use();
+        var state = NewState();
+        state.CreateDefault();
+        state.Init();
+        UIManager.ResetForTests();
         using var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
         TouchInput.SetSource(new SimulatedInput());
         GameArt.RegisterAll();
-        var state = NewState();
         PlayerData.Init();
-        var rod = state.GearInventory.Add(GearID.Rod1, Rarity.Epic);
-        state.GearSlots.EquipGear(rod);
-        state.GearSlots.EquipGear(state.GearInventory.Add(GearID.Hook1, Rarity.Common));
         state.GearInventory.Add(GearID.Reel1, Rarity.Rare);
         state.GearInventory.Add(GearID.Line1, Rarity.Legendary);
         state.AddDesignInventory(GearCategory.Rod, 12);
         state.AddCurrency(CurrencyID.Coins, 5000);
-        state.GearSlots.LevelUp(GearCategory.Rod, 4);
-
-        var canvas = Canvas.Create("Gear canvas", 10);
-        var hero = HeroPanel.Build(canvas.Transform);
-        var modal = GearSlotModal.Build(canvas.Transform);
-        var popup = DepthChangeUI.Build(canvas.Transform);
-        host.Run(maxFrames: 2);
-        modal.GameObject.SetActive(false);
-        hero.Init();
-        hero.Show();
+        state.Tutorial.SetHasShowedUpgradeEquipment();
+        var lobby = LobbyUi.Build();
+        host.Run(maxFrames: 3);
 
         string Shot(string name)
         {
@@ -51,16 +47,23 @@ public sealed class GearScreenPictureTests : GameTestBase
             return path;
         }
 
-        Shot("gear-hero.png");
-        modal.GameObject.SetActive(true);
-        modal.SetContent(GearCategory.Rod, rod);
-        modal.OnShow();
-        Shot("gear-slot.png");
-        state.Tutorial.SetHasShowedUpgradeEquipment();
-        modal.OnClickUpgrade();
-        modal.BeforeHiding();
-        modal.GameObject.SetActive(false);
-        Shot("gear-depth-change.png");
-        _ = popup;
+        try
+        {
+            host.Run(maxFrames: host.FramesRun + 120); // the lobby's entry cover fades away
+            lobby.UIManager.OpenPanelAtIndex(UIManager.HERO_INDEX);
+            Shot("gear-hero.png");
+            GearScreens.ShowGearSlotModal(GearCategory.Rod, state.GearSlots.GetGearSerDataByCategory(GearCategory.Rod));
+            Shot("gear-slot.png");
+            ((GearSlotModal)lobby.ModalManager.CurrentModal!).OnClickMaxUpgrade();
+            host.Run(maxFrames: host.FramesRun + 90);
+            lobby.ModalManager.HideModal();
+            host.Run(maxFrames: host.FramesRun + 20);
+            Shot("gear-depth-change.png");
+        }
+        finally
+        {
+            Tweens.KillAll();
+            UIManager.ResetForTests();
+        }
     }
 }
