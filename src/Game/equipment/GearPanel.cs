@@ -27,7 +27,7 @@ public sealed class GearPanel : Panel
     public Label? _treasureMapCollectedTxt;
     public Label? _deptText;
     public Label? _sortBtnTxt;
-    public GameObject? _upgradeInfoPanel, _treasureMapInfoPanel;
+    public TutorialInfoPanel? _upgradeInfoPanel, _treasureMapInfoPanel;
     public GameObject? _workshopBadge;
     public Badge? _customizationBadge;
 
@@ -119,7 +119,7 @@ public sealed class GearPanel : Panel
                 {
                     if (_scrollRect != null && _treasureMapHeader != null) _scrollRect.ScrollTo((RectTransform)_treasureMapHeader.Transform);
                 }, unscaled: true);
-                _treasureMapInfoPanel?.SetActive(true);
+                _treasureMapInfoPanel?.Show();
                 State.SetTutorialCurrentStep(TutorialStepID.None);
                 break;
         }
@@ -168,7 +168,7 @@ public sealed class GearPanel : Panel
     private void ShowUpgradeInfoPanel()
     {
         State.Tutorial.SetHasShowedUpgradeEquipment();
-        _upgradeInfoPanel?.SetActive(true);
+        _upgradeInfoPanel?.Show();
     }
 
     public void UpdateGearInventory()
@@ -361,7 +361,7 @@ public sealed class GearPanel : Panel
         UpdateCustomizationBadge();
     }
 
-    public void OnClickUpgradeInfo() => _upgradeInfoPanel?.SetActive(true);
+    public void OnClickUpgradeInfo() => _upgradeInfoPanel?.Show();
 
     public void AnimateShow()
     {

@@ -92,19 +92,21 @@ internal static class GearScreenKit
 
     public static UI.Badge Badge(Transform parent, Vector2 anchor) => UI.BadgeLook.Build(parent, anchor);
 
-    /// <summary>An explanation card over the screen with two lines and a close button; hidden until shown.</summary>
-    public static GameObject InfoCard(Transform parent, string first, string second)
+    /// <summary>An explanation over the screen: two boxes shown one after the other and a close button; hidden until shown.</summary>
+    public static Lobby.TutorialInfoPanel InfoCard(Transform parent, string first, string second)
     {
         var root = ScreenRoot(parent, "InfoCard");
         var shade = Engine.UI.Ui.Image(root, "Shade", Color.FromHex("000000") with { A = 0.5f });
         shade.RectTransform.Stretch();
-        var card = Box(root, "Card", Card, Vector2.Zero, new Vector2(820f, 560f));
-        card.RaycastTarget = true;
-        Text(card.Transform, "First", first, 42f, Ink, new Vector2(0f, 130f), new Vector2(740f, 200f), bold: true).WordWrap = true;
-        Text(card.Transform, "Second", second, 38f, Soft, new Vector2(0f, -50f), new Vector2(740f, 180f)).WordWrap = true;
-        var go = root.GameObject;
-        Button(card.Transform, "Close", "OK", Go, new Vector2(0f, -200f), new Vector2(260f, 100f), () => go.SetActive(false));
-        go.SetActive(false);
-        return go;
+        var box1 = Box(root, "Box1", Card, new Vector2(0f, 200f), new Vector2(820f, 240f));
+        Text(box1.Transform, "Text", first, 42f, Ink, Vector2.Zero, new Vector2(760f, 220f), bold: true).WordWrap = true;
+        var box2 = Box(root, "Box2", Card, new Vector2(0f, -80f), new Vector2(820f, 240f));
+        Text(box2.Transform, "Text", second, 40f, Soft, Vector2.Zero, new Vector2(760f, 220f)).WordWrap = true;
+        var info = root.GameObject.AddComponent<Lobby.TutorialInfoPanel>();
+        var close = Button(root, "Close", "OK", Go, new Vector2(0f, -320f), new Vector2(280f, 110f), info.OnClickClose);
+        info._infoBox1 = box1.GameObject;
+        info._infoBox2 = box2.GameObject;
+        info._closeButton = close.GameObject;
+        return info;
     }
 }

@@ -21,7 +21,7 @@ public sealed class GearSlotModal : Modal
     private const string COST_SHORT = "#F64E20";
     private const string COST_OK = "#4AE722";
 
-    public GameObject? _upgradeGearInfoPanel;
+    public TutorialInfoPanel? _upgradeGearInfoPanel;
     public RectTransform? _modalRect;
     public Label? _rarityTxt, _headerTxt, _levelTxt, _descriptionTxt;
     public Image? _frame, _icon;
@@ -378,7 +378,7 @@ public sealed class GearSlotModal : Modal
 
     public void OnClickDowngrade() => GearScreens.ShowGearDowngradeModal(_gearSData);
 
-    public void OnClickUpgradeInfoPanel() => _upgradeGearInfoPanel?.SetActive(true);
+    public void OnClickUpgradeInfoPanel() => _upgradeGearInfoPanel?.Show();
 
     public override void BeforeHiding()
     {

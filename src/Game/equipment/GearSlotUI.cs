@@ -21,7 +21,7 @@ public sealed class GearSlotUI : Behaviour, IPointerClickHandler
     public GearCategory Category;
     public Image? _frame, _icon, _emptyIcon;
     public Label? _levelTxt;
-    public GameObject? _upgradeArrow;
+    public UpgradeArrow? _upgradeArrow;
     public GameObject? _plugParent;
     public Image? _plugIcon, _sliderFill;
     public Slider? _plugSlider;
@@ -95,7 +95,7 @@ public sealed class GearSlotUI : Behaviour, IPointerClickHandler
         if (_frame != null) _frame.Sprite = Database.Sprites?.GetEmptyFrame();
         _icon?.GameObject.SetActive(false);
         _emptyIcon?.GameObject.SetActive(true);
-        _upgradeArrow?.SetActive(false);
+        _upgradeArrow?.Hide();
         SetLevelText();
         UpdateBadge();
     }
@@ -110,7 +110,8 @@ public sealed class GearSlotUI : Behaviour, IPointerClickHandler
     public void UpdateBadge()
     {
         CanBeUpgraded = GearBadges.CanSlotBeUpgraded(State, Category, Gear, IsEquipped);
-        _upgradeArrow?.SetActive(CanBeUpgraded);
+        if (CanBeUpgraded) _upgradeArrow?.Show();
+        else _upgradeArrow?.Hide();
     }
 
     public void SetLevelText()
@@ -165,7 +166,9 @@ public sealed class GearSlotUI : Behaviour, IPointerClickHandler
         var empty = GearScreenKit.Icon(frame.Transform, "Placeholder", null, new Vector2(0f, 8f), 130f);
         empty.Color = Color.White with { A = 0.5f };
         var level = GearScreenKit.Text(frame.Transform, "Level", "", 34f, Color.White, new Vector2(0f, -92f), new Vector2(220f, 46f), bold: true);
-        var arrow = GearScreenKit.Text(frame.Transform, "UpgradeArrow", "▲", 56f, Color.FromHex("4AE722"), new Vector2(90f, 90f), new Vector2(70f, 70f), bold: true).GameObject;
+        var arrowLabel = GearScreenKit.Text(frame.Transform, "UpgradeArrow", "▲", 56f, Color.FromHex("4AE722"), new Vector2(90f, 90f), new Vector2(70f, 70f), bold: true);
+        var arrow = arrowLabel.GameObject.AddComponent<UpgradeArrow>();
+        arrow._arrowRect = arrowLabel.RectTransform;
         var plugParent = GearScreenKit.Group(frame.Transform, "Plug", new Vector2(0f, -140f), new Vector2(230f, 40f));
         var plugIcon = GearScreenKit.Icon(plugParent, "Icon", null, new Vector2(-95f, 0f), 40f);
         var slider = Engine.UI.Ui.Slider(plugParent, "Bar", 0f, GearSlotPlugUI.MAX_PLUG_LEVEL, 0f, new Vector2(170f, 18f));

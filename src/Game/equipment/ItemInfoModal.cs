@@ -17,7 +17,7 @@ public sealed class ItemInfoModal : Modal
     public Label? _treasureMapLevel;
     public Label? _description;
     public GameObject? _infoButton;
-    public GameObject? _mapInfoPanel;
+    public TutorialInfoPanel? _mapInfoPanel;
 
     public void SetContent(ItemBaseSO item)
     {
@@ -48,7 +48,7 @@ public sealed class ItemInfoModal : Modal
         _infoButton?.SetActive(true);
     }
 
-    public void OnClickMapInfo() => _mapInfoPanel?.SetActive(true);
+    public void OnClickMapInfo() => _mapInfoPanel?.Show();
 
     private void SetFrame(Rarity rarity)
     {
