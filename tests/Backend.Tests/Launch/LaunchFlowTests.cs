@@ -85,6 +85,22 @@ public sealed class LaunchFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheDontAskAgainToggleShowsTheStoredChoiceAndWritesEachChangeAtOnce()
+    {
+        Preferences.SetInt(SignInModal.DONT_ASK_SIGN_IN, 1);
+        _launch.Open();
+        _launch.UntilSignInChoice();
+        var toggle = _launch.SignIn._dontAskAgainToggle!;
+        Assert.True(toggle.IsOn);
+        Assert.False(_launch.SignIn._signInBtnApple!.ActiveSelf);
+
+        toggle.IsOn = false;
+        Assert.Equal(0, Preferences.GetInt(SignInModal.DONT_ASK_SIGN_IN, -1));
+        toggle.IsOn = true;
+        Assert.True(SignInModal.IsDontAskAgain);
+    }
+
+    [Fact]
     public void ASecondPassAfterClearAndRestartAppMakesNoSecondApplicationObjects()
     {
         _launch.FirstStartAsGuest();
@@ -267,5 +283,25 @@ public sealed class LobbyAccountConflictTests : IDisposable
         Assert.Equal(cloudUser, SecureStorageUtils.GetCachedSession()!.User!.Id);
         Assert.Equal(90, LocalData.State!.TotalMinutesPlayed);
         Assert.Equal(1, LaunchWorld.Count<GameServices>());
+    }
+}
+
+/// <summary>The launch handing over to the game's own scene loader.</summary>
+public sealed class LaunchHandOverTests : IDisposable
+{
+    private readonly LaunchWorld _launch = new(gameSceneLoader: true);
+
+    public void Dispose() => _launch.Dispose();
+
+    [Fact]
+    public void AGuestArrivesInTheLobbyWithTheSavedLevelOnTop()
+    {
+        _launch.Open();
+        _launch.UntilSignInChoice();
+        _launch.Press(_launch.SignIn.OnClickPlayAsGuest);
+        _launch.Until(() => SceneManager.GetSceneByName("Level_1") != null && SceneManager.GetSceneByName(GameManager.LOBBY_SCENE) != null, "the lobby and its level");
+
+        Assert.Null(SceneManager.GetSceneByName(LaunchScreenScene.SceneName));
+        Assert.Equal(1, LaunchWorld.Count<SceneLoader>());
     }
 }

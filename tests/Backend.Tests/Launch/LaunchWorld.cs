@@ -19,7 +19,8 @@ public sealed class LaunchWorld : IDisposable
     private readonly INetTimeClient? _previousClient = TimeManager.Client;
     private readonly Func<TimeSpan, Task> _previousDelay = TimeManager.Delay;
 
-    public LaunchWorld()
+    /// <param name="gameSceneLoader">The game's own scene loader and scenes instead of the recorder.</param>
+    public LaunchWorld(bool gameSceneLoader = false)
     {
         EventManager.ResetForTests();
         LocalData.ResetForTests();
@@ -33,7 +34,7 @@ public sealed class LaunchWorld : IDisposable
         var objects = new AppObjects
         {
             GameServices = () => GameServicesTemplate.Create(TestWorld.WebClientId, World.ClientOptions()).Instantiate(),
-            SceneLoader = () =>
+            SceneLoader = gameSceneLoader ? () => SceneLoader.Create().GameObject : () =>
             {
                 var go = new GameObject("SceneLoader");
                 go.AddComponent<LoadRecorder>().Loads = Loads;
@@ -41,7 +42,8 @@ public sealed class LaunchWorld : IDisposable
             },
         };
         SceneManager.Register(new LaunchScreenScene(objects));
-        SceneManager.Register(new EmptyScene(GameManager.LOBBY_SCENE));
+        if (gameSceneLoader) GameScenes.RegisterAll();
+        else SceneManager.Register(new EmptyScene(GameManager.LOBBY_SCENE));
     }
 
     public TestWorld World { get; } = new();
