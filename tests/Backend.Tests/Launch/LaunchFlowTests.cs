@@ -305,3 +305,41 @@ public sealed class LaunchHandOverTests : IDisposable
         Assert.Equal(1, LaunchWorld.Count<SceneLoader>());
     }
 }
+
+/// <summary>The player's creation on a server whose answers the test writes.</summary>
+public sealed class PlayerInitTests : IDisposable
+{
+    private readonly ScriptedServer _server = new();
+    private readonly LaunchWorld _launch;
+
+    public PlayerInitTests() => _launch = new LaunchWorld(url: _server.BaseUrl);
+
+    public void Dispose()
+    {
+        _launch.Dispose();
+        _server.Dispose();
+    }
+
+    private int InitPlayerRequests => _server.FunctionRequests.Count(r => r.Target.StartsWith("/functions/v1/init-player", StringComparison.Ordinal));
+
+    [Fact]
+    public void AFailedPlayerCreationShowsItsPanelAndTheRetryGoesOnOnceTheServerAnswers()
+    {
+        bool serverFails = true;
+        _server.Functions = r => serverFails && r.Target.StartsWith("/functions/v1/init-player", StringComparison.Ordinal) ? (500, "{}") : (200, "{}");
+        _launch.Open();
+        _launch.UntilSignInChoice();
+        _launch.Press(_launch.SignIn.OnClickPlayAsGuest);
+        var panel = _launch.Panel("PlayerInitFailModal");
+        _launch.Until(() => panel.ActiveSelf, "the player-initialisation panel");
+        Assert.False(SecureStorageUtils.IsPlayerInitialized());
+        Assert.Empty(_launch.Loads);
+
+        serverFails = false;
+        _launch.Press(_launch.Manager.OnClickTryAgainPlayerInit);
+        Assert.False(panel.ActiveSelf);
+        _launch.UntilLobby();
+        Assert.True(SecureStorageUtils.IsPlayerInitialized());
+        Assert.Equal(3, InitPlayerRequests);
+    }
+}

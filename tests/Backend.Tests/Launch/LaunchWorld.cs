@@ -20,7 +20,8 @@ public sealed class LaunchWorld : IDisposable
     private readonly Func<TimeSpan, Task> _previousDelay = TimeManager.Delay;
 
     /// <param name="gameSceneLoader">The game's own scene loader and scenes instead of the recorder.</param>
-    public LaunchWorld(bool gameSceneLoader = false)
+    /// <param name="url">Another server on loopback instead of the local backend.</param>
+    public LaunchWorld(bool gameSceneLoader = false, string? url = null)
     {
         EventManager.ResetForTests();
         LocalData.ResetForTests();
@@ -33,7 +34,7 @@ public sealed class LaunchWorld : IDisposable
         ConsentInformation.Settings = new ConsentSettings { ConsentRequired = false };
         var objects = new AppObjects
         {
-            GameServices = () => GameServicesTemplate.Create(TestWorld.WebClientId, World.ClientOptions()).Instantiate(),
+            GameServices = () => GameServicesTemplate.Create(TestWorld.WebClientId, World.ClientOptions(url: url)).Instantiate(),
             SceneLoader = gameSceneLoader ? () => SceneLoader.Create().GameObject : () =>
             {
                 var go = new GameObject("SceneLoader");
