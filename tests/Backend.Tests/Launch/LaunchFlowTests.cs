@@ -26,6 +26,10 @@ public sealed class LaunchFlowTests : IDisposable
         _launch.UntilSignInChoice();
         Assert.Equal(UpToTheAccount, _launch.Lines);
         Assert.False(GameServices.HasSession);
+        _launch.World.Host.Run(1f);
+        // A tap on the guest button reaches it.
+        var tapped = Engine.Hosting.EngineRuntime.Current.GetSystem<Engine.UI.CanvasSystem>()!.Raycast(new System.Numerics.Vector2(270f, 575f));
+        Assert.Equal("GuestButton", tapped?.GameObject.Name);
 
         _launch.Press(_launch.SignIn.OnClickPlayAsGuest);
         _launch.UntilLobby();

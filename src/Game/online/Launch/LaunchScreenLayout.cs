@@ -70,9 +70,10 @@ internal static class LaunchScreenLayout
         manager._alreadyLinkedModal = BuildAlreadyLinked(root);
 
         // The cover that fades away when the screen opens.
+        // Only a picture: it never takes the taps meant for the panels under it, faded or not.
         var overlay = Ui.Image(root, "Overlay", Cover);
         overlay.RectTransform.Stretch();
-        overlay.RaycastTarget = true;
+        overlay.RaycastTarget = false;
         manager._overlay = overlay;
 
         BuildNotices();
