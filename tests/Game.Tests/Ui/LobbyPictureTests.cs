@@ -43,9 +43,9 @@ public sealed class LobbyPictureTests : GameTestBase
         state.Init();
         UIManager.ResetForTests();
 
+        GameArt.RegisterAll();
         using var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
         TouchInput.SetSource(new SimulatedInput());
-        GameArt.RegisterAll();
         SceneManager.Register(new PictureLobby());
         SceneManager.LoadScene("Lobby");
         host.Run(maxFrames: 6);
