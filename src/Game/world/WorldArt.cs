@@ -69,6 +69,14 @@ public static class WorldArt
         "ui_shield_broken" => ArtPiece.Icon(name, c => { c.Styled(Shape.Polygon(64, 14, 108, 30, 100, 78, 64, 114, 28, 78, 20, 30), Color.FromHex("#6EC6FF").Darken(0.25f), 6f); c.Fill(Shape.Path(4f, new Vector2(64, 14), new Vector2(54, 50), new Vector2(72, 70), new Vector2(60, 114)), Palette.Ink); }),
         "ui_fuel" => ArtPiece.Icon(name, c => { c.Styled(Shape.Box(34, 26, 60, 84, 12), Palette.Cherry, 6f); c.Fill(Shape.Box(48, 44, 32, 12, 4), Color.White.WithAlpha(0.8f)); }),
         "ui_fuel_up" => ArtPiece.Icon(name, c => { c.Styled(Shape.Box(34, 26, 60, 84, 12), Palette.Gold, 6f); c.Fill(Shape.Box(48, 44, 32, 12, 4), Color.White.WithAlpha(0.8f)); }),
+        "ui_arrow" => ArtPiece.Icon(name, c => c.Styled(Shape.Polygon(30, 46, 70, 46, 70, 24, 108, 64, 70, 104, 70, 82, 30, 82), Color.White, 5f)),
+        "ui_cast" => ArtPiece.Icon(name, c => { c.Styled(Shape.Circle(64, 64, 56), Color.FromHex("#4AC26B"), 6f); c.Shine(new Vector2(42, 40), 14f); c.Fill(Shape.Path(7f, Curve.Open(new[] { new Vector2(40, 92), new Vector2(56, 40), new Vector2(90, 30) }, 8).ToArray()), Color.White); c.Fill(Shape.Path(4f, new Vector2(90, 30), new Vector2(90, 76)), Color.White); c.Fill(Shape.Circle(90, 82, 7), Palette.Cherry); }),
+        "ui_ring" => ArtPiece.Icon(name, c => c.Fill(Shape.Circle(64, 64, 60).Outline(9f), Color.White)),
+        "world_hook" => new ArtPiece(name, 64, 96, 200, HookPicture) { Pivot = new Vector2(0.5f, 0.8f) },
+        "world_bulb_off" => new ArtPiece(name, 64, 64, 260, c => { c.Styled(Shape.Circle(32, 28, 18), Color.FromHex("#C9D3DE"), 3f); c.Styled(Shape.Box(24, 44, 16, 12, 3), Palette.Steel, 3f); }),
+        "world_bulb_on" => new ArtPiece(name, 64, 64, 260, c => { c.Glow(Shape.Circle(32, 28, 16), Color.FromHex("#FFF3A0"), 12f); c.Styled(Shape.Circle(32, 28, 18), Color.FromHex("#FFE45C"), 3f); c.Styled(Shape.Box(24, 44, 16, 12, 3), Palette.Steel, 3f); }),
+        "world_full_badge" => new ArtPiece(name, 192, 96, 220, FullBadge),
+        "world_receipt" => ArtPiece.Icon(name, c => { c.Styled(Shape.Box(28, 14, 72, 100, 8), Palette.Paper, 5f); for (int i = 0; i < 4; i++) c.Fill(Shape.Box(40, 34 + i * 16, 48, 5, 2), Palette.Ink.WithAlpha(0.35f)); c.Styled(Shape.Circle(86, 98, 18), Palette.Gold, 4f); }),
         _ => ArtPiece.Icon(name, c => c.Styled(Shape.Circle(64, 64, 40), Palette.Steel, 6f)),
     };
 
@@ -189,6 +197,25 @@ public static class WorldArt
         c.Soft(Shape.Ellipse(70, 32, 54, 20), 10, Color.FromHex("#FF8A2A").WithAlpha(0.9f));
         c.Fill(Shape.Ellipse(84, 32, 38, 12), Color.FromHex("#FFD54A"));
         c.Fill(Shape.Ellipse(98, 32, 22, 7), Color.White);
+    }
+
+    private static void HookPicture(ArtCanvas c)
+    {
+        var steel = Color.FromHex("#D7E0EA");
+        c.Styled(Shape.Circle(32, 10, 7).Outline(3f), steel, 2.5f);
+        c.Styled(Shape.Capsule(32, 16, 32, 62, 4f), steel, 2.5f);
+        c.Styled(Shape.Path(4f, Curve.Open(new[] { new Vector2(32, 62), new Vector2(30, 82), new Vector2(14, 84), new Vector2(10, 66), new Vector2(16, 58) }, 8).ToArray()), steel, 2.5f);
+        c.Styled(Shape.Polygon(12, 56, 22, 60, 14, 68), steel, 2f);
+        c.Styled(Shape.Ellipse(32, 40, 10, 6), Palette.Cherry, 2.5f);
+    }
+
+    private static void FullBadge(ArtCanvas c)
+    {
+        c.Styled(Shape.Box(8, 10, 176, 76, 36), Palette.Cherry, 6f);
+        c.Shine(new Vector2(40, 30), 12f);
+        c.Styled(Shape.Box(36, 30, 40, 34, 6), Palette.Wood, 3f);
+        c.Fill(Shape.Box(46, 22, 20, 10, 3), Palette.Wood.Darken(0.2f));
+        foreach (float x in new[] { 100f, 124f, 148f }) c.Fill(Shape.Circle(x, 48, 8), Color.White);
     }
 
     private static void CatPicture(ArtCanvas c)
