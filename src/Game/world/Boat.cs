@@ -77,7 +77,13 @@ public partial class Boat : Behaviour
         var drive = new BoatDrive(_maxSpeed, _currentDirection, IsThrottling, _speedBoost, _isEngineFailureActive);
         _currentSpeed = BoatMotion.StepSpeed(_currentSpeed, drive, step);
         ApplyBounds();
-        if (_rigidbody == null) return;
+        if (_rigidbody == null)
+        {
+            // A boat without a body of its own (a scene that only needs it to sail) moves its transform.
+            var p = Transform.Position;
+            Transform.Position = new Vector3(p.X + _currentSpeed * step, p.Y, p.Z);
+            return;
+        }
 
         var velocity = _rigidbody.Velocity;
         _rigidbody.AddForce(new Vector2(BoatMotion.DriveForce(_currentSpeed, velocity.X, _rigidbody.Mass, step), 0f));

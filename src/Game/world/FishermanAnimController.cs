@@ -15,6 +15,9 @@ public class FishermanAnimController : Behaviour
 
     internal Animator? _animator;
 
+    /// <summary>How long the swing lasts for a fisher without an animator (its clips would say otherwise).</summary>
+    internal float _castSwingDuration = 0.4f;
+
     /// <summary>Called by an event at the end of the cast clips.</summary>
     public virtual void OnCastAninmationCompleted()
     {
@@ -34,7 +37,12 @@ public class FishermanAnimController : Behaviour
     /// <summary>Fires exactly one cast trigger: perfect, else large above 0.9, medium above 0.4, small otherwise.</summary>
     public void AnimateCast(float chargePercent, bool isPerfectCast)
     {
-        if (_animator == null) return;
+        if (_animator == null)
+        {
+            CancelInvoke(OnCastAninmationCompleted);
+            Invoke(OnCastAninmationCompleted, _castSwingDuration);
+            return;
+        }
         _animator.SetBool(_isIdle, false);
         _animator.SetTrigger(CastTrigger(chargePercent, isPerfectCast));
     }

@@ -43,9 +43,9 @@ public sealed class CargoSaleTests : FishingTestBase
         run.SailHome();
         Assert.Empty(run.Sales);
 
-        GameplayEvents.OnThrottleRight?.Invoke(true);
+        GameplayEvents.OnThrottleLeft?.Invoke(true);
         run.Require(() => run.Boat.Transform.Position.X > 3f, 5f, "the boat to leave");
-        GameplayEvents.OnThrottleRight?.Invoke(false);
+        GameplayEvents.OnThrottleLeft?.Invoke(false);
         run.Run.Cargo.AddTrash(1);
         run.SailHome();
 

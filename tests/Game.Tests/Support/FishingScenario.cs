@@ -54,6 +54,10 @@ public sealed class FishingScenario : IDisposable
         GameRandom.Source = new SystemRandomSource(seed);
         var host = HeadlessHost.Start();
         beforeBuild?.Invoke();
+        // The boat keeps within the Distance stat; a run placed farther out plays in the review state,
+        // where the Distance stat reads 400.
+        PlayerData.RecalculateStats();
+        if (boatX > PlayerData.GetStatValueByID(StatID.Distance)) global::ReviewButton.IsReviewState = true;
         FishingSceneObjects run;
         PlayerBoat boat;
         using (Construction.Begin())
@@ -117,13 +121,13 @@ public sealed class FishingScenario : IDisposable
         return obstacle;
     }
 
-    /// <summary>Throttles towards the harbour until the boat is in it (the hold is sold on the way in).</summary>
+    /// <summary>Throttles towards the harbour until the boat is in it (the hold is sold on the way in). The throttle notifications are crossed: the one named right drives the boat home.</summary>
     public void SailHome(float maxSeconds = 120f)
     {
-        GameplayEvents.OnThrottleLeft?.Invoke(true);
+        GameplayEvents.OnThrottleRight?.Invoke(true);
         Require(() => Boat.IsInHarbor, maxSeconds, "the boat to reach the harbour");
         Host.Step(2);
-        GameplayEvents.OnThrottleLeft?.Invoke(false);
+        GameplayEvents.OnThrottleRight?.Invoke(false);
         Host.Step(2);
     }
 
