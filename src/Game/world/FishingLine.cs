@@ -24,7 +24,7 @@ public sealed class FishingLine : Behaviour
     {
         if (_line == null || _rodTip == null || _hook == null) return;
         var a = _rodTip.Position;
-        var b = _hook.Position + new Vector3(0f, 0.35f, 0f);
+        var b = _hook.Position + new Vector3(0f, 0.1f, 0f);
         float sag = MathF.Min(0.3f, Vector3.Distance(a, b) * 0.04f);
         for (int i = 0; i < 8; i++)
         {

@@ -36,11 +36,6 @@ public static class LevelWorld
         var sea = new GameObject("Sea") { Layer = water };
         sea.Transform.Position = new Vector3(1000f, HULL_BOTTOM - 0.5f, 0f);
         sea.AddComponent<BoxCollider2D>().Size = new Vector2(4000f, 1f);
-        var ceiling = new GameObject("WaterSurface") { Tag = FishingTags.Ceiling, Layer = water };
-        ceiling.Transform.Position = new Vector3(1000f, -0.6f, 0f);
-        var surface = ceiling.AddComponent<BoxCollider2D>();
-        surface.Size = new Vector2(4000f, 0.4f);
-        surface.IsTrigger = true;
         // The harbour's wall at the left end.
         var wall = new GameObject("HarborWall");
         wall.Transform.Position = new Vector3(-3.5f, 2f, 0f);
@@ -89,11 +84,13 @@ public static class LevelWorld
 
         var fisher = FisherRig.Build(boatGo.Transform);
         boat._character = fisher.Root.Transform;
+        fisher.Root.Transform.LocalPosition = new Vector3(PlayerBoat.DefaultPlayerPos.X, PlayerBoat.DefaultPlayerPos.Y, 0f);
 
-        var cargo = boatGo.AddComponent<PlayerCargo>();
-        var player = boatGo.AddComponent<Player>();
-        player.Boat = boat;
-        player.Cargo = cargo;
+        // The fishing run's objects hang on the boat; the hook hangs from where the rod's tip rests.
+        var tip = fisher.RodTip.Position - boatGo.Transform.Position;
+        var run = FishingScene.Build(boatGo, new Vector2(tip.X, tip.Y), ObstacleTemplates.ForLevel(level));
+        var player = run.Player;
+        var hook = run.Hook;
 
         // Cameras: the surface camera over the boat, the hook camera under water.
         var playerCamGo = new GameObject("PlayerCamera") { Tag = Tags.MainCamera };
@@ -106,63 +103,37 @@ public static class LevelWorld
         follow._target = boatGo.Transform;
         follow._offset = new Vector3(0.8f, 2f, -10f);
 
-        var hookCamGo = new GameObject("HookCamera") { Tag = Tags.MainCamera };
+        var hookCamGo = run.HookCamera.GameObject;
+        hookCamGo.Tag = Tags.MainCamera;
         hookCamGo.Transform.Position = new Vector3(0f, -4f, -10f);
         var hookCam = hookCamGo.AddComponent<Camera>();
         hookCam.OrthographicSize = VIEW_SIZE;
         hookCam.Depth = 1f;
         hookCam.BackgroundColor = WorldArt.WaterTop;
-        var hookFollow = hookCamGo.AddComponent<CameraFollowHook>();
-
-        var hook = BuildHook(fisher.RodTip, body, hookFollow, out var hookBadge);
-        player.Hook = hook;
-
-        var levelManagerGo = new GameObject("LevelManager");
-        var levelManager = levelManagerGo.AddComponent<LevelManager>();
+        hookCamGo.AddComponent<HookCameraTracker>()._hook = hook;
+        var levelManager = run.LevelManager;
         levelManager._playerCamera = playerCamGo;
-        levelManager._hookCamera = hookCamGo;
-        var spawner = new GameObject("FishSpawner").AddComponent<FishSpawner>();
-        spawner._hook = hook;
-        spawner._obstacles = ObstacleTemplates.ForLevel(level);
+
+        var hookBadge = DecorateHook(hook, fisher.RodTip);
 
         LevelBackdrop.Build(level, playerCamGo.Transform, hookCamGo.Transform, hook);
         var recordLine = BuildRecordLine();
         var darkness = BuildDarkness(hook.Transform);
-        var hud = RunHud.Build(hook, darkness, recordLine);
-        hook._fullEffect = hookBadge;
+        var hud = RunHud.Build(hook, darkness, recordLine, run.SellCargo);
         return new Built(player, boat, hook, fisher, playerCam, hookCam, levelManager, hud, darkness);
     }
 
-    private static Hook BuildHook(Transform rodTip, Rigidbody2D boatBody, CameraFollowHook hookCamera, out FullCargoEffect badge)
+    /// <summary>The hook's bulb and light, the full-hold badge it plays, and the line from the rod.</summary>
+    private static FullCargoEffect DecorateHook(Hook hook, Transform rodTip)
     {
-        var hookGo = new GameObject("Hook", rodTip) { Tag = FishingTags.Hook };
-        hookGo.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
-        var body = hookGo.AddComponent<Rigidbody2D>();
-        body.Mass = 0.2f;
-        body.Drag = 1f;
-        var trigger = hookGo.AddComponent<CircleCollider2D>();
-        trigger.Radius = 0.22f;
-        trigger.IsTrigger = true;
-        var joint = hookGo.AddComponent<HingeJoint2D>();
-        joint.ConnectedBody = boatBody;
-        joint.Anchor = new Vector2(0f, 0.45f);
-        var hook = hookGo.AddComponent<Hook>();
-        hook._rigidbody = body;
-        hook._hingeJoint = joint;
-        hook._poleTip = rodTip;
-        hook._hookCamera = hookCamera;
-
-        var effects = new GameObject("Effects", hookGo.Transform);
-        hook._effectsParent = effects.Transform;
-        foreach (var gear in Database.GetAllGears().Where(g => g.Category == GearCategory.Hook).Select(g => g.ID).Prepend(GearID.None).Distinct())
-        {
-            var sprite = new GameObject("Hook_" + gear, hookGo.Transform).AddComponent<SpriteRenderer>();
-            sprite.Sprite = WorldArt.Get("world_hook");
-            sprite.SortingOrder = 40;
-            var attach = new GameObject("Attach_" + gear, hookGo.Transform);
-            attach.Transform.LocalPosition = new Vector3(0f, -0.15f, 0f);
-            hook._hookGearData.Add(new Hook.HookGearData { GearID = gear, SpriteGo = sprite.GameObject, AttachGo = attach });
-        }
+        var hookGo = hook.GameObject;
+        // The hook's own picture when no hook gear is equipped.
+        var plain = new GameObject("Hook_None", hookGo.Transform).AddComponent<SpriteRenderer>();
+        plain.Sprite = WorldArt.Get("world_hook");
+        plain.SortingOrder = 40;
+        var attach = new GameObject("AttachPoint_None", hookGo.Transform);
+        attach.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
+        hook._hookGearData.Add(new Hook.HookGearData { GearID = GearID.None, SpriteGo = plain.GameObject, AttachGo = attach });
         var bulb = new GameObject("LightBulb", hookGo.Transform).AddComponent<SpriteRenderer>();
         bulb.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         bulb.SortingOrder = 41;
@@ -176,25 +147,18 @@ public static class LevelWorld
         light.SortingOrder = 39;
         hook._light = light.GameObject;
 
-        var loop = new GameObject("HookLoop", hookGo.Transform);
-        loop.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
-        var loopCollider = loop.AddComponent<CircleCollider2D>();
-        loopCollider.Radius = 0.1f;
-        loopCollider.IsTrigger = true;
-        loop.AddComponent<HookLoop>()._hook = hook;
-        hook._hookLoopCollider = loopCollider;
-
         var badgeGo = new GameObject("FullCargoBadge", hookGo.Transform);
         badgeGo.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
         var badgeSprite = badgeGo.AddComponent<SpriteRenderer>();
         badgeSprite.Sprite = WorldArt.Get("world_full_badge");
         badgeSprite.SortingOrder = 60;
-        badge = badgeGo.AddComponent<FullCargoEffect>();
+        var badge = badgeGo.AddComponent<FullCargoEffect>();
+        hook._fullEffect = badge;
 
         var line = new GameObject("FishingLine").AddComponent<FishingLine>();
         line._rodTip = rodTip;
         line._hook = hookGo.Transform;
-        return hook;
+        return badge;
     }
 
     private static DepthRecordLine BuildRecordLine()

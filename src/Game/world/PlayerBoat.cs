@@ -23,7 +23,7 @@ public sealed class PlayerBoat : Boat
     public const float PVP_SPEED_BOOST = 0.2f;
 
     /// <summary>Where the fisher and the flame go when the boat's definition names no anchor.</summary>
-    private static readonly Vector2 DefaultPlayerPos = new(-0.3f, 0.42f);
+    internal static readonly Vector2 DefaultPlayerPos = new(-0.3f, 0.42f);
     private static readonly Vector2 DefaultAfterBurnerPos = new(-1.15f, 0.12f);
 
     internal BoatAirCheck? _boatAirCheck;

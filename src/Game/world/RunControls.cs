@@ -17,6 +17,7 @@ public sealed class RunControls : Behaviour
 {
     internal GameObject? _castButton;
     internal Image? _chargeFill;
+    internal List<GameObject> _throttles = new();
     private bool _isStationary = true;
     private bool _isInHarbor = true;
     private bool _isHookIdle = true;
@@ -65,7 +66,11 @@ public sealed class RunControls : Behaviour
         Refresh();
     }
 
-    private void Refresh() => _castButton?.SetActive(_isHookIdle && _isStationary && !_isInHarbor);
+    private void Refresh()
+    {
+        _castButton?.SetActive(_isHookIdle && _isStationary && !_isInHarbor);
+        foreach (var t in _throttles) t.SetActive(_isHookIdle && !_isCharging);
+    }
 
     public void PressSeaward(bool isPressed) => GameplayEvents.OnThrottleLeft?.Invoke(isPressed);
 
@@ -76,6 +81,7 @@ public sealed class RunControls : Behaviour
         if (_isCharging || _castButton?.ActiveSelf != true) return;
         _isCharging = true;
         _chargeTime = 0f;
+        Refresh();
         GameplayEvents.OnChargeStarted?.Invoke();
     }
 
@@ -84,6 +90,7 @@ public sealed class RunControls : Behaviour
         if (!_isCharging) return;
         _isCharging = false;
         float charge = Charge;
+        Refresh();
         GameplayEvents.OnCastPerformed?.Invoke(charge, charge is >= 0.3f and <= 0.4f);
         if (_chargeFill != null) _chargeFill.FillAmount = 0f;
     }

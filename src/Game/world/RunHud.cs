@@ -56,7 +56,7 @@ public static class RunHud
         return image;
     }
 
-    public static Parts Build(Hook hook, DarkVisionController darkness, DepthRecordLine recordLine)
+    public static Parts Build(Hook hook, DarkVisionController darkness, DepthRecordLine recordLine, SellCargoUI sale)
     {
         var canvas = Canvas.Create("RunCanvas", sortingOrder: 10, matchWidthOrHeight: 0.5f);
         var root = canvas.Transform;
@@ -100,8 +100,8 @@ public static class RunHud
         Place(cargoGroup, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -180f), new Vector2(320f, 150f));
         Picture(cargoGroup, "Panel", Art("ui_panel"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 150f));
         Picture(cargoGroup, "Icon", Art("ui_cargo"), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(110f, 110f));
-        var cargoNow = Text(cargoGroup, "CurrentCargo", "0", 64f, new Vector2(0.55f, 0.5f), Vector2.Zero, new Vector2(110f, 90f), TextAnchor.MiddleRight);
-        var cargoMax = Text(cargoGroup, "MaxCargo", "/0", 44f, new Vector2(0.82f, 0.45f), Vector2.Zero, new Vector2(110f, 80f), TextAnchor.MiddleLeft, Color.FromHex("#BFD3E6"));
+        var cargoNow = Text(cargoGroup, "CurrentCargo", "0", 64f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 90f), TextAnchor.MiddleRight);
+        var cargoMax = Text(cargoGroup, "MaxCargo", "/0", 44f, new Vector2(0.85f, 0.45f), Vector2.Zero, new Vector2(100f, 80f), TextAnchor.MiddleLeft, Color.FromHex("#BFD3E6"));
         var full = Picture(cargoGroup, "FullCargo", Art("world_full_badge"), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(190f, 95f));
 
         RectTransform Gauge(string name, float y, out Slider bar, out GameObject plain, out GameObject upgraded)
@@ -188,8 +188,8 @@ public static class RunHud
             button.GameObject.AddComponent<HoldButton>()._onHold = onHold;
             return button;
         }
-        Arrow("ThrottleHarbor", new Vector2(0.15f, 0.1f), -1f, controls.PressHarborward);
-        Arrow("ThrottleSea", new Vector2(0.85f, 0.1f), 1f, controls.PressSeaward);
+        controls._throttles.Add(Arrow("ThrottleHarbor", new Vector2(0.15f, 0.1f), -1f, controls.PressHarborward).GameObject);
+        controls._throttles.Add(Arrow("ThrottleSea", new Vector2(0.85f, 0.1f), 1f, controls.PressSeaward).GameObject);
         var castButton = Ui.Image(controlsRect, "CastButton", Color.White, Art("ui_cast"), new Vector2(300f, 300f));
         Place(castButton.RectTransform, new Vector2(0.5f, 0.12f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 300f));
         var charge = Ui.Image(castButton.Transform, "Charge", Color.FromHex("#FFC93C").WithAlpha(0.85f), Art("ui_ring"), new Vector2(300f, 300f));
@@ -269,7 +269,6 @@ public static class RunHud
         var bonus = Picture(saleRect, "FullCargoBonus", Art("ui_panel"), new Vector2(0.5f, 0.4f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 100f));
         var bonusText = Text(bonus.Transform, "Amount", "+0", 52f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 90f));
         bonus.GameObject.SetActive(false);
-        var sale = saleRect.GameObject.AddComponent<SellCargoUI>();
         sale._receiptRect = receipt.RectTransform;
         sale._receiptStartPos = receiptStart;
         sale._receiptBackdrop = backdrop.GameObject;

@@ -53,7 +53,7 @@ public sealed class CastWindowTests : GameTestBase
                     _castAt = t;
                     _phase = 5;
                     break;
-                case 5 when t - _castAt > 1.4f:
+                case 5 when t - _castAt > 1.2f:
                     ScreenCapture.CaptureScreenshot(ShotPath);
                     Shot = true;
                     _phase = 6;
@@ -72,14 +72,11 @@ public sealed class CastWindowTests : GameTestBase
         var context = SynchronizationContext.Current;
         try
         {
+            var state = WellPlayedSave.Build();
+            state.Statistics.SetDepthRecord(LevelID.Level_1, 12);
             using var host = WindowHost.Open(new WindowOptions { WindowWidth = 540, WindowHeight = 960 });
             host.Runtime.ThrowOnCallbackException = true;
             TouchInput.SetSource(new SimulatedInput());
-            ShippedContent.Use();
-            var state = NewState();
-            state.PlayerXp.Init();
-            for (int i = 0; i < 4; i++) state.PlayerXp.AddXP(state.PlayerXp.TargetXp, false);
-            state.Statistics.SetDepthRecord(LevelID.Level_1, 6);
             PlayerData.RecalculateStats();
             global::Core.Art.GameArt.RegisterAll();
             var level = LevelWorld.Build(LevelID.Level_1);
