@@ -111,7 +111,7 @@ public sealed class PlayerBoatTests : GameTestBase
         // Out of the harbour within half a second: the delayed report already says so.
         Assert.Equal(new[] { true, false, false }, _harbor);
         Assert.Equal(new[] { true, false, true }, _stationary.Select(s => s.Stationary));
-        Assert.Equal(boat.Transform.Position.X, _stationary[^1].X, 3);
+        Assert.InRange(_stationary[^1].X, boat.Transform.Position.X - 0.2f, boat.Transform.Position.X); // it coasts on below 1 unit per second
         Assert.True(_stationary[^1].X > 1f);
     }
 
