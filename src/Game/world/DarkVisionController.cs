@@ -47,6 +47,9 @@ public sealed class DarkVisionController : Behaviour
     internal SpriteRenderer? _image;
     internal Transform? _hook;
     internal Material? _material;
+
+    /// <summary>The level's own cameras, the first active one is covered; the main camera when none is set.</summary>
+    internal List<Camera> _cameras = new();
     private Camera? _mainCamera;
     private bool _hasAlpha;
     private bool _isActive;
@@ -143,7 +146,7 @@ public sealed class DarkVisionController : Behaviour
     {
         if (!_isActive || _hook == null) return;
         SetAlpha(GetAlpha(_hook.Position.Y));
-        var camera = Camera.Main;
+        var camera = _cameras.FirstOrDefault(c => c.IsActiveAndEnabled) ?? Camera.Main;
         if (camera == null) return;
         CoverView(camera);
         if (_hasLightBulb)

@@ -119,6 +119,8 @@ public static class LevelWorld
         LevelBackdrop.Build(level, playerCamGo.Transform, hookCamGo.Transform, hook);
         var recordLine = BuildRecordLine();
         var darkness = BuildDarkness(hook.Transform);
+        darkness._cameras.Add(hookCam);
+        darkness._cameras.Add(playerCam);
         var hud = RunHud.Build(hook, darkness, recordLine, run.SellCargo);
         return new Built(player, boat, hook, fisher, playerCam, hookCam, levelManager, hud, darkness);
     }
