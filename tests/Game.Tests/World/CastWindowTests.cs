@@ -22,6 +22,7 @@ public sealed class CastWindowTests : GameTestBase
         public LevelWorld.Built Level = null!;
         public string ShotPath = "";
         public string SurfacePath = "";
+        public string DeepPath = "";
         public bool Shot;
         private float _castAt = -1f;
         private int _phase;
@@ -58,7 +59,11 @@ public sealed class CastWindowTests : GameTestBase
                     Shot = true;
                     _phase = 6;
                     break;
-                case 6:
+                case 6 when Level.Hook.CurrentState == HookState.Reeling || t - _castAt > 8f:
+                    ScreenCapture.CaptureScreenshot(DeepPath);
+                    _phase = 7;
+                    break;
+                case 7:
                     Application.Quit();
                     break;
             }
@@ -87,6 +92,7 @@ public sealed class CastWindowTests : GameTestBase
             script.Level = level;
             script.ShotPath = Path.Combine(folder, "cast-in-progress.png");
             script.SurfacePath = Path.Combine(folder, "boat-at-sea.png");
+            script.DeepPath = Path.Combine(folder, "deepest-point.png");
             File.Delete(script.ShotPath);
             host.Run(maxFrames: 60 * 30);
 
