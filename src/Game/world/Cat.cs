@@ -20,6 +20,11 @@ public sealed class Cat : Behaviour
     internal Animator? _animator;
     private float _nextActionTime;
 
+    public float NextActionTime => _nextActionTime;
+
+    /// <summary>The trigger of the last action ("Scratch" or "Jump").</summary>
+    public string? LastAction { get; private set; }
+
     public void Show()
     {
         GameObject.SetActive(true);
@@ -32,6 +37,8 @@ public sealed class Cat : Behaviour
     {
         if (Time.GameTime < _nextActionTime) return;
         _nextActionTime = Time.GameTime + TIME_BETWEEN_ACTIONS;
-        _animator?.SetTrigger(GameRandom.Range(0f, 1f) < SCRATCH_CHANCE ? Scratch : Jump);
+        bool scratch = GameRandom.Range(0f, 1f) < SCRATCH_CHANCE;
+        LastAction = scratch ? "Scratch" : "Jump";
+        _animator?.SetTrigger(scratch ? Scratch : Jump);
     }
 }
