@@ -51,6 +51,9 @@ public partial class Boat : Behaviour
 
     public float MaxDistance { get; protected set; }
 
+    /// <summary>Top speed in world units per second (the Speed stat / 5).</summary>
+    public float MaxSpeed => _maxSpeed;
+
     /// <summary>The signed speed the body is driven at.</summary>
     public float CurrentSpeed => _currentSpeed;
 

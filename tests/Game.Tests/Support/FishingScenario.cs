@@ -121,7 +121,7 @@ public sealed class FishingScenario : IDisposable
         return obstacle;
     }
 
-    /// <summary>Throttles towards the harbour until the boat is in it (the hold is sold on the way in). The throttle notifications are crossed: the one named right drives the boat home.</summary>
+    /// <summary>Throttles towards the harbour (the button named for the right side) until the boat is in it (the hold is sold on the way in).</summary>
     public void SailHome(float maxSeconds = 120f)
     {
         GameplayEvents.OnThrottleRight?.Invoke(true);
