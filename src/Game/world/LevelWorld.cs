@@ -136,6 +136,24 @@ public static class LevelWorld
         var attach = new GameObject("AttachPoint_None", hookGo.Transform);
         attach.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
         hook._hookGearData.Add(new Hook.HookGearData { GearID = GearID.None, SpriteGo = plain.GameObject, AttachGo = attach });
+        var squash = plain.GameObject.AddComponent<HookSquashStretch>();
+        squash.hookTransform = hookGo.Transform;
+        squash.fishParent = attach.Transform;
+
+        var bubbles = new GameObject("BubbleTrail", hookGo.Transform).AddComponent<ParticleSystem>();
+        bubbles.PlayOnAwake = false;
+        bubbles.Texture = WorldArt.Get("world_dust").Texture;
+        bubbles.StartLifetime = 1.2f;
+        bubbles.StartSpeed = 0.4f;
+        bubbles.StartSize = 0.1f;
+        bubbles.StartColor = Color.White.WithAlpha(0.6f);
+        bubbles.RateOverTime = 0f;
+        bubbles.GravityModifier = -0.05f;
+        bubbles.SimulationSpace = ParticleSimulationSpace.World;
+        bubbles.SortingOrder = 42;
+        var trail = hookGo.AddComponent<HookTrailController>();
+        trail.hookTransform = hookGo.Transform;
+        trail.bubbleParticles = bubbles;
         var bulb = new GameObject("LightBulb", hookGo.Transform).AddComponent<SpriteRenderer>();
         bulb.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         bulb.SortingOrder = 41;

@@ -116,4 +116,16 @@ public sealed class FisherTests : GameTestBase
         _host.Run(2f);
         Assert.Equal("Jump", cat.LastAction);
     }
+
+    [Theory]
+    [InlineData(20f, 0.2f)]
+    [InlineData(50f, 0.3f)]
+    public void The_hook_settles_at_a_stretch_of_a_hundredth_of_its_sideways_speed_up_to_0_3(float speed, float settled)
+    {
+        float stretch = 0f, velocity = 0f;
+        for (int i = 0; i < 600; i++) (stretch, velocity) = HookSquashStretch.Step(stretch, velocity, speed, 1f / 60f);
+        Assert.Equal(settled, stretch, 3);
+        Assert.Equal(0f, HookTrailController.RateFor(0.9f));
+        Assert.Equal(30f, HookTrailController.RateFor(50f));
+    }
 }
