@@ -14,14 +14,4 @@ public static class Effects
 
     /// <summary>Vector property of <see cref="UVScroll"/>: a fixed texture offset (x, y) added to the scrolling.</summary>
     public const string UVOffset = "_UVOffset";
-
-    private static readonly Dictionary<string, string> _sources = new();
-
-    /// <summary>
-    /// Adds a shader effect by name from GLSL 330 fragment source. The renderer compiles it on first use
-    /// and passes every property of the drawing material as a vec4 uniform of the same name.
-    /// </summary>
-    public static void Register(string name, string fragmentSource) => _sources[name] = fragmentSource;
-
-    public static bool TryGetSource(string name, out string source) => _sources.TryGetValue(name, out source!);
 }

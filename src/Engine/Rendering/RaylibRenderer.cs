@@ -382,16 +382,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var offset = new Vector2(Fraction(speed.X * _effectTime + fixedOffset.X), Fraction(speed.Y * _effectTime + fixedOffset.Y));
             RL.Raylib.SetShaderValue(s, _scrollOffsetLocation, &offset, RL.ShaderUniformDataType.Vec2);
         }
-        else
-        {
-            foreach (var (name, value) in material.Properties)
-            {
-                int location = UniformLocation(s, name);
-                if (location < 0) continue;
-                var v = value;
-                RL.Raylib.SetShaderValue(s, location, &v, RL.ShaderUniformDataType.Vec4);
-            }
-        }
         RL.Raylib.BeginShaderMode(s);
     }
 
@@ -413,35 +403,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private static float Fraction(float v) => v - MathF.Floor(v);
 
-    private readonly Dictionary<(uint, string), int> _uniformLocations = new();
-
-    private int UniformLocation(RL.Shader shader, string name)
-    {
-        if (_uniformLocations.TryGetValue((shader.Id, name), out int location)) return location;
-        var bytes = Encoding.UTF8.GetBytes(name + "\0");
-        fixed (byte* n = bytes) location = RL.Raylib.GetShaderLocation(shader, (sbyte*)n);
-        _uniformLocations[(shader.Id, name)] = location;
-        return location;
-    }
-
     private RL.Shader? ShaderFor(string name)
     {
         if (name == Effects.Default || string.IsNullOrEmpty(name)) return null;
         if (_shaders.TryGetValue(name, out var shader)) return shader;
-        if (Effects.TryGetSource(name, out var source) && !_unknownEffects.Contains(name))
-        {
-            var bytes = Encoding.UTF8.GetBytes(source + "\0");
-            RL.Shader compiled;
-            fixed (byte* fs = bytes) compiled = RL.Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
-            if (RL.Raylib.IsShaderValid(compiled) && compiled.Id != RL.Rlgl.GetShaderIdDefault())
-            {
-                _shaders[name] = compiled;
-                return compiled;
-            }
-            _unknownEffects.Add(name);
-            Log.Warning($"Shader effect '{name}' failed to compile; drawing with the default one.");
-            return null;
-        }
         if (_unknownEffects.Add(name)) Log.Warning($"Unknown shader effect '{name}'; drawing with the default one.");
         return null;
     }

@@ -8,43 +8,26 @@ namespace Gameplay;
 
 /// <summary>
 /// Darkens the view as the hook sinks: from a quarter of the level's greatest depth to its darkest at
-/// half of it (never beyond 0.85). With the light-bulb relic a circle of light follows the hook instead
-/// (a shader with "_LightPos", "_ScreenRatio", "_Alpha" and "_Radius"), and the hook's bulb is switched
-/// on while it is dark. The darkness is a sprite that covers the current camera's view.
+/// half of it (never beyond 0.85). With the light-bulb relic a circle of light follows the hook instead,
+/// and the hook's bulb is switched on while it is dark. The darkness is a sprite over the current camera's
+/// view; in light-bulb mode it is a darkness with a soft round hole, centred on the hook and sized so the
+/// hole's radius is "_Radius" of the view's height. The light's values ("_LightPos", "_ScreenRatio",
+/// "_Alpha", "_Radius") are kept on <see cref="_material"/> under their names.
 /// </summary>
 public sealed class DarkVisionController : Behaviour
 {
     public const float DARKNESS_START_RATIO = 0.25f;
     public const float DARKNESS_END_RATIO = 0.5f;
     public const float MAX_DARKNESS = 0.85f;
-    public const string SHADER_NAME = "DarkVision";
 
-    private const string Source = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec4 _LightPos;
-        uniform vec4 _ScreenRatio;
-        uniform vec4 _Alpha;
-        uniform vec4 _Radius;
-        out vec4 finalColor;
-        void main()
-        {
-            vec2 uv = vec2(fragTexCoord.x, 1.0 - fragTexCoord.y);
-            vec2 d = uv - _LightPos.xy;
-            d.x *= _ScreenRatio.x;
-            float dist = length(d);
-            float lit = 1.0 - smoothstep(_Radius.x * 0.45, _Radius.x, dist);
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(base.rgb, base.a * _Alpha.x * (1.0 - lit));
-        }
-        """;
+    /// <summary>How far the hole's radius is from the hole picture's centre, as a share of its width.</summary>
+    public const float HOLE_RADIUS_OF_WIDTH = 1f / 16f;
 
     private static readonly string LightPos = "_LightPos", ScreenRatio = "_ScreenRatio", AlphaName = "_Alpha", RadiusName = "_Radius";
 
     internal SpriteRenderer? _image;
+    internal Sprite? _darkSprite;
+    internal Sprite? _holeSprite;
     internal Transform? _hook;
     internal Material? _material;
 
@@ -61,9 +44,7 @@ public sealed class DarkVisionController : Behaviour
 
     public float Alpha { get; private set; }
 
-    static DarkVisionController() => Effects.Register(SHADER_NAME, Source);
-
-    protected override void Awake() => _material ??= new Material(SHADER_NAME);
+    protected override void Awake() => _material ??= new Material(Effects.Default);
 
     protected override void Start()
     {
@@ -110,8 +91,8 @@ public sealed class DarkVisionController : Behaviour
     {
         _hasLightBulb = LocalData.State?.IsRelicPurchased(RelicID.LightBulb) == true;
         if (_image == null) return;
-        _image.Material = _hasLightBulb ? _material : null;
-        if (_hasLightBulb) _image.Color = _image.Color.WithAlpha(1f);
+        var sprite = _hasLightBulb ? _holeSprite : _darkSprite;
+        if (sprite != null) _image.Sprite = sprite;
     }
 
     public void SetRadius() => _material?.SetFloat(RadiusName, LocalData.State?.IsRelicPurchased(RelicID.LightBulbUpgrade) == true ? 0.3f : 0.2f);
@@ -119,11 +100,8 @@ public sealed class DarkVisionController : Behaviour
     public void SetAlpha(float alpha)
     {
         Alpha = alpha;
-        if (!_hasLightBulb)
-        {
-            if (_image != null) _image.Color = _image.Color.WithAlpha(alpha);
-            return;
-        }
+        if (_image != null) _image.Color = _image.Color.WithAlpha(alpha);
+        if (!_hasLightBulb) return;
         _material?.SetFloat(AlphaName, alpha);
         if (alpha > 0f && !_hasAlpha)
         {
@@ -148,12 +126,26 @@ public sealed class DarkVisionController : Behaviour
         SetAlpha(GetAlpha(_hook.Position.Y));
         var camera = _cameras.FirstOrDefault(c => c.IsActiveAndEnabled) ?? Camera.Main;
         if (camera == null) return;
-        CoverView(camera);
-        if (_hasLightBulb)
+        if (!_hasLightBulb)
         {
-            var vp = camera.WorldToViewportPoint(_hook.Position);
-            _material?.SetVector(LightPos, new Vector4(vp.X, vp.Y, 0f, 0f));
+            CoverView(camera);
+            return;
         }
+        var vp = camera.WorldToViewportPoint(_hook.Position);
+        _material?.SetVector(LightPos, new Vector4(vp.X, vp.Y, 0f, 0f));
+        CenterHole(camera);
+    }
+
+    /// <summary>Puts the hole on the hook, its radius the light's radius of the view's height.</summary>
+    private void CenterHole(Camera camera)
+    {
+        if (_image?.Sprite is not { } sprite || _hook == null) return;
+        float radius = (_material?.GetFloat(RadiusName) ?? 0.2f) * camera.WorldViewRect.Height;
+        float width = radius / HOLE_RADIUS_OF_WIDTH;
+        var size = sprite.WorldSize;
+        var p = _hook.Position;
+        _image.Transform.Position = new Vector3(p.X, p.Y, 0f);
+        _image.Transform.LocalScale = new Vector3(width / size.X, width / size.Y, 1f);
     }
 
     /// <summary>Stretches the darkness over the camera's whole view.</summary>

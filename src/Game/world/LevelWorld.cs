@@ -207,6 +207,8 @@ public static class LevelWorld
         image.SortingOrder = 80;
         var dark = go.AddComponent<DarkVisionController>();
         dark._image = image;
+        dark._darkSprite = image.Sprite;
+        dark._holeSprite = WorldArt.Get("world_dark_hole");
         dark._hook = hook;
         return dark;
     }

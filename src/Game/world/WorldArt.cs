@@ -49,6 +49,13 @@ public static class WorldArt
         "world_floor" => new ArtPiece(name, 512, 128, 40, Floor) { Pivot = new Vector2(0.5f, 0.8f) },
         "world_silhouette" => new ArtPiece(name, 256, 128, 48, Silhouette),
         "world_dust" => ArtPiece.Icon(name, c => c.Soft(Shape.Circle(64, 64, 20), 30, Color.White.WithAlpha(0.7f))),
+        "world_dark_hole" => new ArtPiece(name, 1024, 1024, 64, c =>
+        {
+            var dark = Color.FromHex("#020812");
+            // Dark everywhere but a soft round hole at the centre, its radius a sixteenth of the width.
+            c.Fill(Shape.Box(0, 0, 1024, 1024).Cut(Shape.Circle(512, 512, 64)), dark);
+            c.Soft(Shape.Box(0, 0, 1024, 1024).Cut(Shape.Circle(512, 512, 44)), 20f, dark.WithAlpha(0.55f));
+        }),
         "world_dark" => new ArtPiece(name, 8, 8, 8, c => c.Fill(Shape.Box(0, 0, 8, 8), Color.FromHex("#020812"))),
         "world_rod" => new ArtPiece(name, 192, 48, 280, Rod) { Pivot = new Vector2(24f / 192f, 0.5f) },
         "world_lids_light" => Lids(name, Palette.Skin),

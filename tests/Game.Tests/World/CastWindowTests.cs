@@ -77,8 +77,10 @@ public sealed class CastWindowTests : GameTestBase
         var context = SynchronizationContext.Current;
         try
         {
-            var state = WellPlayedSave.Build();
-            state.Statistics.SetDepthRecord(LevelID.Level_1, 12);
+            ShippedContent.Use();
+            var state = LocalData.CreateDefaultState();
+            LocalData.State = state;
+            state.PurchaseRelic(RelicID.LightBulb);
             using var host = WindowHost.Open(new WindowOptions { WindowWidth = 540, WindowHeight = 960 });
             host.Runtime.ThrowOnCallbackException = true;
             TouchInput.SetSource(new SimulatedInput());
