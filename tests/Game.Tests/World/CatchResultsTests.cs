@@ -27,12 +27,12 @@ public sealed class CatchResultsTests : GameTestBase
         using (Construction.Begin())
         {
             var canvas = Canvas.Create("Canvas");
-            feed = Ui.Rect(canvas.Transform, "Feed").GameObject.AddComponent<CatchResultPanel>();
+            feed = Engine.UI.Ui.Rect(canvas.Transform, "Feed").GameObject.AddComponent<CatchResultPanel>();
             feed._itemPrefab = parent =>
             {
-                var card = Ui.Rect(parent, "Card", new System.Numerics.Vector2(400f, 100f));
+                var card = Engine.UI.Ui.Rect(parent, "Card", new System.Numerics.Vector2(400f, 100f));
                 var item = card.GameObject.AddComponent<CatchResultItem>();
-                item._headerText = Ui.Label(card, "Header", "", 40f);
+                item._headerText = Engine.UI.Ui.Label(card, "Header", "", 40f);
                 return item;
             };
         }
@@ -81,9 +81,9 @@ public sealed class CatchResultsTests : GameTestBase
         using (Construction.Begin())
         {
             var canvas = Canvas.Create("Canvas");
-            var image = Ui.Image(canvas.Transform, "CargoButton", Engine.Rendering.Color.White);
+            var image = Engine.UI.Ui.Image(canvas.Transform, "CargoButton", Engine.Rendering.Color.White);
             button = image.GameObject.AddComponent<CargoButton>();
-            button._currentCargo = Ui.Label(image.Transform, "Count", "", 40f);
+            button._currentCargo = Engine.UI.Ui.Label(image.Transform, "Count", "", 40f);
             var go = new GameObject("Player");
             player = go.AddComponent<Player>();
             player.Cargo = go.AddComponent<PlayerCargo>();
