@@ -101,12 +101,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// The drawn view (stored bottom-up, as render textures are), ready to be shown at
-    /// <paramref name="scale"/> window pixels per view pixel: well below full size it gets mipmaps, so
-    /// thin lines and small text stay smooth instead of flickering.
+    /// <paramref name="scale"/> window pixels per view pixel: below half size it gets mipmaps, so thin
+    /// lines and small text stay smooth instead of flickering. Down to half size the bilinear filter
+    /// already averages every view pixel it covers, and rebuilding mipmaps each frame is costly.
     /// </summary>
     internal RL.Texture2D PresentableView(float scale)
     {
-        bool smooth = scale < 0.75f;
+        bool smooth = scale < 0.499f;
         if (smooth)
         {
             RL.Raylib.GenTextureMipmaps(ref _viewTexture);
