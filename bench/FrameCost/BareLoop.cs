@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Bench.FrameCost;
+
+/// <summary>
+/// The same scene drawn straight through Raylib, with no engine in between: the same textures, quads, line,
+/// rectangles and text into a view of the same size, shown in the same window the same way. What it costs
+/// is what drawing the scene costs; the engine's frame over it is the engine's overhead.
+/// </summary>
+public sealed unsafe class BareLoop : IDisposable
+{
+    private const float PixelsPerUnit = 100f;
+    private const int ViewWidth = 1080, ViewHeight = 1920;
+    private readonly SceneLayout _layout;
+    private readonly Dictionary<Texture, RL.Texture2D> _textures = new();
+    private readonly RL.RenderTexture2D _view;
+    private RL.Texture2D _viewTexture;
+    private readonly RL.Font _regular, _bold;
+
+    public BareLoop(SceneLayout layout)
+    {
+        _layout = layout;
+        _view = RL.Raylib.LoadRenderTexture(ViewWidth, ViewHeight);
+        _viewTexture = _view.Texture;
+        RL.Raylib.SetTextureFilter(_viewTexture, RL.TextureFilter.Bilinear);
+        _regular = LoadFont("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
+        _bold = LoadFont("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf");
+        foreach (var thing in layout.Fish.Concat(layout.Obstacles).Concat(layout.Pickups)) Upload(thing.Sprite.Texture);
+        Upload(layout.Hook.Texture);
+    }
+
+    private static RL.Font LoadFont(string path) =>
+        File.Exists(path) ? RL.Raylib.LoadFontEx(path, 64, null, 0) : RL.Raylib.GetFontDefault();
+
+    private void Upload(Texture texture)
+    {
+        if (_textures.ContainsKey(texture) || texture is not Texture2D t) return;
+        fixed (byte* data = t.Pixels)
+        {
+            uint id = RL.Rlgl.LoadTexture(data, t.Width, t.Height, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+            var gpu = new RL.Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+            RL.Raylib.SetTextureFilter(gpu, RL.TextureFilter.Bilinear);
+            _textures[texture] = gpu;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames as fast as the window allows; answers each frame's time in
+    /// milliseconds. With <paramref name="mipmapped"/>, the view is shown the way the engine shows it in a
+    /// window below 3/4 of its size (mipmaps made every frame, trilinear filtering).
+    /// </summary>
+    public double[] Run(int frames, bool mipmapped = false)
+    {
+        _mipmapped = mipmapped;
+        if (!mipmapped) RL.Raylib.SetTextureFilter(_viewTexture, RL.TextureFilter.Bilinear);
+        RL.Raylib.SetTargetFPS(0);
+        var times = new double[frames];
+        float time = 0f;
+        long last = Stopwatch.GetTimestamp();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            time += RL.Raylib.GetFrameTime();
+            DrawFrame(frame, time);
+            long now = Stopwatch.GetTimestamp();
+            times[frame] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+        }
+        return times;
+    }
+
+    private bool _mipmapped;
+
+    private void DrawFrame(int frame, float time)
+    {
+        RL.Raylib.BeginTextureMode(_view);
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Raylib.ClearBackground(Rl(Palette.Water));
+        foreach (var o in _layout.Obstacles) DrawThing(o, o.Start, false);
+        foreach (var p in _layout.Pickups) DrawThing(p, SceneLayout.PickupAt(p, time), false);
+        foreach (var f in _layout.Fish) DrawThing(f, SceneLayout.FishAt(f, time), f.Speed < 0f);
+        DrawLine(time);
+        DrawThing(new SceneLayout.Thing(_layout.Hook, default, 0f, 0.6f), SceneLayout.HookAt(time), false);
+        DrawHud(frame, time);
+        RL.Raylib.EndTextureMode();
+
+        int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
+        float scale = MathF.Min(w / (float)ViewWidth, h / (float)ViewHeight);
+        float dw = ViewWidth * scale, dh = ViewHeight * scale;
+        if (_mipmapped)
+        {
+            RL.Raylib.GenTextureMipmaps(ref _viewTexture);
+            RL.Raylib.SetTextureFilter(_viewTexture, RL.TextureFilter.Trilinear);
+        }
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(RL.Color.Black);
+        RL.Raylib.DrawTexturePro(_viewTexture, new RL.Rectangle(0, 0, ViewWidth, -ViewHeight),
+            new RL.Rectangle((w - dw) / 2f, (h - dh) / 2f, dw, dh), Vector2.Zero, 0f, RL.Color.White);
+        RL.Raylib.EndDrawing();
+    }
+
+    private static Vector2 ToView(Vector2 world) => new(
+        (world.X - SceneLayout.CameraCentre.X) * PixelsPerUnit + ViewWidth / 2f,
+        ViewHeight / 2f - (world.Y - SceneLayout.CameraCentre.Y) * PixelsPerUnit);
+
+    private void DrawThing(in SceneLayout.Thing thing, Vector2 at, bool flipX)
+    {
+        var sprite = thing.Sprite;
+        var size = sprite.WorldSize * (thing.Width / MathF.Max(sprite.WorldSize.X, 1e-3f)) * PixelsPerUnit;
+        var centre = ToView(at);
+        var source = new RL.Rectangle(sprite.Rect.X, sprite.Rect.Y, flipX ? -sprite.Rect.Width : sprite.Rect.Width, sprite.Rect.Height);
+        var origin = new Vector2(sprite.Pivot.X * size.X, (1f - sprite.Pivot.Y) * size.Y);
+        RL.Raylib.DrawTexturePro(_textures[sprite.Texture], source, new RL.Rectangle(centre.X, centre.Y, size.X, size.Y), origin, 0f, RL.Color.White);
+    }
+
+    private static void DrawLine(float time)
+    {
+        var colour = Rl(Palette.Line);
+        var previous = ToView(SceneLayout.LinePoint(0, time));
+        for (int i = 1; i < SceneLayout.LinePoints; i++)
+        {
+            var next = ToView(SceneLayout.LinePoint(i, time));
+            RL.Raylib.DrawLineEx(previous, next, 0.05f * PixelsPerUnit, colour);
+            previous = next;
+        }
+    }
+
+    private void DrawHud(int frame, float time)
+    {
+        RL.Raylib.DrawRectangle(0, 0, ViewWidth, 180, Rl(Palette.Bar));
+        string coins = SceneLayout.CoinsText(frame);
+        RL.Raylib.DrawTextEx(_regular, coins, new Vector2(40f, 90f - 28f), 56f, 0f, RL.Color.White);
+        string depth = SceneLayout.DepthText(time);
+        var depthSize = RL.Raylib.MeasureTextEx(_regular, depth, 56f, 0f);
+        RL.Raylib.DrawTextEx(_regular, depth, new Vector2(1040f - depthSize.X, 90f - 28f), 56f, 0f, RL.Color.White);
+        RL.Raylib.DrawRectangle(240, 210, 600, 48, Rl(Palette.CargoBack));
+        float fill = 0.5f + 0.5f * MathF.Sin(time * 0.5f);
+        RL.Raylib.DrawRectangle(240, 210, (int)(600 * fill), 48, Rl(Palette.CargoFill));
+        for (int i = 0; i < 3; i++)
+        {
+            int x = 540 + (i - 1) * 340 - 150;
+            RL.Raylib.DrawRectangle(x, ViewHeight - 80 - 120, 300, 120, Rl(Palette.ButtonColor));
+            var caption = Palette.ButtonCaptions[i];
+            var size = RL.Raylib.MeasureTextEx(_bold, caption, 44f, 0f);
+            RL.Raylib.DrawTextEx(_bold, caption, new Vector2(x + 150 - size.X / 2f, ViewHeight - 80 - 60 - size.Y / 2f), 44f, 0f, RL.Color.White);
+        }
+    }
+
+    private static RL.Color Rl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RL.Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) RL.Raylib.UnloadTexture(t);
+        RL.Raylib.UnloadRenderTexture(_view);
+    }
+}
