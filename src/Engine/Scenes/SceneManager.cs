@@ -28,6 +28,9 @@ public static class SceneManager
 
     public static Scene? GetSceneByName(string name) => S.Loaded.FirstOrDefault(s => s.Name == name);
 
+    /// <summary>Moves a root object (and its tree) into another scene, so it is unloaded with that scene.</summary>
+    public static void MoveGameObjectToScene(GameObject gameObject, Scene scene) => S.MoveToScene(gameObject, scene);
+
     /// <summary>Raised after a scene was built and woken.</summary>
     public static event Action<Scene, LoadSceneMode>? SceneLoaded
     {
@@ -92,6 +95,14 @@ public sealed class SceneSystem
     }
 
     internal void PlaceNewRoot(GameObject go) => (_building ?? ActiveScene).AddRoot(go);
+
+    internal void MoveToScene(GameObject go, Scene scene)
+    {
+        if (go.Transform.Parent != null) throw new ArgumentException($"'{go.Name}' is not a root object; only roots move between scenes.");
+        if (go.RootScene == scene) return;
+        go.RootScene?.RemoveRoot(go);
+        scene.AddRoot(go);
+    }
 
     internal void MakePersistent(GameObject go)
     {

@@ -16,6 +16,20 @@ public sealed class CatchResult
 
     public Dictionary<CurrencyID, int> PlugCurrency { get; } = new();
 
+    public void AddFish(Fish fish) => Add(Fish, fish.FishID, 1);
+
+    /// <summary>One fish of that id less; an id that was never tallied is ignored.</summary>
+    public void RemoveFish(int fish)
+    {
+        if (!Fish.TryGetValue(fish, out int count)) return;
+        if (count - 1 <= 0) Fish.Remove(fish);
+        else Fish[fish] = count - 1;
+    }
+
+    public void AddChest(FloatingChestID chest) => Add(Chests, chest, 1);
+
+    public void AddPlugCurrency(CurrencyID currencyId, int value) => Add(PlugCurrency, currencyId, value);
+
     public void AddObstacle() => HookedObstacleCount++;
 
     public void Reset()
@@ -25,4 +39,7 @@ public sealed class CatchResult
         PlugCurrency.Clear();
         HookedObstacleCount = 0;
     }
+
+    private static void Add<TKey>(Dictionary<TKey, int> map, TKey key, int amount) where TKey : notnull =>
+        map[key] = map.GetValueOrDefault(key) + amount;
 }

@@ -4,10 +4,21 @@ using Utility;
 
 namespace Pvp;
 
-/// <summary>The duel scene's match manager. For now it carries the rating rule that the save needs.</summary>
+/// <summary>The duel scene's match manager. For now it carries the rating rule that the save needs and the duel sea's depths.</summary>
 public sealed class PvpManager : Singleton<PvpManager>
 {
     private const int RIVAL_RATING_SPREAD = 80;
+
+    /// <summary>The duel sea: shore-distance threshold to ocean depth (positive), enumerated in this order.</summary>
+    public static readonly IReadOnlyDictionary<int, int> OceanDepths = new OrderedDictionary<int, int>
+    {
+        [150] = 200,
+        [100] = 150,
+        [50] = 100,
+        [20] = 50,
+        [0] = 50,
+    };
+
     private const float BASE_RATING_CHANGE = 15f;
 
     /// <summary>

@@ -92,6 +92,26 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_root_moved_into_an_additive_scene_is_unloaded_with_it()
+    {
+        SceneManager.Register(new TestScene("Lobby"));
+        SceneManager.Register(new TestScene("ShareStudio"));
+        SceneManager.LoadScene("Lobby");
+        _host.Step();
+        SceneManager.LoadSceneAsync("ShareStudio", LoadSceneMode.Additive);
+        _host.Step(4);
+        var made = new GameObject("made-later");
+        Assert.Equal("Lobby", made.Scene!.Name);
+        SceneManager.MoveGameObjectToScene(made, SceneManager.GetSceneByName("ShareStudio")!);
+        Assert.Throws<ArgumentException>(() => SceneManager.MoveGameObjectToScene(new GameObject("child", made.Transform), SceneManager.ActiveScene));
+
+        SceneManager.UnloadSceneAsync("ShareStudio");
+        _host.Step();
+        Assert.True(made.IsDestroyed);
+        Assert.NotNull(GameObject.Find("Lobby-0"));
+    }
+
+    [Fact]
     public void An_unknown_scene_cannot_start_loading()
     {
         Assert.Null(SceneManager.LoadSceneAsync("Nowhere"));

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Gameplay;
+
+/// <summary>The obstacle kinds that drift in the levels' water: a sea mine that bursts, and trash that snags.</summary>
+public static class ObstacleTemplates
+{
+    public const string OBSTACLE_TAG = "Obstacle";
+
+    public static readonly Template SeaMine = Make("SeaMine", "obstacle_mine", Obstacle.ObstacleType.Explode, new Vector2(0.9f, 0.9f), 0f);
+    public static readonly Template OldBoot = Make("OldBoot", "obstacle_boot", Obstacle.ObstacleType.Hook, new Vector2(0.8f, 0.6f), -0.5f);
+    public static readonly Template Tire = Make("Tire", "obstacle_tire", Obstacle.ObstacleType.Hook, new Vector2(0.9f, 0.9f), -0.6f);
+
+    /// <summary>The obstacles of a level's water (the duel's sea uses those of the first level).</summary>
+    public static List<Template> ForLevel(LevelID level) => new() { SeaMine, OldBoot, Tire };
+
+    private static Template Make(string name, string sprite, Obstacle.ObstacleType type, Vector2 size, float hookedYOffset) =>
+        new(name, root =>
+        {
+            root.Tag = OBSTACLE_TAG;
+            var visual = new GameObject("Visual", root.Transform);
+            var renderer = visual.AddComponent<SpriteRenderer>();
+            renderer.Sprite = SpriteRegistry.Get(sprite);
+            renderer.SortingLayerName = FishTemplates.SORTING_LAYER;
+
+            var collider = root.AddComponent<BoxCollider2D>();
+            collider.IsTrigger = true;
+            collider.Size = size;
+            collider.ContactTags = new[] { "Hook" };
+
+            var obstacle = root.AddComponent<Obstacle>();
+            obstacle.Type = type;
+            obstacle._child = visual;
+            obstacle._collider = collider;
+            obstacle._hookedYOffset = hookedYOffset;
+        });
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Gameplay;
+
+/// <summary>
+/// The things under water the hook picks up besides fish: floating chests, plug currency, lootable
+/// treasure maps and the buried treasure of an owned map. Each is a sprite with a trigger area that
+/// answers the hook; the sprite itself is set when the pickup is placed.
+/// </summary>
+public static class PickupTemplates
+{
+    public const string TREASURE_CHEST = "TreasureChest";
+
+    public static readonly Template FloatingChest = new("FloatingChest", root =>
+    {
+        var renderer = AddSprite(root, null);
+        AddTrigger(root, new Vector2(1f, 0.8f));
+        root.AddComponent<FloatingChest>()._spriteRenderer = renderer;
+    });
+
+    public static readonly Template PlugCurrency = new("FloatingPlugCurrency", root =>
+    {
+        var renderer = AddSprite(root, null);
+        AddTrigger(root, new Vector2(0.7f, 0.7f));
+        var popup = new GameObject("Popup", root.Transform);
+        var icon = AddSprite(popup, null);
+        var label = new GameObject("Amount", popup.Transform).AddComponent<TextRenderer>();
+        label.Transform.LocalPosition = new Vector3(0.6f, 0f, 0f);
+        popup.SetActive(false);
+        var pickup = root.AddComponent<FloatingPlugCurrency>();
+        pickup._spriteRenderer = renderer;
+        pickup._popupTransform = popup.Transform;
+        pickup._popupIcon = icon;
+        pickup._popupText = label;
+    });
+
+    public static readonly Template LootableMap = new("LootableTreasureMap", root =>
+    {
+        var child = new GameObject("Visual", root.Transform);
+        var icon = AddSprite(child, null);
+        var collider = AddTrigger(root, new Vector2(0.9f, 0.9f));
+        var map = root.AddComponent<LootableTreasureMap>();
+        map._child = child;
+        map._icon = icon;
+        map._collider = collider;
+    });
+
+    public static readonly Template TreasureChest = new(TREASURE_CHEST, root =>
+    {
+        var chest = new GameObject("Chest", root.Transform);
+        var renderer = AddSprite(chest, SpriteRegistry.Get("chest_treasure"));
+        AddTrigger(root, new Vector2(1.2f, 1f));
+        root.AddComponent<TreasureMapChest>()._chest = renderer;
+    });
+
+    /// <summary>The buried-treasure template a map names; none for an unknown name.</summary>
+    public static Template? Treasure(string name) => name == TREASURE_CHEST ? TreasureChest : null;
+
+    private static SpriteRenderer AddSprite(GameObject go, Sprite? sprite)
+    {
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingLayerName = FishTemplates.SORTING_LAYER;
+        return renderer;
+    }
+
+    private static BoxCollider2D AddTrigger(GameObject go, Vector2 size)
+    {
+        var collider = go.AddComponent<BoxCollider2D>();
+        collider.IsTrigger = true;
+        collider.Size = size;
+        collider.ContactTags = new[] { FishingTags.Hook };
+        return collider;
+    }
+}
