@@ -41,14 +41,15 @@ public static class FrameCostFigure
 
     public static void Run()
     {
-        var layout = SceneLayout.Build();
         using var host = WindowHost.Open();
         Time.TargetFrameRate = 0;
         var probe = host.Runtime.AddSystem(new FrameProbe());
         host.Runtime.AddSystem(probe.End);
-        EngineScene.Build(layout);
-        using var bare = new BareLoop(layout);
-        host.Run(WarmUp);
+        EngineScene.Build();
+        host.Run(1);
+        var list = DrawList.Capture();
+        using var bare = new BareLoop(list);
+        host.Run(host.FramesRun + WarmUp);
         bare.Run(WarmUp);
         bare.Run(WarmUp, mipmapped: true);
 
@@ -70,7 +71,7 @@ public static class FrameCostFigure
 
         var engine = new Samples(frame);
         var reference = new Samples(bareTimes);
-        Report.Timing($"{Name} ({layout.Fish.Length} fish, {layout.Obstacles.Length} obstacles, {layout.Pickups.Length} pickups, line, HUD)", engine, TargetMs, " per frame");
+        Report.Timing($"{Name} ({list.FishCount} fish, {SceneLayout.ObstacleCount} obstacles, {SceneLayout.PickupCount} pickups, line, HUD; {list.Items.Length + 1} sprites)", engine, TargetMs, " per frame");
         Report.Reference("frame, of which update / draw / present",
             $"median {Report.Ms(new Samples(update).Median)} / {Report.Ms(new Samples(draw).Median)} / {Report.Ms(new Samples(present).Median)}");
         Report.Reference("frame, same primitives through bare Raylib", $"median {Report.Ms(reference.Median)} per frame, p99 {Report.Ms(reference.P99)} over {reference.Count}");

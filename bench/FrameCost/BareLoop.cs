@@ -14,22 +14,22 @@ public sealed unsafe class BareLoop : IDisposable
 {
     private const float PixelsPerUnit = 100f;
     private const int ViewWidth = 1080, ViewHeight = 1920;
-    private readonly SceneLayout _layout;
+    private readonly DrawList _list;
     private readonly Dictionary<Texture, RL.Texture2D> _textures = new();
     private readonly RL.RenderTexture2D _view;
     private RL.Texture2D _viewTexture;
     private readonly RL.Font _regular, _bold;
 
-    public BareLoop(SceneLayout layout)
+    public BareLoop(DrawList list)
     {
-        _layout = layout;
+        _list = list;
         _view = RL.Raylib.LoadRenderTexture(ViewWidth, ViewHeight);
         _viewTexture = _view.Texture;
         RL.Raylib.SetTextureFilter(_viewTexture, RL.TextureFilter.Bilinear);
         _regular = LoadFont("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
         _bold = LoadFont("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf");
-        foreach (var thing in layout.Fish.Concat(layout.Obstacles).Concat(layout.Pickups)) Upload(thing.Sprite.Texture);
-        Upload(layout.Hook.Texture);
+        foreach (var item in list.Items) Upload(item.Sprite.Texture);
+        Upload(list.Hook.Sprite.Texture);
     }
 
     private static RL.Font LoadFont(string path) =>
@@ -78,11 +78,10 @@ public sealed unsafe class BareLoop : IDisposable
         RL.Raylib.BeginTextureMode(_view);
         RL.Rlgl.DisableBackfaceCulling();
         RL.Raylib.ClearBackground(Rl(Palette.Water));
-        foreach (var o in _layout.Obstacles) DrawThing(o, o.Start, false);
-        foreach (var p in _layout.Pickups) DrawThing(p, SceneLayout.PickupAt(p, time), false);
-        foreach (var f in _layout.Fish) DrawThing(f, SceneLayout.FishAt(f, time), f.Speed < 0f);
+        foreach (var item in _list.Items)
+            DrawItem(item, item.Speed == 0f ? item.Start : SceneLayout.SwimAt(item.Start, item.Speed, time));
         DrawLine(time);
-        DrawThing(new SceneLayout.Thing(_layout.Hook, default, 0f, 0.6f), SceneLayout.HookAt(time), false);
+        DrawItem(_list.Hook, SceneLayout.HookAt(time));
         DrawHud(frame, time);
         RL.Raylib.EndTextureMode();
 
@@ -105,14 +104,13 @@ public sealed unsafe class BareLoop : IDisposable
         (world.X - SceneLayout.CameraCentre.X) * PixelsPerUnit + ViewWidth / 2f,
         ViewHeight / 2f - (world.Y - SceneLayout.CameraCentre.Y) * PixelsPerUnit);
 
-    private void DrawThing(in SceneLayout.Thing thing, Vector2 at, bool flipX)
+    private void DrawItem(in DrawList.Item item, Vector2 at)
     {
-        var sprite = thing.Sprite;
-        var size = sprite.WorldSize * (thing.Width / MathF.Max(sprite.WorldSize.X, 1e-3f)) * PixelsPerUnit;
+        var sprite = item.Sprite;
+        var size = item.Size * PixelsPerUnit;
         var centre = ToView(at);
-        var source = new RL.Rectangle(sprite.Rect.X, sprite.Rect.Y, flipX ? -sprite.Rect.Width : sprite.Rect.Width, sprite.Rect.Height);
-        var origin = new Vector2(sprite.Pivot.X * size.X, (1f - sprite.Pivot.Y) * size.Y);
-        RL.Raylib.DrawTexturePro(_textures[sprite.Texture], source, new RL.Rectangle(centre.X, centre.Y, size.X, size.Y), origin, 0f, RL.Color.White);
+        var source = new RL.Rectangle(sprite.Rect.X, sprite.Rect.Y, item.FlipX ? -sprite.Rect.Width : sprite.Rect.Width, sprite.Rect.Height);
+        RL.Raylib.DrawTexturePro(_textures[sprite.Texture], source, new RL.Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, 0f, RL.Color.White);
     }
 
     private static void DrawLine(float time)

@@ -1,34 +1,20 @@
 using System.Numerics;
+using Core;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.UI;
+using Gameplay;
 
 namespace Bench.FrameCost;
 
-/// <summary>The frame-cost scene built from the engine's own objects: a camera, sprite renderers, a line renderer and a HUD canvas.</summary>
+/// <summary>
+/// The frame-cost scene built from the game's own fishing objects (the fish, obstacle and pickup templates,
+/// swimming and floating by their own behaviours) with a camera at depth, the hook on a line renderer and a
+/// HUD canvas.
+/// </summary>
 public static class EngineScene
 {
-    private sealed class Swimmer : Behaviour
-    {
-        public SceneLayout.Thing Fish;
-        public SpriteRenderer Body = null!;
-
-        protected override void Update()
-        {
-            var at = SceneLayout.FishAt(Fish, Time.GameTime);
-            Transform.LocalPosition = new Vector3(at, 0f);
-            Body.FlipX = Fish.Speed < 0f;
-        }
-    }
-
-    private sealed class Bobber : Behaviour
-    {
-        public SceneLayout.Thing Pickup;
-
-        protected override void Update() => Transform.LocalPosition = new Vector3(SceneLayout.PickupAt(Pickup, Time.GameTime), 0f);
-    }
-
     private sealed class Tackle : Behaviour
     {
         public LineRenderer Line = null!;
@@ -58,8 +44,9 @@ public static class EngineScene
         }
     }
 
-    public static void Build(SceneLayout layout)
+    public static void Build()
     {
+        var random = new Random(7);
         GameObject.Create("Main Camera", null, go =>
         {
             var camera = go.AddComponent<Camera>();
@@ -68,21 +55,42 @@ public static class EngineScene
             go.Tag = "MainCamera";
         }, new Vector3(SceneLayout.CameraCentre, -10f));
 
-        foreach (var obstacle in layout.Obstacles) Sprite("Obstacle", obstacle, obstacle.Start, 1);
-        foreach (var pickup in layout.Pickups)
+        var species = Database.GetFishByLevel(LevelID.Level_1).Concat(Database.GetFishByLevel(LevelID.Level_2)).ToArray();
+        var templates = species.Select(FishTemplates.For).ToArray();
+        var fishParent = new GameObject("Fish");
+        fishParent.Transform.Position = new Vector3(0f, SceneLayout.Depth, 0f);
+        for (int i = 0; i < SceneLayout.FishCount; i++)
         {
-            var go = Sprite("Pickup", pickup, pickup.Start, 2);
-            go.AddComponent<Bobber>().Pickup = pickup;
-        }
-        foreach (var fish in layout.Fish)
-        {
-            var go = Sprite("Fish", fish, fish.Start, 3);
-            var swimmer = go.AddComponent<Swimmer>();
-            swimmer.Fish = fish;
-            swimmer.Body = go.GetComponent<SpriteRenderer>()!;
+            var fish = templates[i % templates.Length].Instantiate<Fish>(fishParent.Transform);
+            var at = SceneLayout.Anywhere(random) - SceneLayout.CameraCentre;
+            fish.Spawn(species[i % species.Length], new Vector3(at, 0f), SceneLayout.ViewWidth / 2f);
         }
 
-        var hook = Sprite("Hook", new SceneLayout.Thing(layout.Hook, SceneLayout.HookAt(0f), 0f, 0.6f), SceneLayout.HookAt(0f), 5);
+        var obstacles = ObstacleTemplates.ForLevel(LevelID.Level_1);
+        for (int i = 0; i < SceneLayout.ObstacleCount; i++)
+        {
+            var obstacle = obstacles[i % obstacles.Count].Instantiate<Obstacle>();
+            obstacle.Transform.LocalPosition = new Vector3(SceneLayout.Anywhere(random), 0f);
+            obstacle.Init();
+        }
+
+        var chests = Database.GetAllFloatingChests();
+        var plug = Database.GetCurrencyById(CurrencyID.Scrap)!;
+        for (int i = 0; i < SceneLayout.PickupCount; i++)
+        {
+            var at = SceneLayout.Anywhere(random);
+            if (i % 2 == 0) PickupTemplates.FloatingChest.Instantiate<FloatingChest>().Init(chests[i / 2 % chests.Count], at);
+            else PickupTemplates.PlugCurrency.Instantiate<FloatingPlugCurrency>().Init(plug, at);
+        }
+
+        var hook = GameObject.Create("Hook", null, go =>
+        {
+            var renderer = go.AddComponent<SpriteRenderer>();
+            renderer.Sprite = SceneLayout.HookSprite();
+            renderer.SortingOrder = 5;
+            float scale = 0.6f / MathF.Max(renderer.Sprite.WorldSize.X, 1e-3f);
+            go.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        }, new Vector3(SceneLayout.HookAt(0f), 0f));
         GameObject.Create("Line", null, go =>
         {
             var line = go.AddComponent<LineRenderer>();
@@ -95,6 +103,11 @@ public static class EngineScene
             tackle.Hook = hook.Transform;
         });
 
+        BuildHud();
+    }
+
+    private static void BuildHud()
+    {
         var canvas = Canvas.Create("HUD", 10);
         var root = canvas.Transform;
         var bar = Ui.Image(root, "Top bar", Palette.Bar, size: new Vector2(1080f, 180f));
@@ -124,14 +137,4 @@ public static class EngineScene
             hud.Cargo = fill;
         });
     }
-
-    private static GameObject Sprite(string name, SceneLayout.Thing thing, Vector2 at, int order) =>
-        GameObject.Create(name, null, go =>
-        {
-            var renderer = go.AddComponent<SpriteRenderer>();
-            renderer.Sprite = thing.Sprite;
-            renderer.SortingOrder = order;
-            float scale = thing.Width / MathF.Max(thing.Sprite.WorldSize.X, 1e-3f);
-            go.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        }, new Vector3(at, 0f));
 }

@@ -4,66 +4,37 @@ using Engine.Rendering;
 namespace Bench.FrameCost;
 
 /// <summary>
-/// What the frame-cost scene holds, shared by the engine scene and the bare loop so both draw the same
-/// primitives: a cast at depth with a few hundred fish swimming across the view, obstacles, bobbing
-/// pickups, the hook on its line and a HUD. World units, y up; the camera shows 10.8 x 19.2 units.
+/// The shape of the frame-cost scene, shared by the engine scene and the bare loop: a cast at depth with a
+/// few hundred fish across the view, obstacles, pickups, the hook on its line and a HUD. World units, y up;
+/// the camera shows 10.8 x 19.2 units around the hook's depth.
 /// </summary>
-public sealed class SceneLayout
+public static class SceneLayout
 {
     public const float ViewWidth = 10.8f;
     public const float ViewHeight = 19.2f;
     public const float Depth = -120f;
     public const int LinePoints = 32;
-
-    public readonly record struct Thing(Sprite Sprite, Vector2 Start, float Speed, float Width);
-
-    public required Thing[] Fish { get; init; }
-
-    public required Thing[] Obstacles { get; init; }
-
-    public required Thing[] Pickups { get; init; }
-
-    public required Sprite Hook { get; init; }
+    public const int FishCount = 300;
+    public const int ObstacleCount = 24;
+    public const int PickupCount = 30;
 
     /// <summary>Where the camera looks: the hook's depth.</summary>
     public static Vector2 CameraCentre => new(0f, Depth);
 
-    public static SceneLayout Build(int fish = 300, int obstacles = 24, int pickups = 30)
-    {
-        var random = new Random(7);
-        var fishSprites = Core.Database.GetFishByLevel(LevelID.Level_1).Concat(Core.Database.GetFishByLevel(LevelID.Level_2))
-            .Select(f => f.GetIcon()).OfType<Sprite>().Distinct().ToArray();
-        var others = SpriteRegistry.Names.Order(StringComparer.Ordinal)
-            .Select(SpriteRegistry.Get).Where(s => !fishSprites.Contains(s)).ToArray();
-        if (fishSprites.Length == 0 || others.Length < 3) throw new InvalidOperationException("The art kit drew too few sprites for the scene.");
+    /// <summary>A place in the view, away from the HUD at its top and bottom.</summary>
+    public static Vector2 Anywhere(Random random) => new(
+        (float)(random.NextDouble() - 0.5) * (ViewWidth - 1f),
+        Depth + (float)(random.NextDouble() - 0.5) * (ViewHeight - 2f));
 
-        Vector2 Anywhere() => new(
-            (float)(random.NextDouble() - 0.5) * ViewWidth,
-            Depth + (float)(random.NextDouble() - 0.5) * (ViewHeight - 2f));
-        Thing Make(Sprite sprite, float speed, float width) => new(sprite, Anywhere(), speed, width);
-
-        return new SceneLayout
-        {
-            Fish = Enumerable.Range(0, fish).Select(i => Make(fishSprites[i % fishSprites.Length],
-                (float)(random.NextDouble() * 2.4 + 0.4) * (random.Next(2) == 0 ? -1f : 1f), 0.6f + (float)random.NextDouble() * 0.8f)).ToArray(),
-            Obstacles = Enumerable.Range(0, obstacles).Select(i => Make(others[(i * 7) % others.Length], 0f, 1.2f)).ToArray(),
-            Pickups = Enumerable.Range(0, pickups).Select(i => Make(others[(i * 13 + 3) % others.Length], 0f, 0.5f)).ToArray(),
-            Hook = others[others.Length / 2],
-        };
-    }
-
-    /// <summary>A fish's place after <paramref name="time"/> seconds: swimming across and wrapping round the view.</summary>
-    public static Vector2 FishAt(in Thing fish, float time)
+    /// <summary>Something the bare loop moves like a fish: across the view at its speed, wrapping round.</summary>
+    public static Vector2 SwimAt(Vector2 start, float speed, float time)
     {
         float half = ViewWidth / 2f + 1f;
-        float x = fish.Start.X + fish.Speed * time + half;
+        float x = start.X + speed * time + half;
         float span = 2f * half;
         x -= MathF.Floor(x / span) * span;
-        return new Vector2(x - half, fish.Start.Y + 0.15f * MathF.Sin(time * 2f + fish.Start.X));
+        return new Vector2(x - half, start.Y + 0.15f * MathF.Sin(time * 2f + start.X));
     }
-
-    public static Vector2 PickupAt(in Thing pickup, float time) =>
-        pickup.Start + new Vector2(0f, 0.2f * MathF.Sin(time * 3f + pickup.Start.Y));
 
     /// <summary>The hook: a little below the middle of the view, swaying.</summary>
     public static Vector2 HookAt(float time) => new(0.8f * MathF.Sin(time * 0.7f), Depth - 2f);
@@ -81,4 +52,12 @@ public sealed class SceneLayout
     public static string CoinsText(int frame) => (12_345 + frame / 10).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
 
     public static string DepthText(float time) => $"{(int)(-Depth + 3f * MathF.Sin(time)),3} m";
+
+    /// <summary>The hook's picture: the first hook gear's icon, else any registered sprite.</summary>
+    public static Sprite HookSprite()
+    {
+        var name = SpriteRegistry.Names.Order(StringComparer.Ordinal).FirstOrDefault(n => n.Contains("hook", StringComparison.OrdinalIgnoreCase))
+            ?? SpriteRegistry.Names.Order(StringComparer.Ordinal).First();
+        return SpriteRegistry.Get(name);
+    }
 }
