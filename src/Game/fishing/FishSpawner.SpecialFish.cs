@@ -117,12 +117,19 @@ public sealed partial class FishSpawner
 
     private bool PlaceGlitch(FishSO fish, Vector3 localPosition)
     {
-        var glitch = GetFishFromPool(fish.ID);
-        if (glitch == null) return false;
-        glitch.Spawn(fish, localPosition, horizontalSpawnRange);
-        _activeFish.Add(glitch);
+        if (PlaceFish(fish, new Vector2(localPosition.X, localPosition.Y)) == null) return false;
         _spawnedGlitches.Add(fish.ID);
         return true;
+    }
+
+    /// <summary>A fish of the species from its pool, placed at once at a point of the column as part of the current cast.</summary>
+    public Fish? PlaceFish(FishSO species, Vector2 point)
+    {
+        var fish = GetFishFromPool(species.ID);
+        if (fish == null) return null;
+        fish.Spawn(species, new Vector3(point.X, point.Y, 0f), horizontalSpawnRange);
+        _activeFish.Add(fish);
+        return fish;
     }
 
     private static string Format(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "({0:F2}, {1:F2}, {2:F2})", v.X, v.Y, v.Z);

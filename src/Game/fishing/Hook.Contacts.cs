@@ -132,13 +132,15 @@ public sealed partial class Hook
     }
 
     /// <summary>
-    /// The one place that decides whether a hook-type obstacle becomes trash: the first side of a contact
-    /// to ask decides (when the cast's hold space allows it, the obstacle is counted and snagged), and the
-    /// other side gets the same answer. A refusal takes nothing and may be asked again later.
+    /// The one place that decides whether a hook-type obstacle becomes trash. Both sides of a contact ask
+    /// (the hook and the obstacle, in whichever order the physics delivers them): the first to ask decides
+    /// (when the cast's hold space allows it, the obstacle is counted and snagged), and the second gets the
+    /// same answer, so the last free slot is never counted twice nor counted without the snag.
     /// </summary>
     public bool TryHookObstacle(Obstacle obstacle)
     {
         if (obstacle.IsHooked) return true;
+        if (CurrentState is not (HookState.Casting or HookState.Stopping or HookState.Reeling)) return false;
         if (CargoSpaceLeft <= 0) return false;
         _hookedObstacleCount++;
         obstacle.AttachToHook();

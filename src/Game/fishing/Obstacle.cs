@@ -71,7 +71,7 @@ public sealed class Obstacle : FloatingObject
             if (h.IsCharging || h.IsCancelingReeling) return;
             if (Type == ObstacleType.Hook)
             {
-                if (!TrySnag(h)) return;
+                if (!h.TryHookObstacle(this)) return;
             }
             else
             {
@@ -79,18 +79,6 @@ public sealed class Obstacle : FloatingObject
             }
             GameplayEvents.OnHookHitObstacle?.Invoke();
         }
-    }
-
-    /// <summary>
-    /// Whether this obstacle rides on the hook, decided once per contact: the first side of the contact to
-    /// ask snags it when the cast still has hold space; every later ask answers the same.
-    /// </summary>
-    public bool TrySnag(Hook hook)
-    {
-        if (IsHooked) return true;
-        if (hook.CargoSpaceLeft <= 0) return false;
-        AttachToHook();
-        return true;
     }
 
     public void AttachToHook()

@@ -1,0 +1,72 @@
+using Core;
+using Gameplay;
+using PersistentData;
+
+namespace Game.Tests.Fishing;
+
+public sealed class CargoSaleTests : FishingTestBase
+{
+    [Theory]
+    [InlineData(3, 2, 20, 0f, false, false, 170, 55, 0)]
+    [InlineData(0, 2, 20, 0f, true, false, 40, 10, 0)]
+    [InlineData(20, 0, 20, 0.15f, false, true, 1265, 300, 115)]
+    [InlineData(20, 0, 21, 0.15f, false, true, 1150, 300, 0)]
+    [InlineData(20, 1, 20, 0.15f, false, true, 1278, 305, 116)]
+    [InlineData(19, 0, 20, 0.15f, false, false, 1092, 285, 0)]
+    [InlineData(0, 1, 20, 0.25f, false, false, 12, 5, 0)]
+    [InlineData(0, 3, 20, 0.25f, false, false, 38, 15, 0)]
+    public void Entering_the_harbour_sells_the_hold_at_its_price(int commons, int trash, float capacity, float coinGain, bool trashRelic, bool fullRelic, int coins, int xp, int fullBonus)
+    {
+        if (trashRelic) State.PurchaseRelic(RelicID.TrashDoubleCoin);
+        if (fullRelic) State.PurchaseRelic(RelicID.SellFullCargoBonus);
+        var run = StartRun(boatX: 3f);
+        SetStat(StatID.Cargo, capacity);
+        SetStat(StatID.CoinGain, coinGain);
+        SetStat(StatID.XpGain, 0f);
+        if (commons > 0) Assert.True(run.Run.Cargo.AddFish(1, commons));
+        run.Run.Cargo.AddTrash(trash);
+        int before = State.GetCurrency(CurrencyID.Coins);
+
+        run.SailHome();
+
+        Assert.Equal(coins, State.GetCurrency(CurrencyID.Coins) - before);
+        Assert.Equal(xp, run.Run.SellCargo.TotalXpValue);
+        Assert.Equal(fullBonus, run.Run.SellCargo.FullCargoBonus);
+        Assert.Equal(0, run.Run.Cargo.GetTotalCargoCount());
+        Assert.Equal(new Dictionary<int, int>(commons > 0 ? new[] { KeyValuePair.Create(1, commons) } : []), run.Sales.Single().Fish);
+    }
+
+    [Fact]
+    public void An_empty_hold_sells_nothing_and_a_trash_only_hold_sells_with_an_empty_map()
+    {
+        var run = StartRun(boatX: 3f);
+        run.SailHome();
+        Assert.Empty(run.Sales);
+
+        GameplayEvents.OnThrottleRight?.Invoke(true);
+        run.Require(() => run.Boat.Transform.Position.X > 3f, 5f, "the boat to leave");
+        GameplayEvents.OnThrottleRight?.Invoke(false);
+        run.Run.Cargo.AddTrash(1);
+        run.SailHome();
+
+        Assert.Empty(run.Sales.Single().Fish);
+        Assert.Equal(1, run.Sales.Single().Trash);
+    }
+
+    [Fact]
+    public void The_hold_takes_a_species_all_or_nothing_against_the_rounded_cargo_stat()
+    {
+        var run = StartRun(boatX: 3f);
+        SetStat(StatID.Cargo, 10.5f);
+        var cargo = run.Run.Cargo;
+        cargo.AddTrash(1);
+
+        Assert.Equal(10, cargo.SpaceLeft);
+        Assert.False(cargo.AddFish(1, 10));
+        Assert.True(cargo.AddFish(1, 9));
+        Assert.False(cargo.AddFish(2, 1));
+        Assert.Equal(10, cargo.GetTotalCargoCount());
+    }
+
+    private static void SetStat(StatID id, float value) => PlayerData.AddStatModifierByID(id, value - PlayerData.GetStatValueByID(id));
+}
