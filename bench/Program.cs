@@ -21,7 +21,9 @@ internal static class Program
             Report.Write($"Reelhaven benchmark, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, .NET {Environment.Version}");
             Content.Load();
             SaveFigures.Run(data);
+            CastFigures.RunInChild();
             FrameCostFigure.RunInChild();
+            LaunchFigure.Run();
         }
         finally
         {
@@ -41,6 +43,9 @@ internal static class Program
             {
                 case "frame":
                     FrameCostFigure.Run();
+                    return 0;
+                case "casts":
+                    CastFigures.Run(data);
                     return 0;
                 default:
                     Console.Error.WriteLine($"Unknown figure '{args[0]}'.");

@@ -61,4 +61,43 @@ public static class ChildProcess
         process.WaitForExit();
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
+
+    /// <summary>
+    /// Starts the command and answers the milliseconds from the start to the first output line that
+    /// <paramref name="isMark"/> accepts (null when none came before the end or the time-out), with the
+    /// exit code and output. The process is left to end on its own, and stopped at the time-out.
+    /// </summary>
+    public static (double? MarkMs, int ExitCode, string Output) TimeToLine(ProcessStartInfo start, Func<string, bool> isMark, TimeSpan timeout)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        var output = new System.Text.StringBuilder();
+        double? mark = null;
+        var clock = Stopwatch.StartNew();
+        using var process = new Process { StartInfo = start };
+        void OnLine(object _, DataReceivedEventArgs e)
+        {
+            if (e.Data == null) return;
+            double now = clock.Elapsed.TotalMilliseconds;
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+                if (mark == null && isMark(e.Data)) mark = now;
+            }
+        }
+        process.OutputDataReceived += OnLine;
+        process.ErrorDataReceived += OnLine;
+        clock.Restart();
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            lock (output) return (mark, -1, output.ToString());
+        }
+        process.WaitForExit();
+        lock (output) return (mark, process.ExitCode, output.ToString());
+    }
 }
