@@ -59,7 +59,7 @@ public static class CastFigures
         int casts = run.Casts - castsBefore;
         string phases = string.Join(", ", probe.Totals().Select(p => $"{p.Phase} {Report.Ms(p.Ms / Runs)}"));
         Report.Timing($"{CastName} ({casts / (double)Runs:0.#} casts a minute, {GameSeconds * 60:0} fixed frames)", new Samples(times), TargetMs);
-        Report.Reference("headless cast, a minute's time by phase", phases);
+        Report.Reference("headless cast, a minute's time by phase (mean)", phases);
         Report.Below($"{MemoryName} (managed heap {heapMb:0} MB then)", $"{peakMb:0} MB peak working set", peakMb, TargetMb, $"< {TargetMb} MB");
     }
 }
