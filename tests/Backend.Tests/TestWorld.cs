@@ -90,6 +90,12 @@ public sealed class TestWorld : IDisposable
             },
         };
 
+    /// <summary>
+    /// Game time of each frame <see cref="Run{T}"/> steps while it waits. Tests of game-time timers set 0, so
+    /// however long the I/O takes on a busy machine, the timers stay where the test put them.
+    /// </summary>
+    public float FrameSeconds { get; set; } = HeadlessHost.DefaultFrame;
+
     /// <summary>Starts the operation on the frame thread, as the game does, and steps frames until it ends.</summary>
     public T Run<T>(Func<Task<T>> operation)
     {
@@ -104,7 +110,7 @@ public sealed class TestWorld : IDisposable
         {
             SynchronizationContext.SetSynchronizationContext(previous);
         }
-        return Host.Await(task);
+        return Host.Await(task, frameSeconds: FrameSeconds);
     }
 
     public void Run(Func<Task> operation) => Run(async () =>

@@ -23,9 +23,12 @@ public sealed class CloudSaveTests : IDisposable
     {
         // The network clock moves only when a test moves it; timers still run on the frames' game time.
         TimeManager.RealtimeClock = () => _realtime;
+        // Anchor the network clock at 0 s so that minutes since a sync are exact, whatever an earlier test left.
+        TimeManager.ResetForTests();
         EventManager.ResetForTests();
         LocalData.ResetForTests();
         LocalData.LoadStateFromFile();
+        _account.World.FrameSeconds = 0f;
         _account.SignInAsGuest();
         Assert.True(_account.World.Run(Services.InitPlayer));
     }
