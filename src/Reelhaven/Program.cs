@@ -69,6 +69,7 @@ internal static class Program
             var ahead = TimeSpan.FromSeconds((frame + 1) * HeadlessFrame) - clock.Elapsed;
             if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
         }
+        Application.RaiseQuitting();
         host.Runtime.SetApplicationPause(true);
     }
 
@@ -78,7 +79,12 @@ internal static class Program
         Core.ContentLoader.LoadIntoDatabase();
         Core.Art.GameArt.RegisterAll();
         SceneManager.Register(new LaunchScreen.LaunchScreenScene());
+        Core.GameScenes.RegisterAll();
         SceneManager.LoadScene(LaunchScreen.LaunchScreenScene.SceneName);
+        // The application-wide objects of the core, kept across every scene.
+        Core.GameManager.Create();
+        Core.AudioManager.Create();
+        Core.SceneLoader.Create();
     }
 
     /// <summary>The assembly's version without the build metadata ("1.0.0", not "1.0.0+abc123").</summary>

@@ -16,4 +16,9 @@ public static class Application
     public static event Action? LowMemory;
 
     public static void RaiseLowMemory() => LowMemory?.Invoke();
+
+    /// <summary>Raised by the host once when the game ends (window closed or quit), before the final pause.</summary>
+    public static event Action? Quitting;
+
+    public static void RaiseQuitting() => Quitting?.Invoke();
 }

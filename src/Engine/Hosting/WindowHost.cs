@@ -30,7 +30,7 @@ public sealed class WindowOptions
 /// Runs the frame loop in a resizable Raylib window. The game view is drawn off-screen at a fixed size and
 /// shown letterboxed at the largest size that fits. The loop follows the target frame rate; focus changes
 /// and minimising reach the game as application focus and pause, and the loop always ends with the
-/// application paused (the game's save point), whether the window was closed or the game quit.
+/// application quitting and then paused (the game's save point), whether the window was closed or the game quit.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -135,7 +135,20 @@ public sealed class WindowHost : IDisposable
             Present(lastFrame && screenshotPath != null ? screenshotPath : shot);
             if (lastFrame) break;
         }
+        RaiseQuitting();
         if (!Runtime.IsPaused) Runtime.SetApplicationPause(true);
+    }
+
+    private void RaiseQuitting()
+    {
+        try
+        {
+            Application.RaiseQuitting();
+        }
+        catch (Exception ex)
+        {
+            Runtime.ReportException(ex, "Application.Quitting");
+        }
     }
 
     private void UpdateApplicationState()

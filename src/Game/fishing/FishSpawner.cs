@@ -107,8 +107,8 @@ public sealed partial class FishSpawner : Behaviour
         EventManager.OnSonarPing += OnSonarPing;
         SabotageManager.OnItemActivated += HandleItemActivated;
         SabotageManager.OnItemCompleted += HandleItemCompleted;
-        _fishParent ??= MakePoolObject("FishPool");
-        _obstacleParent ??= MakePoolObject("ObstaclePool");
+        _fishParent ??= UnderwaterScene.MakeRoot("FishPool", GameObject);
+        _obstacleParent ??= UnderwaterScene.MakeRoot("ObstaclePool", GameObject);
         _ = Init();
     }
 
@@ -197,21 +197,7 @@ public sealed partial class FishSpawner : Behaviour
     /// <summary>Moves both pool objects sideways to <paramref name="xPos"/>, keeping their height and depth.</summary>
     public void UpdatePoolParentsPosition(float xPos)
     {
-        if (_fishParent != null) MoveX(_fishParent.Transform, xPos);
-        if (_obstacleParent != null) MoveX(_obstacleParent.Transform, xPos);
-    }
-
-    private static void MoveX(Transform t, float x)
-    {
-        var p = t.Position;
-        t.Position = new Vector3(x, p.Y, p.Z);
-    }
-
-    private GameObject MakePoolObject(string name)
-    {
-        var go = new GameObject(name);
-        var scene = GameObject.Scene;
-        if (scene != null) SceneManager.MoveGameObjectToScene(go, scene);
-        return go;
+        if (_fishParent != null) UnderwaterScene.MoveX(_fishParent.Transform, xPos);
+        if (_obstacleParent != null) UnderwaterScene.MoveX(_obstacleParent.Transform, xPos);
     }
 }

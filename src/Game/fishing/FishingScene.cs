@@ -139,7 +139,7 @@ public static class FishingScene
         {
             var sprite = new GameObject(gear.ToString(), go.Transform);
             var renderer = sprite.AddComponent<SpriteRenderer>();
-            renderer.Sprite = SpriteRegistry.Get("gear_" + gear.ToString().ToLowerInvariant());
+            renderer.Sprite = SpriteRef.Find("gear_" + gear.ToString().ToLowerInvariant());
             renderer.SortingLayerName = FishTemplates.SORTING_LAYER;
             var attach = new GameObject("AttachPoint", go.Transform);
             attach.Transform.LocalPosition = new Vector3(0f, -0.25f, 0f);

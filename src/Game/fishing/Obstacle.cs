@@ -85,7 +85,7 @@ public sealed class Obstacle : FloatingObject
     {
         IsHooked = true;
         StopFloatingAnimation();
-        var attach = _hook?.AttachPoint;
+        var attach = _hook?.AttachPoint ?? _hook?.Transform;
         if (attach != null)
         {
             Transform.SetParent(attach, false);

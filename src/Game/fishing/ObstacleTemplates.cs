@@ -10,9 +10,9 @@ public static class ObstacleTemplates
 {
     public const string OBSTACLE_TAG = "Obstacle";
 
-    public static readonly Template SeaMine = Make("SeaMine", "obstacle_mine", Obstacle.ObstacleType.Explode, new Vector2(0.9f, 0.9f), 0f);
-    public static readonly Template OldBoot = Make("OldBoot", "obstacle_boot", Obstacle.ObstacleType.Hook, new Vector2(0.8f, 0.6f), -0.5f);
-    public static readonly Template Tire = Make("Tire", "obstacle_tire", Obstacle.ObstacleType.Hook, new Vector2(0.9f, 0.9f), -0.6f);
+    public static readonly Template SeaMine = Make("SeaMine", ObstacleArt.MINE, Obstacle.ObstacleType.Explode, new Vector2(0.9f, 0.9f), 0f);
+    public static readonly Template OldBoot = Make("OldBoot", ObstacleArt.BOOT, Obstacle.ObstacleType.Hook, new Vector2(0.8f, 0.6f), -0.5f);
+    public static readonly Template Tire = Make("Tire", ObstacleArt.TIRE, Obstacle.ObstacleType.Hook, new Vector2(0.9f, 0.9f), -0.6f);
 
     /// <summary>The obstacles of a level's water (the duel's sea uses those of the first level).</summary>
     public static List<Template> ForLevel(LevelID level) => new() { SeaMine, OldBoot, Tire };
@@ -23,7 +23,7 @@ public static class ObstacleTemplates
             root.Tag = OBSTACLE_TAG;
             var visual = new GameObject("Visual", root.Transform);
             var renderer = visual.AddComponent<SpriteRenderer>();
-            renderer.Sprite = SpriteRegistry.Get(sprite);
+            renderer.Sprite = ObstacleArt.Get(sprite);
             renderer.SortingLayerName = FishTemplates.SORTING_LAYER;
 
             var collider = root.AddComponent<BoxCollider2D>();

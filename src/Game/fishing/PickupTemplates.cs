@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Core;
 
 namespace Gameplay;
 
@@ -51,7 +52,7 @@ public static class PickupTemplates
     public static readonly Template TreasureChest = new(TREASURE_CHEST, root =>
     {
         var chest = new GameObject("Chest", root.Transform);
-        var renderer = AddSprite(chest, SpriteRegistry.Get("chest_treasure"));
+        var renderer = AddSprite(chest, SpriteRef.Find("chest_treasure"));
         AddTrigger(root, new Vector2(1.2f, 1f));
         root.AddComponent<TreasureMapChest>()._chest = renderer;
     });

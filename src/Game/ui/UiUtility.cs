@@ -1,4 +1,6 @@
 using System.Globalization;
+using Engine.Tweening;
+using Engine.UI;
 
 namespace UI;
 
@@ -18,4 +20,16 @@ public static class UiUtility
 
     /// <summary>A float as the player reads it: seven significant digits, no trailing zeros (15, not 15.000001).</summary>
     public static string FormatNumber(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Shows a full-screen overlay fully opaque in front of its siblings, then after <paramref name="delay"/>
+    /// seconds fades it out over <paramref name="duration"/> seconds and hides it.
+    /// </summary>
+    public static void FadeIn(Image overlay, float delay, float duration)
+    {
+        overlay.Color = overlay.Color.WithAlpha(1f);
+        overlay.Transform.SetAsLastSibling();
+        overlay.GameObject.SetActive(true);
+        overlay.TweenAlpha(0f, duration).SetDelay(delay).OnComplete(() => overlay.GameObject.SetActive(false));
+    }
 }

@@ -15,12 +15,12 @@ public sealed class PlayerAnimController : Behaviour
 
     protected override void OnDestroy() => GameplayEvents.OnCastPerformed -= AnimateCast;
 
-    private void AnimateCast(float chargePercent, bool isPerfectCast)
+    public void AnimateCast(float chargePercent, bool isPerfectCast)
     {
-        CancelInvoke(OnCastAnimationCompleted);
-        Invoke(OnCastAnimationCompleted, _castSwingDuration);
+        CancelInvoke(OnCastAninmationCompleted);
+        Invoke(OnCastAninmationCompleted, _castSwingDuration);
     }
 
-    /// <summary>End of the swing: the hook leaves the rod.</summary>
-    public void OnCastAnimationCompleted() => GameplayEvents.OnCastAnimationCompleted?.Invoke();
+    /// <summary>Called at the end of the swing: the hook leaves the rod.</summary>
+    public void OnCastAninmationCompleted() => GameplayEvents.OnCastAnimationCompleted?.Invoke();
 }

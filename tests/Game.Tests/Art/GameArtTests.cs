@@ -91,8 +91,7 @@ public sealed class GameArtTests : GameTestBase
     public void Drawing_again_gives_the_same_pixels()
     {
         // One of each family, plus the sprites with the most random touches (glitch and mythical fish).
-        // Other tests may have registered sprites of their own: only the art kit's families count.
-        var names = SpriteRegistry.Names.GroupBy(n => GameArt.FamilyOf(n)).Where(g => g.Key != null).Select(g => g.Order(StringComparer.Ordinal).First())
+        var names = SpriteRegistry.Names.Where(n => GameArt.FamilyOf(n) != null).GroupBy(n => GameArt.FamilyOf(n)).Select(g => g.Order(StringComparer.Ordinal).First())
             .Concat(new[] { "fish_epic_error", "fish_froldar", "map_lostfin" });
         Assert.All(names, name => Assert.Equal(((Texture2D)SpriteRegistry.Get(name).Texture).Pixels, ((Texture2D)GameArt.Draw(name)!.Texture).Pixels));
     }

@@ -43,9 +43,9 @@ public sealed class CargoSaleTests : FishingTestBase
         run.SailHome();
         Assert.Empty(run.Sales);
 
-        GameplayEvents.OnThrottleRight?.Invoke(true);
+        GameplayEvents.OnThrottleLeft?.Invoke(true);
         run.Require(() => run.Boat.Transform.Position.X > 3f, 5f, "the boat to leave");
-        GameplayEvents.OnThrottleRight?.Invoke(false);
+        GameplayEvents.OnThrottleLeft?.Invoke(false);
         run.Run.Cargo.AddTrash(1);
         run.SailHome();
 
@@ -66,6 +66,25 @@ public sealed class CargoSaleTests : FishingTestBase
         Assert.True(cargo.AddFish(1, 9));
         Assert.False(cargo.AddFish(2, 1));
         Assert.Equal(10, cargo.GetTotalCargoCount());
+    }
+
+    [Fact]
+    public void An_interrupted_run_comes_back_with_its_hold_and_place_and_a_sale_clears_the_saved_run()
+    {
+        var first = StartRun(boatX: 40f);
+        first.Run.Cargo.AddFish(1, 2);
+        first.Run.Cargo.AddTrash(1);
+        State.CurrentRun.Save(first.Run.Player);
+
+        var run = StartRun(boatX: 3f);
+
+        Assert.Equal(40f, run.Run.Player.Transform.Position.X);
+        Assert.Equal(2, run.Run.Cargo.GetFishCount(1));
+        Assert.Equal(1, run.Run.Cargo.TrashCount);
+        run.SailHome();
+        Assert.Equal(2, run.Sales.Single().Fish[1]);
+        Assert.Equal(0f, State.CurrentRun.XPos);
+        Assert.Empty(State.CurrentRun.FishCargo!);
     }
 
     private static void SetStat(StatID id, float value) => PlayerData.AddStatModifierByID(id, value - PlayerData.GetStatValueByID(id));

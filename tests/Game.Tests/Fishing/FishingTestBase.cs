@@ -9,7 +9,10 @@ public abstract class FishingTestBase : GameTestBase
     protected FishingTestBase()
     {
         ShippedContent.Use();
-        State = NewState();
+        Gameplay.GlitchFishConditionManager.ResetForTests();
+        Gameplay.Player.ResetForTests();
+        State = LocalData.CreateDefaultState();
+        LocalData.State = State;
         State.Init();
     }
 
@@ -18,10 +21,10 @@ public abstract class FishingTestBase : GameTestBase
     private FishingScenario? _run;
 
     /// <summary>The run of this test, started on first use with the boat at <paramref name="boatX"/>.</summary>
-    protected FishingScenario StartRun(float boatX = 60f, int seed = 7, IEnumerable<Engine.Scenes.Template>? obstacles = null)
+    protected FishingScenario StartRun(float boatX = 60f, int seed = 7, IEnumerable<Engine.Scenes.Template>? obstacles = null, Action? beforeBuild = null)
     {
         _run?.Dispose();
-        _run = FishingScenario.Start(boatX, seed, obstacles);
+        _run = FishingScenario.Start(boatX, seed, obstacles, beforeBuild);
         return _run;
     }
 

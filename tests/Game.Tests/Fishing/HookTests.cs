@@ -64,6 +64,21 @@ public sealed class HookTests : FishingTestBase
     }
 
     [Fact]
+    public void The_first_fish_touched_while_sinking_is_hooked_before_the_hook_starts_to_stop()
+    {
+        var run = StartRun(boatX: 3f);
+        var order = new List<string>();
+        GameplayEvents.OnFishHooked += _ => order.Add("hooked");
+        GameplayEvents.OnHookStateChanged += s => order.Add(s.ToString());
+        run.Cast(0.2f);
+        run.Require(() => run.Hook.Transform.Position.Y < -3f, 5f, "the hook to sink");
+
+        run.PutFishInPath(Database.GetFishById(1)!);
+
+        Assert.Equal(new[] { nameof(HookState.Charging), nameof(HookState.Casting), "hooked", nameof(HookState.Stopping) }, order);
+    }
+
+    [Fact]
     public void Cancelling_a_sinking_cast_announces_stopping_and_reeling_and_rises_from_minus_10()
     {
         var run = StartRun();

@@ -46,12 +46,14 @@ public sealed class FishingScenario : IDisposable
 
     /// <summary>
     /// Builds the run with the boat at <paramref name="boatX"/> and the random source seeded, then lets the
-    /// objects start. <paramref name="obstacles"/> replaces the level's obstacle kinds.
+    /// objects start. <paramref name="obstacles"/> replaces the level's obstacle kinds; <paramref name="beforeBuild"/>
+    /// runs in the new engine before anything of the run exists.
     /// </summary>
-    public static FishingScenario Start(float boatX = 60f, int seed = 7, IEnumerable<Template>? obstacles = null)
+    public static FishingScenario Start(float boatX = 60f, int seed = 7, IEnumerable<Template>? obstacles = null, Action? beforeBuild = null)
     {
         GameRandom.Source = new SystemRandomSource(seed);
         var host = HeadlessHost.Start();
+        beforeBuild?.Invoke();
         FishingSceneObjects run;
         PlayerBoat boat;
         using (Construction.Begin())
@@ -115,14 +117,22 @@ public sealed class FishingScenario : IDisposable
         return obstacle;
     }
 
-    /// <summary>Throttles towards the harbour until the boat is in it (the hold is sold on the way in).</summary>
+    /// <summary>Throttles towards the harbour (the button named for the right side) until the boat is in it (the hold is sold on the way in).</summary>
     public void SailHome(float maxSeconds = 120f)
     {
-        GameplayEvents.OnThrottleLeft?.Invoke(true);
+        GameplayEvents.OnThrottleRight?.Invoke(true);
         Require(() => Boat.IsInHarbor, maxSeconds, "the boat to reach the harbour");
         Host.Step(2);
-        GameplayEvents.OnThrottleLeft?.Invoke(false);
+        GameplayEvents.OnThrottleRight?.Invoke(false);
         Host.Step(2);
+    }
+
+    /// <summary>Moves an object of the water just ahead of the hook (in world space).</summary>
+    public void MoveInPath(Transform target)
+    {
+        var p = Hook.Transform.Position;
+        float ahead = Hook.CurrentState == HookState.Reeling ? IN_PATH_DISTANCE : -IN_PATH_DISTANCE;
+        target.Position = new Vector3(p.X, p.Y + ahead, 0f);
     }
 
     // A point of the pool's column just ahead of the hook: below it while it sinks, above it while it rises.

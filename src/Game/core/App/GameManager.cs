@@ -1,3 +1,10 @@
+using Api;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Timing;
+using Engine.Tweening;
 using Gameplay;
 using PersistentData;
 using Utility;
@@ -5,23 +12,250 @@ using Utility;
 namespace Core;
 
 /// <summary>
-/// The application-wide object that owns the process's life cycle. For now it carries only the two
-/// process-wide flags other code reads; start-up, play time, the save point and the reset follow.
+/// The application-wide object that owns the process's life cycle: the start-up, the play-time counter,
+/// the save point when the app goes to the background (or its window closes), the checks when it comes
+/// back, the bookkeeping after every cargo sale, the low-memory reaction and the full reset. It carries
+/// the local reminders (<see cref="Notifications"/>) and survives every scene load.
 /// </summary>
 public sealed class GameManager : SingletonPersistent<GameManager>
 {
+    public const string TIMES_STARTED_KEY = "times_started";
+    public const string LAUNCH_SCENE = "LaunchScreen";
+    public const string LOBBY_SCENE = "Lobby";
+
+    /// <summary>Minutes away after which the cached session is restored on return.</summary>
+    public const int RESTORE_SESSION_AFTER_MINUTES = 3;
+
+    /// <summary>The content root handed to the catalogue at start-up; none leaves the catalogue as it is.</summary>
+    public DatabaseSO? _databaseSo;
+
+    private float _timePlayed;
+    private bool _hasCalledOnAppResume;
+    private bool _hasCalledOnAppPause;
+
     /// <summary>Set by the launch flow as the last step of its chain; never set back.</summary>
     public static bool IsAppInitialized { get; set; }
 
     /// <summary>Main (lobby and levels) or Pvp (duel).</summary>
     public static GameMode GameMode { get; private set; } = GameMode.Main;
 
+    /// <summary>The account services; the live <see cref="GameServices"/> unless something else is set here.</summary>
+    public static IOnlineServices? Online
+    {
+        get => _online ?? GameServicesLink.Current;
+        set => _online = value;
+    }
+
+    private static IOnlineServices? _online;
+
+    /// <summary>Loads the nickname word list; set by the account layer before the launch makes this object.</summary>
+    public static Action? InitializeNicknameFilter { get; set; }
+
+    /// <summary>The local reminders, on the same object.</summary>
+    public Notifications Notifications { get; private set; } = null!;
+
+    /// <summary>Unscaled seconds gathered towards the next whole minute of play.</summary>
+    public float TimePlayed => _timePlayed;
+
+    /// <summary>Makes the application object with its reminders component.</summary>
+    public static GameManager Create(DatabaseSO? content = null) =>
+        GameObject.Create("GameManager", null, go =>
+        {
+            go.AddComponent<GameManager>()._databaseSo = content;
+            go.AddComponent<Notifications>();
+        }).GetComponent<GameManager>()!;
+
     public static void SetGameMode(GameMode mode) => GameMode = mode;
+
+    internal static void ResetForTests()
+    {
+        IsAppInitialized = false;
+        GameMode = GameMode.Main;
+        _online = null;
+        InitializeNicknameFilter = null;
+    }
+
+    /// <summary>30 frames per second when battery saving is on, else 60.</summary>
+    public static void SetFrameRate(bool isBatterySaving) => Time.TargetFrameRate = isBatterySaving ? 30 : 60;
+
+    public static bool IsCurrentSceneLobby() => SceneManager.ActiveScene.Name == LOBBY_SCENE;
+
+    /// <summary>Whole minutes (truncated) from the stored quit moment to now.</summary>
+    public static int GetMinutesSinceQuit()
+    {
+        var state = LocalData.State;
+        if (state == null) return 0;
+        return (int)(TimeManager.NetTimeNow - state.GetTimeQuit()).TotalMinutes;
+    }
 
     /// <summary>In the main mode with a live player, copies the current run (boat position and hold) into the save.</summary>
     public static void MaybeSetCurrentRunToState()
     {
         if (GameMode != GameMode.Main || Player.Instance is not { } player || LocalData.State is not { } state) return;
         state.CurrentRun.Save(player);
+    }
+
+    public static int GetTimesAppStarted() => Preferences.GetInt(TIMES_STARTED_KEY, 0);
+
+    public static void IncrementTimesAppStarted() => Preferences.SetInt(TIMES_STARTED_KEY, GetTimesAppStarted() + 1);
+
+    /// <summary>A short haptic pop when the device setting allows it. The desktop has no vibration motor.</summary>
+    public static void VibratePop()
+    {
+        if (!LocalData.Settings.IsHapticOn) return;
+    }
+
+    /// <summary>
+    /// Back to a first start: every preference deleted, a new player's save (then no file at all), and the
+    /// launch scene loaded alone. The application-wide objects stay; the launch chain runs again with them.
+    /// </summary>
+    public static void ClearAndRestartApp()
+    {
+        Preferences.DeleteAll();
+        LocalData.ClearState();
+        LocalData.ClearSaveFile();
+        SceneManager.LoadScene(LAUNCH_SCENE);
+    }
+
+    // Life cycle -------------------------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!ReferenceEquals(Instance, this)) return;
+        Notifications = GameObject.GetComponent<Notifications>() ?? GameObject.AddComponent<Notifications>();
+        GameMode = GameMode.Main;
+        IncrementTimesAppStarted();
+        InitializeNicknameFilter?.Invoke();
+        if (_databaseSo != null) Database.Initialize(_databaseSo);
+        GameplayEvents.OnSellCargo += HandleSellCargo;
+        Application.LowMemory += OnLowMemory;
+        Application.Quitting += OnAppQuitting;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(Instance, this)) return;
+        Tweens.KillAll();
+        GameplayEvents.OnSellCargo -= HandleSellCargo;
+        Application.LowMemory -= OnLowMemory;
+        Application.Quitting -= OnAppQuitting;
+    }
+
+    protected override void Update()
+    {
+        if (!IsAppInitialized) return;
+        float dt = Time.UnscaledDeltaTime;
+        if (!(dt > 0f && dt < 1f)) return;
+        _timePlayed += dt;
+        if (_timePlayed <= 60f) return;
+        LocalData.State?.AddMinutesPlayed(1);
+        _timePlayed = 0f;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) OnAppPause();
+        else OnAppResume();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused) OnAppResume();
+        else OnAppPause();
+    }
+
+    /// <summary>The save point: the run copied, the quit moment stored, the file written, the reminders scheduled.</summary>
+    private void OnAppPause()
+    {
+        if (!IsAppInitialized || _hasCalledOnAppPause) return;
+        _hasCalledOnAppResume = false;
+        _hasCalledOnAppPause = true;
+        if (SceneManager.ActiveScene.Name == LAUNCH_SCENE) return;
+        MaybeSetCurrentRunToState();
+        LocalData.State?.SaveTimeQuit();
+        LocalData.SaveStateToFile();
+        Notifications.ScheduleOnAppPauseNotifications();
+    }
+
+    private void OnAppResume()
+    {
+        if (!IsAppInitialized || _hasCalledOnAppResume) return;
+        Notifications.CancelAll();
+        EventManager.OnAppResumed?.Invoke();
+        if (GetMinutesSinceQuit() > RESTORE_SESSION_AFTER_MINUTES) _ = RestoreCachedSession();
+        _hasCalledOnAppResume = true;
+        _hasCalledOnAppPause = false;
+    }
+
+    // A desktop window can be closed without going to the background first, or long after it lost
+    // focus: closing always runs the save point once more, so nothing played since is lost.
+    private void OnAppQuitting()
+    {
+        _hasCalledOnAppPause = false;
+        OnAppPause();
+    }
+
+    /// <summary>Restores the cached session after a long absence; reports an unreachable backend or a lost session.</summary>
+    public async Task RestoreCachedSession()
+    {
+        if (SceneManager.ActiveScene.Name == LAUNCH_SCENE || Online is not { } online) return;
+        try
+        {
+            string result = await online.RestoreCachedSession();
+            switch (result)
+            {
+                case "success":
+                    break;
+                case "offline":
+                    EventManager.OnShouldShowNetworkError?.Invoke();
+                    break;
+                default:
+                    EventManager.OnUserNotAuthenticated?.Invoke();
+                    break;
+            }
+        }
+        catch (Exception)
+        {
+            // A failed restore is retried at the next return; nothing reaches the frame loop.
+        }
+    }
+
+    // Sale ---------------------------------------------------------------------------------------------
+
+    /// <summary>Counts a sale in the quests and statistics and uploads the statistics. The map is the hold's live one: read at once.</summary>
+    public void HandleSellCargo(Dictionary<int, int> cargo, int trash)
+    {
+        if (LocalData.State is not { } state) return;
+        int fish = 0;
+        foreach (var count in cargo.Values) fish += count;
+        state.Quests.AddProgress(QuestType.Daily, QuestId.SellFishes, fish);
+        state.Quests.AddProgress(QuestType.Weekly, QuestId.SellFishes, fish);
+        state.Quests.AddProgress(QuestType.Daily, QuestId.SellTrash, trash);
+        state.Quests.AddProgress(QuestType.Weekly, QuestId.SellTrash, trash);
+        state.Statistics.AddFishSold(fish);
+        state.Statistics.AddTrashSold(trash);
+        SetPlayerStats();
+    }
+
+    /// <summary>Sends the sale statistics (fish, trash, depth record, fisher score, flying crates) without waiting.</summary>
+    public void SetPlayerStats()
+    {
+        if (LocalData.State is not { } state || Online is not { } online) return;
+        online.SetPlayerStats(new SetStatsRequest
+        {
+            FishSold = state.Statistics.FishSold,
+            TrashSold = state.Statistics.TrashSold,
+            DepthRecord = state.Statistics.GetMaxDepthRecord(),
+            FisherScore = state.FishCollection.TotalFisherScore(),
+            FlyingCrateTakedowns = state.Statistics.FlyingRewardTakedowns,
+        });
+    }
+
+    private static void OnLowMemory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Log.Info("GameManager.OnLowMemory: Unloaded unused assets and collected garbage.");
     }
 }

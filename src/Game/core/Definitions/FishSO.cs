@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Core;
+using Engine.Assets;
 using Utility;
 
 public enum FishSpeed
@@ -40,6 +41,14 @@ public sealed class FishSO : ItemBaseSO
 
     /// <summary>Asset key of the swimming fish's template.</summary>
     public string Prefab { get; init; } = "";
+
+    /// <summary>
+    /// The fish model's asset reference (key <see cref="Prefab"/>). It belongs to the shared definition,
+    /// so it keeps its last load handle across loaders and scenes.
+    /// </summary>
+    [JsonIgnore] public AssetReference PrefabReference => _prefabReference ??= new AssetReference(Prefab);
+
+    private AssetReference? _prefabReference;
 
     public float MinDistanceFromShore { get; init; }
 

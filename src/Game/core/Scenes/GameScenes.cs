@@ -1,0 +1,58 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Core;
+
+/// <summary>
+/// The lobby and the three level scenes, registered under their scene names so that the scene loader can
+/// load them. The lobby holds the main camera; the lobby's screens and the level's world are built here as
+/// they are added.
+/// </summary>
+public static class GameScenes
+{
+    public const string LOBBY = "Lobby";
+
+    /// <summary>The level scenes in the order of <see cref="LevelID"/>, each named after its member.</summary>
+    public static readonly IReadOnlyList<LevelID> Levels = new[] { LevelID.Level_1, LevelID.Level_2, LevelID.Level_3 };
+
+    public static string SceneName(LevelID level) => level.ToString();
+
+    /// <summary>Registers "Lobby" and "Level_1".."Level_3" (registering again replaces them).</summary>
+    public static void RegisterAll()
+    {
+        SceneManager.Register(new LobbyScene());
+        foreach (var level in Levels) SceneManager.Register(new LevelScene(level));
+    }
+
+    /// <summary>The lobby: loaded alone, under the level scene.</summary>
+    public sealed class LobbyScene : SceneDefinition
+    {
+        public override string Name => LOBBY;
+
+        public override void Build(Scene scene)
+        {
+            MainCamera(Color.FromHex("#2E8DBE"));
+        }
+    }
+
+    /// <summary>A level, loaded on top of the lobby.</summary>
+    public sealed class LevelScene(LevelID level) : SceneDefinition
+    {
+        public LevelID Level { get; } = level;
+
+        public override string Name => SceneName(Level);
+
+        public override void Build(Scene scene)
+        {
+        }
+    }
+
+    private static void MainCamera(Color background)
+    {
+        var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera }.AddComponent<Camera>();
+        camera.OrthographicSize = 9.6f;
+        camera.BackgroundColor = background;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+    }
+}
