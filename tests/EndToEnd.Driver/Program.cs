@@ -1,0 +1,100 @@
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Scenes;
+
+namespace EndToEnd.Driver;
+
+/// <summary>
+/// Plays the game as a player would, in a process of its own: started as the executable starts it (on the
+/// data folder of REELHAVEN_DATA_DIR), headless or in a window, with the script's touches as the input.
+/// When the script is done the application goes to the background (the game's save point) and the
+/// process ends; it prints "[script] done", or "[script] FAILED: ..." and exits with 1.
+/// Usage: Reelhaven.EndToEnd.Driver first-cast|restore headless|window [--pictures FOLDER]
+/// "restore" only goes to the lobby and prints the live save there as "[script] save {json}".
+/// </summary>
+internal static class Program
+{
+    private const float Frame = 1f / 60f;
+
+    private static int Main(string[] args)
+    {
+        if (args.Length < 2 || args[0] is not ("first-cast" or "restore") || args[1] is not ("headless" or "window"))
+        {
+            Console.Error.WriteLine("Usage: Reelhaven.EndToEnd.Driver first-cast|restore headless|window [--pictures FOLDER]");
+            return 2;
+        }
+        bool window = args[1] == "window";
+        string? pictures = args.Length > 3 && args[2] == "--pictures" ? args[3] : null;
+        if (pictures != null) Directory.CreateDirectory(pictures);
+
+        var input = new SimulatedInput();
+        var hands = new PlayerHands(input, pictures);
+        var script = new ScriptSystem(args[0] == "restore" ? Restore.Play(hands) : FirstCast.Play(hands));
+        try
+        {
+            if (window) RunWindow(input, script);
+            else RunHeadless(input, script);
+        }
+        catch (Exception ex)
+        {
+            Console.WriteLine($"[script] FAILED at {hands.Step}: {ex}");
+            return 1;
+        }
+        if (script.Failure != null)
+        {
+            Console.WriteLine($"[script] FAILED at {hands.Step}: {script.Failure}");
+            return 1;
+        }
+        foreach (var shot in hands.Screenshots) Console.WriteLine($"[script] picture {shot}");
+        Console.WriteLine("[script] done");
+        return 0;
+    }
+
+    private static void RunHeadless(SimulatedInput input, ScriptSystem script)
+    {
+        using var host = HeadlessHost.Start(throwOnCallbackException: false);
+        TouchInput.SetSource(input);
+        StartGame(host.Runtime, script);
+        // Frames of 1/60 s as fast as they go; the launch chain's requests to the backend take real time,
+        // so a frame waits a moment when nothing else would let them finish.
+        while (!script.Done && !host.Runtime.QuitRequested)
+        {
+            host.Step(Frame);
+            Thread.Sleep(1);
+        }
+        host.Runtime.SetApplicationPause(true);
+    }
+
+    private static void RunWindow(SimulatedInput input, ScriptSystem script)
+    {
+        using var host = WindowHost.Open();
+        TouchInput.SetSource(input);
+        host.Runtime.AddSystem(new QuitWhenDone(script));
+        StartGame(host.Runtime, script);
+        host.Run();
+    }
+
+    /// <summary>The executable's own start: content and art, the scenes, the launch scene and the application objects.</summary>
+    private static void StartGame(EngineRuntime runtime, ScriptSystem script)
+    {
+        runtime.AddSystem(script);
+        Log.Info("[script] starting the game");
+        Core.ContentLoader.LoadIntoDatabase();
+        Core.Art.GameArt.RegisterAll();
+        SceneManager.Register(new LaunchScreen.LaunchScreenScene());
+        Core.GameScenes.RegisterAll();
+        SceneManager.LoadScene(LaunchScreen.LaunchScreenScene.SceneName);
+        Core.GameManager.Create();
+        Core.AudioManager.Create();
+        Core.SceneLoader.Create();
+    }
+
+    private sealed class QuitWhenDone(ScriptSystem script) : EngineSystem
+    {
+        protected override void LateFrame()
+        {
+            if (script.Done) Application.Quit();
+        }
+    }
+}
