@@ -1,0 +1,13 @@
+namespace UI;
+
+/// <summary>The footer's Guilds page; it has no content yet.</summary>
+public sealed class GuildPanel : Panel
+{
+    public override void Show() => GameObject.SetActive(true);
+
+    public override void Hide() => GameObject.SetActive(false);
+
+    public override void Init()
+    {
+    }
+}

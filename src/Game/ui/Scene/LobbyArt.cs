@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace UI;
+
+/// <summary>The few shapes the lobby's screens are drawn with, painted once at first use.</summary>
+public static class LobbyArt
+{
+    public const string ROUND = "lobby_round";
+    public const string PANEL = "lobby_panel";
+    public const string HOLE = "lobby_transition_hole";
+    public const string HAND = "lobby_hand";
+    public const string RING = "lobby_ring";
+
+    public static Sprite Round => Get(ROUND);
+    public static Sprite PanelSprite => Get(PANEL);
+    public static Sprite Hole => Get(HOLE);
+    public static Sprite Hand => Get(HAND);
+    public static Sprite Ring => Get(RING);
+
+    private static Sprite Get(string name)
+    {
+        if (SpriteRegistry.TryGet(name, out var sprite)) return sprite;
+        return name switch
+        {
+            ROUND => SpriteRegistry.Register(name, PixelPainter.Paint(128, 128, name, p =>
+            {
+                p.Clear(Color.Clear);
+                p.FillCircle(new Vector2(64f), 62f, Color.White);
+            })),
+            PANEL => SpriteRegistry.Register(name, PixelPainter.Paint(96, 96, name, p =>
+            {
+                p.Clear(Color.Clear);
+                p.FillRoundedRect(new RectF(1f, 1f, 94f, 94f), 30f, Color.White);
+            }), border: new Vector4(36f)),
+            HOLE => SpriteRegistry.Register(name, PixelPainter.Paint(256, 256, name, p =>
+            {
+                p.Clear(Color.Clear);
+                var centre = new Vector2(128f);
+                p.FillShape(new RectF(0f, 0f, 256f, 256f), q => 127f - Vector2.Distance(q, centre), Color.Black);
+            })),
+            RING => SpriteRegistry.Register(name, PixelPainter.Paint(128, 128, name, p =>
+            {
+                p.Clear(Color.Clear);
+                p.StrokeCircle(new Vector2(64f), 54f, 12f, Color.White);
+            })),
+            _ => SpriteRegistry.Register(name, PixelPainter.Paint(128, 128, name, p =>
+            {
+                p.Clear(Color.Clear);
+                var skin = Color.FromHex("#FFD9B8");
+                var ink = Color.FromHex("#3A2A22");
+                p.FillRoundedRect(new RectF(52f, 4f, 26f, 70f), 13f, skin); // the pointing finger
+                p.StrokeRoundedRect(new RectF(52f, 4f, 26f, 70f), 13f, 4f, ink);
+                p.FillRoundedRect(new RectF(28f, 54f, 76f, 66f), 24f, skin); // the fist
+                p.StrokeRoundedRect(new RectF(28f, 54f, 76f, 66f), 24f, 4f, ink);
+            })),
+        };
+    }
+}

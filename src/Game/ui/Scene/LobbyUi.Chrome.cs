@@ -1,0 +1,257 @@
+using System.Numerics;
+using Core;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Lobby;
+using static UI.LobbyWidgets;
+
+namespace UI;
+
+public static partial class LobbyUi
+{
+    /// <summary>The main panel and the lobby buttons that the tutorial hides in its first steps.</summary>
+    internal sealed record MainParts(MainPanel Panel, ReviewButton Review, GameObject PvpButton, GameObject CargoButton, GameObject LevelButton);
+
+    private static readonly (string Caption, FeatureID Feature)[] FooterTabs =
+    [
+        ("Shop", FeatureID.None),
+        ("Hero", FeatureID.None),
+        ("Fish", FeatureID.None),
+        ("Guilds", FeatureID.Guilds),
+        ("Events", FeatureID.Events),
+    ];
+
+    private static TopBar BuildTopBar(Transform canvas)
+    {
+        var bar = Ui.Image(canvas, "TopBar", new Color(0.11f, 0.2f, 0.34f, 0.9f), size: new Vector2(1080f, 220f));
+        bar.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080f, 220f));
+        var topBar = bar.GameObject.AddComponent<TopBar>();
+
+        var avatarFrame = Ui.Image(bar.Transform, "Avatar", Sand, LobbyArt.Round, new Vector2(170f));
+        avatarFrame.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, -6f), new Vector2(170f));
+        topBar._avatarUI = BuildAvatar(avatarFrame.Transform);
+
+        var name = Text(bar.Transform, "PlayerName", "Guest", 44f, Color.White, new Vector2(0f, 0.5f), new Vector2(420f, 40f), new Vector2(440f, 64f), TextAnchor.MiddleLeft);
+        name.RichText = true;
+        name.Bold = true;
+        topBar._playerName = name;
+
+        var levelBadge = Ui.Image(bar.Transform, "Level", Gold, LobbyArt.Round, new Vector2(84f));
+        levelBadge.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(250f, -46f), new Vector2(84f));
+        topBar._xpIcon = levelBadge.RectTransform;
+        topBar._xpLevel = Text(levelBadge.Transform, "Number", "1", 42f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(84f));
+        topBar._xpLevel.Bold = true;
+        var slider = Ui.Slider(bar.Transform, "XpSlider", 0f, 1f, 0f, new Vector2(300f, 34f));
+        slider.RectTransform().Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(300f, -46f), new Vector2(300f, 34f));
+        slider.Interactable = false;
+        if (slider.HandleRect != null) slider.HandleRect.GameObject.SetActive(false);
+        topBar._xpSlider = slider;
+        var glow = Ui.Image(slider.Transform, "Glow", Gold);
+        glow.RectTransform.Stretch(-6f);
+        glow.RaycastTarget = false;
+        topBar._xpBarGlow = glow.GameObject.AddComponent<CanvasGroup>();
+
+        (topBar._gemsParent, topBar._gemsIcon, topBar._gemsText, topBar._gemsShine) = Counter(bar.Transform, "Gems", CurrencyID.Gems, new Vector2(-60f, 40f));
+        (topBar._coinsParent, topBar._coinsIcon, topBar._coinsText, topBar._coinsShine) = Counter(bar.Transform, "Coins", CurrencyID.Coins, new Vector2(-60f, -50f));
+
+        var effects = Ui.Rect(bar.Transform, "FlyIns");
+        effects.Place(new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0f, -700f), Vector2.Zero);
+        topBar._addEffectParent = effects;
+        topBar._addEffectPrefab = BuildFlyIn;
+        return topBar;
+    }
+
+    private static (Transform, RectTransform, Label, UiShine) Counter(Transform bar, string name, CurrencyID currency, Vector2 position)
+    {
+        var back = Ui.Image(bar, name, new Color(0f, 0f, 0f, 0.35f), LobbyArt.PanelSprite, new Vector2(300f, 76f));
+        back.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), position, new Vector2(300f, 76f));
+        var icon = Ui.Image(back.Transform, "Icon", Color.White, CurrencyIcon(currency), new Vector2(84f));
+        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(10f, 0f), new Vector2(84f));
+        icon.PreserveAspect = true;
+        var label = Text(back.Transform, "Amount", "0", 44f, Color.White, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(220f, 70f), TextAnchor.MiddleRight);
+        label.Bold = true;
+        var mask = Ui.Rect(back.Transform, "Shine");
+        mask.Stretch();
+        var shineImage = Ui.Image(mask, "Sweep", new Color(1f, 1f, 1f, 0.35f), size: new Vector2(40f, 76f));
+        shineImage.RaycastTarget = false;
+        var shine = mask.GameObject.AddComponent<UiShine>();
+        shine._parentRect = back.RectTransform;
+        shine._shineRect = shineImage.RectTransform;
+        shine._playOnceAndDisable = true;
+        return (back.Transform, icon.RectTransform, label, shine);
+    }
+
+    private static CurrencyAddEffect BuildFlyIn(Transform parent)
+    {
+        using var _ = Construction.Begin();
+        var icon = Ui.Image(parent, "FlyIn", Color.White, size: new Vector2(70f));
+        icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
+        var effect = icon.GameObject.AddComponent<CurrencyAddEffect>();
+        effect._thisRect = icon.RectTransform;
+        effect._icon = icon;
+        return effect;
+    }
+
+    private static AvatarUI BuildAvatar(Transform frame)
+    {
+        var root = Ui.Rect(frame, "Portrait", new Vector2(150f));
+        var skin = Color.FromHex("#F2C29B");
+        var chest = Ui.Image(root, "Chest", Sea, LobbyArt.PanelSprite, new Vector2(120f, 60f));
+        chest.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(120f, 60f));
+        var shirt = Ui.Image(chest.Transform, "Shirt", Color.White, size: new Vector2(120f, 60f));
+        var shirt2 = Ui.Image(chest.Transform, "ShirtLayer", Color.White, size: new Vector2(120f, 60f));
+        shirt.PreserveAspect = shirt2.PreserveAspect = true;
+        var head = Ui.Image(root, "Head", skin, LobbyArt.Round, new Vector2(96f));
+        head.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 18f), new Vector2(96f));
+        var eyes = Ui.Image(head.Transform, "Eyes", Color.White, size: new Vector2(60f, 24f));
+        var femaleEyes = Ui.Image(head.Transform, "FemaleEyes", Color.White, size: new Vector2(60f, 24f));
+        var mouth = Ui.Image(head.Transform, "Mouth", Color.White, size: new Vector2(40f, 20f));
+        mouth.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -24f), new Vector2(40f, 20f));
+        var beard = Ui.Image(head.Transform, "FacialHair", Color.White, size: new Vector2(80f, 50f));
+        beard.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(80f, 50f));
+        var pupils = Ui.Image(eyes.Transform, "Pupils", Color.White, size: new Vector2(60f, 24f));
+        var brows = Ui.Image(head.Transform, "Eyebrows", Color.White, size: new Vector2(60f, 18f));
+        brows.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 22f), new Vector2(60f, 18f));
+        var hair = Ui.Image(head.Transform, "Hair", Color.White, size: new Vector2(104f, 60f));
+        hair.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(104f, 60f));
+        foreach (var part in new[] { eyes, femaleEyes, mouth, beard, pupils, brows, hair }) part.RaycastTarget = false;
+        var avatar = root.GameObject.AddComponent<AvatarUI>();
+        avatar._headImage = head;
+        avatar._chestImage = chest;
+        avatar._maleEyesImage = eyes;
+        avatar._femaleEyesImage = femaleEyes;
+        avatar._mouthImage = mouth;
+        avatar._facialHairImage = beard;
+        avatar._pupilImages = [pupils];
+        avatar._eyebrowsImages = [brows];
+        avatar._shirtSprites = [shirt, shirt2];
+        avatar._hairs = [new AvatarUI.Hair { ID = Enum.GetValues<HairID>().Where(h => h != HairID.None).ToList(), _image = hair }];
+        avatar._lightMaleHead = avatar._lightFemaleHead = avatar._darkMaleHead = avatar._darkFemaleHead = LobbyArt.Round;
+        return avatar;
+    }
+
+    private static MainParts BuildMainPanel(Transform canvas, UIManager ui)
+    {
+        var root = Ui.Rect(canvas, "MainPanel");
+        root.Stretch();
+        var panel = root.GameObject.AddComponent<MainPanel>();
+        var top = Ui.Rect(root, "TopObjects");
+        top.Stretch();
+        var group = top.GameObject.AddComponent<CanvasGroup>();
+
+        var level = Button(top, "LevelButton", "Levels", Sea, new Vector2(0f, 1f), new Vector2(120f, -300f), new Vector2(200f, 110f), ui.ShowLevelSelectModal);
+        var levelBadge = Badge(level.Transform, new Vector2(-10f, -10f));
+        var chest = Button(top, "ChestButton", "Chests", Gold, new Vector2(0f, 1f), new Vector2(120f, -430f), new Vector2(200f, 110f),
+            () => Engine.Diagnostics.Log.Warning("Failed to open the floating chests. They are not part of this lobby."));
+        var chestBadge = Badge(chest.Transform, new Vector2(-10f, -10f));
+        var bait = Button(top, "BaitButton", "Bait", Leaf, new Vector2(0f, 1f), new Vector2(120f, -560f), new Vector2(200f, 110f),
+            () => Engine.Diagnostics.Log.Warning("Failed to open the bait menu. It is not part of this lobby."));
+        var teleport = Button(top, "TeleportButton", "Harbour", Coral, new Vector2(1f, 1f), new Vector2(-120f, -300f), new Vector2(200f, 110f), ui.ShowTeleportModal);
+        var teleportGroup = teleport.GameObject.AddComponent<CanvasGroup>();
+        teleport.GameObject.SetActive(false);
+        var pvp = Button(top, "PvpButton", "1 vs 1", Coral, new Vector2(1f, 1f), new Vector2(-120f, -430f), new Vector2(200f, 110f), ui.ShowStartPvpModal);
+        var cargo = Button(top, "CargoButton", "Cargo", Sea, new Vector2(1f, 1f), new Vector2(-120f, -560f), new Vector2(200f, 110f), ui.ShowCargoModal);
+
+        var ping = Ui.Image(root, "MythicalSonarPing", Coral, LobbyArt.Ring, new Vector2(180f));
+        ping.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(0f, 300f), new Vector2(180f));
+        ping.RaycastTarget = false;
+        Text(ping.Transform, "Mark", "!", 90f, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(180f)).Bold = true;
+
+        // The review shortcut: an unmarked tap area under the top bar's left corner.
+        var reviewArea = Ui.Image(root, "ReviewButton", Color.Clear, size: new Vector2(140f));
+        reviewArea.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, -220f), new Vector2(140f));
+        var review = reviewArea.GameObject.AddComponent<ReviewButton>();
+        reviewArea.GameObject.AddComponent<Button>().OnClick.AddListener(review.OnClick);
+
+        panel._topObjectsCanvasGroup = group;
+        panel._levelButton = level.GameObject;
+        panel._levelBadge = levelBadge;
+        panel._treasureChestButton = chest.GameObject;
+        panel._treasureChestBadge = chestBadge;
+        panel._baitButton = bait.GameObject;
+        panel._teleportButton = teleport;
+        panel._teleportButtonCanvasGroup = teleportGroup;
+        panel._mythicalSonarPing = ping.GameObject;
+        return new MainParts(panel, review, pvp.GameObject, cargo.GameObject, level.GameObject);
+    }
+
+    private static OnboardingUI BuildOnboarding(Transform canvas)
+    {
+        var card = Panel(canvas, "OnboardingCard", Sand, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(760f, 190f));
+        var ui = card.GameObject.AddComponent<OnboardingUI>();
+        card.GameObject.AddComponent<Button>().OnClick.AddListener(ui.OnClickClaim);
+        ui._canvasGroup = card.GameObject.AddComponent<CanvasGroup>();
+        ui._stepName = Text(card.Transform, "Title", "", 40f, Navy, new Vector2(0.5f, 1f), new Vector2(-60f, -46f), new Vector2(600f, 60f), TextAnchor.MiddleLeft);
+        ui._stepName.Bold = true;
+        var slider = Ui.Slider(card.Transform, "Progress", 0f, 1f, 0f, new Vector2(560f, 40f));
+        slider.RectTransform().Place(new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(-60f, 56f), new Vector2(560f, 40f));
+        slider.Interactable = false;
+        if (slider.HandleRect != null) slider.HandleRect.GameObject.SetActive(false);
+        ui._slider = slider;
+        ui._progressText = Text(slider.Transform, "Count", "0/0", 30f, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 40f));
+        var gem = Ui.Image(card.Transform, "Reward", Color.White, CurrencyIcon(CurrencyID.Gems), new Vector2(80f));
+        gem.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(-80f, 20f), new Vector2(80f));
+        gem.PreserveAspect = true;
+        gem.RaycastTarget = false;
+        ui._gemRewardText = Text(gem.Transform, "Amount", "15", 36f, Navy, new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(100f, 44f));
+        var claim = Ui.Image(card.Transform, "Claimable", Leaf, LobbyArt.PanelSprite, new Vector2(200f, 56f));
+        claim.RectTransform.Place(new Vector2(1f, 0f), new Vector2(0.5f), new Vector2(-80f, 0f), new Vector2(200f, 56f));
+        claim.RaycastTarget = false;
+        Text(claim.Transform, "Text", "Claim!", 34f, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 56f)).Bold = true;
+        ui._claimableGo = claim.GameObject;
+        return ui;
+    }
+
+    private static (RectTransform, List<MainButton>, List<Panel?>) BuildFooter(Transform canvas, UIManager ui, MainPanel main)
+    {
+        var footer = Ui.Image(canvas, "Footer", new Color(0.11f, 0.2f, 0.34f, 0.95f), size: new Vector2(1080f, 230f));
+        footer.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 230f));
+        var buttons = new List<MainButton>();
+        var panels = new List<Panel?>();
+        for (int i = 0; i < FooterTabs.Length; i++)
+        {
+            var (caption, feature) = FooterTabs[i];
+            var tab = Ui.Rect(footer.Transform, caption + "Tab", new Vector2(216f, 230f));
+            tab.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(216f * i, 0f), new Vector2(216f, 230f));
+            var focus = Ui.Image(tab, "Focus", Sea, LobbyArt.PanelSprite, new Vector2(200f, 210f));
+            focus.RaycastTarget = false;
+            var icon = Ui.Image(tab, "Icon", Color.White, Database.Sprites?.GetIconForFeature(feature), new Vector2(96f));
+            icon.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(96f));
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            Text(icon.Transform, "Caption", caption, 34f, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(200f, 50f)).Bold = true;
+            var lockIcon = Text(tab, "Lock", "Locked", 30f, Color.White, new Vector2(0.5f), new Vector2(0f, 0f), new Vector2(200f, 50f));
+            var hit = Ui.Image(tab, "Hit", Color.Clear, size: new Vector2(216f, 230f));
+            var button = hit.GameObject.AddComponent<Button>();
+            var mainButton = tab.GameObject.AddComponent<MainButton>();
+            mainButton.FeatureID = feature;
+            mainButton._index = i;
+            mainButton._focus = focus.RectTransform;
+            mainButton._iconRect = icon.RectTransform;
+            mainButton._lock = lockIcon.GameObject;
+            mainButton.btn = button;
+            mainButton._clickSound = SfxID.ButtonClick;
+            button.OnClick.AddListener(() => ui.OnClickMainButton(mainButton));
+            if (feature != FeatureID.None) mainButton.ToggleLock(true);
+            buttons.Add(mainButton);
+        }
+
+        // Pages of the Shop and Hero tabs belong to the shop's and the equipment's screens.
+        panels.Add(null);
+        panels.Add(null);
+        panels.Add(main);
+        panels.Add(EmptyPage<GuildPanel>(canvas, "GuildPanel"));
+        panels.Add(EmptyPage<EventsPanel>(canvas, "EventsPanel"));
+        return (footer.RectTransform, buttons, panels);
+    }
+
+    private static Panel EmptyPage<T>(Transform canvas, string name) where T : Panel, new()
+    {
+        var root = Ui.Rect(canvas, name);
+        root.Stretch();
+        root.SetSiblingIndex(0);
+        return root.GameObject.AddComponent<T>();
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Lobby;
+using static UI.LobbyWidgets;
+
+namespace UI;
+
+public static partial class LobbyUi
+{
+    private static readonly (TutorialStepID Id, string Text, Vector2 Anchor, Vector2 Position, int Hands)[] StepPanels =
+    [
+        (TutorialStepID.DriveBoat, "Hold the right side of the screen to sail out to sea!", new Vector2(0.5f, 0.3f), Vector2.Zero, 1),
+        (TutorialStepID.CastLine, "Hold the cast button to charge your cast, then let go!", new Vector2(0f, 0f), Vector2.Zero, 1),
+        (TutorialStepID.PerfectCast, "Let go inside the green zone for a perfect cast!", new Vector2(0.5f, 0.3f), Vector2.Zero, 1),
+        (TutorialStepID.CatchFish, "Catch fish to complete your first goal!", new Vector2(0.5f, 0.72f), Vector2.Zero, 0),
+        (TutorialStepID.SellFish, "Sail back to the harbour to sell your catch!", new Vector2(0.5f, 0.3f), Vector2.Zero, 1),
+        (TutorialStepID.GetEquipment, "Get new equipment in the shop!", new Vector2(0.5f, 0.3f), Vector2.Zero, 2),
+        (TutorialStepID.EquipEquipment, "Equip your new gear!", new Vector2(0.5f, 0.3f), Vector2.Zero, 2),
+        (TutorialStepID.UpgradeBoat, "Upgrade your boat!", new Vector2(0.5f, 0.3f), Vector2.Zero, 3),
+        (TutorialStepID.Win1vs1, "Win a 1 vs 1 duel!", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
+        (TutorialStepID.OpenTreasureChest, "Open your floating chest!", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
+        (TutorialStepID.OpenLevelSelectModal, "New waters! Open the level select.", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
+        (TutorialStepID.BuyLightBulb, "Buy the light bulb to see in the deep!", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
+        (TutorialStepID.EquipBait, "Pick a bait for your hook!", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
+        (TutorialStepID.TreasureMaps, "You found a treasure map! See it in your gear.", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
+        (TutorialStepID.LogBook, "Open your logbook from the menu!", new Vector2(0.5f, 0.5f), Vector2.Zero, 2),
+    ];
+
+    private static TutorialManager BuildTutorial(Transform canvas, GameObject topBar, MainParts main, GameObject onboarding)
+    {
+        var root = Ui.Rect(canvas, "Tutorial");
+        root.Stretch();
+        var steps = new List<TutorialManager.Step>();
+        foreach (var (id, text, anchor, position, hands) in StepPanels)
+        {
+            var panel = Panel(root, id + "Step", Sand, anchor, new Vector2(0.5f), position, new Vector2(860f, 170f));
+            panel.RaycastTarget = false;
+            Text(panel.Transform, "Text", text, 42f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 160f));
+            var step = new TutorialManager.Step { ID = id, _parent = panel.GameObject };
+            for (int i = 0; i < hands; i++)
+            {
+                step._hands.Add(Hand(root, id + "Hand" + i, anchor, position + new Vector2(-240f + 240f * i, -170f)));
+            }
+
+            steps.Add(step);
+        }
+
+        var casting = FullScreen(root, "CastingExplanation", Shade);
+        var castingText = Text(casting.Transform, "Text", "Watch out for obstacles on your way down!\nYour shield takes one hit for you.", 50f, Color.White,
+            new Vector2(0.5f), new Vector2(0f, 120f), new Vector2(900f, 300f));
+        var tutorial = root.GameObject.AddComponent<TutorialManager>();
+        Button(casting.Transform, "Confirm", "OK", Leaf, new Vector2(0.5f), new Vector2(0f, -180f), new Vector2(320f, 120f), tutorial.OnClickConfirmCasting);
+
+        var swipe = FullScreen(root, "HookSwipe", new Color(0f, 0f, 0f, 0.45f));
+        swipe.GameObject.AddComponent<Button>().OnClick.AddListener(tutorial.OnClickHookSwipeOverlay);
+        var swipeText = Text(swipe.Transform, "Text", "", 50f, Color.White, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(940f, 260f));
+        swipeText.RichText = true;
+        var from = Ui.Rect(swipe.Transform, "From");
+        from.Place(new Vector2(0.5f, 0.45f), new Vector2(0.5f), new Vector2(-260f, 0f), Vector2.Zero);
+        var to = Ui.Rect(swipe.Transform, "To");
+        to.Place(new Vector2(0.5f, 0.45f), new Vector2(0.5f), new Vector2(260f, 0f), Vector2.Zero);
+        var swipeHand = Ui.Image(swipe.Transform, "Hand", Color.White, LobbyArt.Hand, new Vector2(150f));
+        swipeHand.RectTransform.Place(new Vector2(0.5f, 0.45f), new Vector2(0.5f), Vector2.Zero, new Vector2(150f));
+        swipeHand.RaycastTarget = false;
+
+        tutorial._steps = steps;
+        tutorial._handPrefab = GearSlotHand;
+        tutorial._topBar = topBar;
+        tutorial._pvpBtn = main.PvpButton;
+        tutorial._cargoBtn = main.CargoButton;
+        tutorial._selectLevelBtn = main.LevelButton;
+        tutorial._onboardingUI = onboarding;
+        tutorial._earnXp = BuildEarnXp(root);
+        tutorial._castingParent = casting.GameObject;
+        tutorial._castingText = castingText;
+        tutorial._castingOverlay = casting;
+        tutorial._hookSwipe = swipe.GameObject;
+        tutorial._hookSwipeText = swipeText;
+        tutorial._hookSwipeOverlay = swipe;
+        tutorial._hookSwipeFrom = from;
+        tutorial._hookSwipeTo = to;
+        tutorial._hookSwipeHand = swipeHand.Transform;
+        tutorial._worldToScreen = WorldToCanvas;
+        return tutorial;
+    }
+
+    /// <summary>A world point as the main camera shows it, in the canvas' units from the bottom-left corner.</summary>
+    private static Vector3 WorldToCanvas(Vector3 world)
+    {
+        if (Camera.Main is not { } camera) return world;
+        var viewport = camera.WorldToViewportPoint(world);
+        return new Vector3(viewport.X * 1080f, viewport.Y * 1920f, 0f);
+    }
+
+    private static TutorialInfoPanel BuildEarnXp(Transform root)
+    {
+        var cover = FullScreen(root, "EarnXpInfo", Shade);
+        var box1 = Panel(cover.Transform, "Box1", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 220f), new Vector2(860f, 260f));
+        Text(box1.Transform, "Text", "Selling fish earns you experience.", 46f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 240f));
+        var box2 = Panel(cover.Transform, "Box2", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -100f), new Vector2(860f, 260f));
+        Text(box2.Transform, "Text", "Level up to unlock new gear, boats and waters!", 46f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 240f));
+        var info = cover.GameObject.AddComponent<TutorialInfoPanel>();
+        var close = Button(cover.Transform, "Close", "OK", Leaf, new Vector2(0.5f), new Vector2(0f, -380f), new Vector2(320f, 120f), info.OnClickClose);
+        info._infoBox1 = box1.GameObject;
+        info._infoBox2 = box2.GameObject;
+        info._closeButton = close.GameObject;
+        return info;
+    }
+}

@@ -1,0 +1,53 @@
+using Engine.Hosting;
+using Engine.Tweening;
+using Game.Tests.Support;
+using Lobby;
+using PersistentData;
+using UI;
+
+namespace Game.Tests.Ui;
+
+/// <summary>A new player's save with the shipped content and the lobby's screens built in a headless engine.</summary>
+public abstract class LobbyTestBase : GameTestBase
+{
+    protected LobbyTestBase()
+    {
+        ShippedContent.Use();
+        State = NewState();
+        State.CreateDefault();
+        State.Init();
+        UIManager.ResetForTests();
+        ReviewShortcutSetting.IsEnabled = () => false;
+        Host = HeadlessHost.Start();
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected State State { get; }
+
+    private LobbyUiObjects? _lobby;
+
+    /// <summary>The lobby's screens, built on first use and started.</summary>
+    protected LobbyUiObjects Lobby
+    {
+        get
+        {
+            if (_lobby != null) return _lobby;
+            _lobby = LobbyUi.Build();
+            Host.Step(2);
+            return _lobby;
+        }
+    }
+
+    protected void Run(float seconds) => Host.Run(seconds);
+
+    public override void Dispose()
+    {
+        Tweens.KillAll();
+        Engine.Timing.Time.TimeScale = 1f;
+        Host.Dispose();
+        UIManager.ResetForTests();
+        ReviewShortcutSetting.IsEnabled = () => false;
+        base.Dispose();
+    }
+}

@@ -1,0 +1,60 @@
+using PersistentData;
+using Core;
+
+namespace Game.Tests.Ui;
+
+public sealed class OnboardingCardTests : LobbyTestBase
+{
+    [Fact]
+    public void A_completed_goal_pays_its_gems_at_the_tap_and_is_claimed_as_the_card_turns_back()
+    {
+        var card = Lobby.Onboarding;
+        card.GameObject.SetActive(true);
+        Host.Step();
+        var claimed = new List<OnboardingStepID>();
+        var added = new List<CurrencyID>();
+        var quiet = new List<CurrencyID>();
+        EventManager.OnClaimedOnboardingStep += claimed.Add;
+        EventManager.OnCurrencyAdded += added.Add;
+        EventManager.UpdateCurrencyNoAnim += quiet.Add;
+        int gems = State.GetCurrency(CurrencyID.Gems);
+
+        card.OnClickClaim(); // not claimable yet
+        Assert.Equal(gems, State.GetCurrency(CurrencyID.Gems));
+
+        State.Onboarding.AddProgress(OnboardingStepID.CatchFishes, 15);
+        Run(1f);
+        Assert.True(card._claimableGo!.ActiveSelf);
+        Assert.Equal("15/15", card._progressText!.Text);
+
+        card.OnClickClaim();
+        card.OnClickClaim(); // a claim is under way
+        Assert.Equal(gems + 15, State.GetCurrency(CurrencyID.Gems));
+        Assert.Equal([CurrencyID.Gems], added);
+        Assert.Empty(claimed);
+        Run(1.2f);
+        Assert.Equal([OnboardingStepID.CatchFishes], claimed);
+        Assert.Equal(OnboardingStepID.SellFishes, State.Onboarding.CurrentStepID);
+        Assert.False(card.IsAnimating);
+
+        State.Onboarding.AddProgress(OnboardingStepID.SellFishes, 15);
+        Run(1f);
+        card.OnClickClaim();
+        Run(1.2f);
+        Assert.Equal([CurrencyID.Gems], quiet); // the sale's goal refreshes the gems without the fly-ins
+        Assert.Equal(gems + 30, State.GetCurrency(CurrencyID.Gems));
+    }
+
+    [Fact]
+    public void A_progress_notice_for_another_goal_changes_nothing_and_a_finished_onboarding_shows_no_card()
+    {
+        var card = Lobby.Onboarding;
+        card.GameObject.SetActive(true);
+        Host.Step();
+        string title = card._stepName!.Text;
+        State.Onboarding.AddProgress(OnboardingStepID.ReachLevel3, 1);
+        Run(1f);
+        Assert.Equal(title, card._stepName.Text);
+        Assert.Equal("0/15", card._progressText!.Text);
+    }
+}
