@@ -43,10 +43,10 @@ public static class LaunchFigure
             {
                 var start = ChildProcess.WithDisplay(Game(dll, option)) ?? Game(dll, "--headless", option);
                 start.Environment[Engine.Storage.DataFolder.EnvironmentVariable] = data;
-                var (mark, exit, output) = ChildProcess.TimeToLine(start, line => line.Contains("lobby", StringComparison.OrdinalIgnoreCase), TimeSpan.FromSeconds(60));
-                if (exit != 0) failure = $"the game exited with {exit}: {Report.FirstLine(output)}";
-                else if (mark == null) failure = $"the game never announced the lobby with {option}";
-                else if (i > 0) times.Add(mark.Value); // the first start warms the disk cache
+                var (mark, exit, output) = ChildProcess.TimeToLine(start, line => line.Contains("lobby", StringComparison.OrdinalIgnoreCase), TimeSpan.FromSeconds(20));
+                if (mark == null) failure = $"the game did not reach the lobby within 20 s (with {option})";
+                else if (exit != 0) failure = $"the game exited with {exit}: {Report.FirstLine(output)}";
+                else if (i > 0) times.Add(OwnMeasure(output) ?? mark.Value); // the first start warms the disk cache
             }
             finally
             {
@@ -61,6 +61,14 @@ public static class LaunchFigure
         var samples = new Samples(times);
         Report.Below(Name + $" ({option})", $"median {samples.Median / 1000:0.000} s, worst {samples.Max / 1000:0.000} s over {samples.Count}",
             samples.Median, TargetMs, target);
+    }
+
+    /// <summary>The game's own count from its process start, when its lobby line gives one ("... 812 ms ...").</summary>
+    private static double? OwnMeasure(string output)
+    {
+        var line = output.Split('\n').FirstOrDefault(l => l.Contains("lobby", StringComparison.OrdinalIgnoreCase)) ?? "";
+        var match = System.Text.RegularExpressions.Regex.Match(line, @"(\d+) ms");
+        return match.Success ? double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : null;
     }
 
     private static ProcessStartInfo Game(string dll, params string[] args)

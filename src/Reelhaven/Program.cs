@@ -51,6 +51,7 @@ internal static class Program
     private static void RunWindow(LaunchOptions options)
     {
         using var host = WindowHost.Open();
+        if (options.UntilLobby) host.Runtime.AddSystem(new LobbyTiming());
         StartGame();
         host.Run(options.Frames, options.ScreenshotPath);
     }
@@ -60,6 +61,7 @@ internal static class Program
     {
         if (options.ScreenshotPath != null) Log.Warning("A screenshot needs a window; --headless takes none.");
         using var host = HeadlessHost.Start(throwOnCallbackException: false);
+        if (options.UntilLobby) host.Runtime.AddSystem(new LobbyTiming());
         StartGame();
         var clock = Stopwatch.StartNew();
         for (int frame = 0; !host.Runtime.QuitRequested && (options.Frames == null || frame < options.Frames); frame++)
