@@ -41,6 +41,7 @@ public static class FrameCostFigure
 
     public static void Run()
     {
+        PersistentData.LocalData.LoadStateFromFile(); // a new player's save, as the run needs one
         using var host = WindowHost.Open();
         Time.TargetFrameRate = 0;
         var probe = host.Runtime.AddSystem(new FrameProbe());
@@ -71,7 +72,7 @@ public static class FrameCostFigure
 
         var engine = new Samples(frame);
         var reference = new Samples(bareTimes);
-        Report.Timing($"{Name} ({list.FishCount} fish, {SceneLayout.ObstacleCount} obstacles, {SceneLayout.PickupCount} pickups, line, HUD; {list.Items.Length + 1} sprites)", engine, TargetMs, " per frame");
+        Report.Timing($"{Name} ({list.FishCount} fish, {SceneLayout.ObstacleCount} obstacles, {SceneLayout.PickupCount} pickups, boat, hook, line, HUD; {list.Count} primitives)", engine, TargetMs, " per frame");
         Report.Reference("frame, of which update / draw / present",
             $"median {Report.Ms(new Samples(update).Median)} / {Report.Ms(new Samples(draw).Median)} / {Report.Ms(new Samples(present).Median)}");
         Report.Reference("frame, same primitives through bare Raylib", $"median {Report.Ms(reference.Median)} per frame, p99 {Report.Ms(reference.P99)} over {reference.Count}");

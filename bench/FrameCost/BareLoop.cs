@@ -29,7 +29,8 @@ public sealed unsafe class BareLoop : IDisposable
         _regular = LoadFont("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
         _bold = LoadFont("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf");
         foreach (var item in list.Items) Upload(item.Sprite.Texture);
-        Upload(list.Hook.Sprite.Texture);
+        foreach (var panel in list.Panels)
+            if (panel.Sprite != null) Upload(panel.Sprite.Texture);
     }
 
     private static RL.Font LoadFont(string path) =>
@@ -80,9 +81,8 @@ public sealed unsafe class BareLoop : IDisposable
         RL.Raylib.ClearBackground(Rl(Palette.Water));
         foreach (var item in _list.Items)
             DrawItem(item, item.Speed == 0f ? item.Start : SceneLayout.SwimAt(item.Start, item.Speed, time));
-        DrawLine(time);
-        DrawItem(_list.Hook, SceneLayout.HookAt(time));
-        DrawHud(frame, time);
+        foreach (var line in _list.Lines) DrawLine(line);
+        DrawUi(frame, time);
         RL.Raylib.EndTextureMode();
 
         int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
@@ -113,36 +113,34 @@ public sealed unsafe class BareLoop : IDisposable
         RL.Raylib.DrawTexturePro(_textures[sprite.Texture], source, new RL.Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, 0f, RL.Color.White);
     }
 
-    private static void DrawLine(float time)
+    private static void DrawLine(in DrawList.Line line)
     {
-        var colour = Rl(Palette.Line);
-        var previous = ToView(SceneLayout.LinePoint(0, time));
-        for (int i = 1; i < SceneLayout.LinePoints; i++)
-        {
-            var next = ToView(SceneLayout.LinePoint(i, time));
-            RL.Raylib.DrawLineEx(previous, next, 0.05f * PixelsPerUnit, colour);
-            previous = next;
-        }
+        var colour = Rl(line.Color);
+        for (int i = 1; i < line.Points.Length; i++)
+            RL.Raylib.DrawLineEx(ToView(line.Points[i - 1]), ToView(line.Points[i]), line.Width * PixelsPerUnit, colour);
     }
 
-    private void DrawHud(int frame, float time)
+    /// <summary>The canvases' images and labels; the top bar's two labels get this frame's texts as in the engine.</summary>
+    private void DrawUi(int frame, float time)
     {
-        RL.Raylib.DrawRectangle(0, 0, ViewWidth, 180, Rl(Palette.Bar));
-        string coins = SceneLayout.CoinsText(frame);
-        RL.Raylib.DrawTextEx(_regular, coins, new Vector2(40f, 90f - 28f), 56f, 0f, RL.Color.White);
-        string depth = SceneLayout.DepthText(time);
-        var depthSize = RL.Raylib.MeasureTextEx(_regular, depth, 56f, 0f);
-        RL.Raylib.DrawTextEx(_regular, depth, new Vector2(1040f - depthSize.X, 90f - 28f), 56f, 0f, RL.Color.White);
-        RL.Raylib.DrawRectangle(240, 210, 600, 48, Rl(Palette.CargoBack));
-        float fill = 0.5f + 0.5f * MathF.Sin(time * 0.5f);
-        RL.Raylib.DrawRectangle(240, 210, (int)(600 * fill), 48, Rl(Palette.CargoFill));
-        for (int i = 0; i < 3; i++)
+        foreach (var panel in _list.Panels)
         {
-            int x = 540 + (i - 1) * 340 - 150;
-            RL.Raylib.DrawRectangle(x, ViewHeight - 80 - 120, 300, 120, Rl(Palette.ButtonColor));
-            var caption = Palette.ButtonCaptions[i];
-            var size = RL.Raylib.MeasureTextEx(_bold, caption, 44f, 0f);
-            RL.Raylib.DrawTextEx(_bold, caption, new Vector2(x + 150 - size.X / 2f, ViewHeight - 80 - 60 - size.Y / 2f), 44f, 0f, RL.Color.White);
+            var r = new RL.Rectangle(panel.Rect.X, panel.Rect.Y, panel.Rect.Width, panel.Rect.Height);
+            if (panel.Sprite is { } sprite)
+            {
+                var source = new RL.Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height);
+                RL.Raylib.DrawTexturePro(_textures[sprite.Texture], source, r, Vector2.Zero, 0f, Rl(panel.Color));
+            }
+            else
+            {
+                RL.Raylib.DrawRectangleRec(r, Rl(panel.Color));
+            }
+        }
+        string coins = SceneLayout.CoinsText(frame), depth = SceneLayout.DepthText(time);
+        foreach (var text in _list.Texts)
+        {
+            string value = text.Value == SceneLayout.CoinsText(0) ? coins : text.Value == SceneLayout.DepthText(0f) ? depth : text.Value;
+            RL.Raylib.DrawTextEx(text.Bold ? _bold : _regular, value, text.At, text.Size, 0f, Rl(text.Color));
         }
     }
 

@@ -9,27 +9,12 @@ using Gameplay;
 namespace Bench.FrameCost;
 
 /// <summary>
-/// The frame-cost scene built from the game's own fishing objects (the fish, obstacle and pickup templates,
-/// swimming and floating by their own behaviours) with a camera at depth, the hook on a line renderer and a
-/// HUD canvas.
+/// The frame-cost scene built from the game's own fishing objects: the fish, obstacle and pickup templates
+/// swimming and floating by their own behaviours, the run's boat, hook, line, cast button and HUD, and a top
+/// bar with the coins and the depth, under a camera at depth.
 /// </summary>
 public static class EngineScene
 {
-    private sealed class Tackle : Behaviour
-    {
-        public LineRenderer Line = null!;
-        public Transform Hook = null!;
-        private readonly Vector3[] _points = new Vector3[SceneLayout.LinePoints];
-
-        protected override void Update()
-        {
-            float t = Time.GameTime;
-            for (int i = 0; i < _points.Length; i++) _points[i] = new Vector3(SceneLayout.LinePoint(i, t), 0f);
-            Line.SetPositions(_points);
-            Hook.LocalPosition = new Vector3(SceneLayout.HookAt(t), 0f);
-        }
-    }
-
     private sealed class Hud : Behaviour
     {
         public Label Coins = null!;
@@ -83,25 +68,14 @@ public static class EngineScene
             else PickupTemplates.PlugCurrency.Instantiate<FloatingPlugCurrency>().Init(plug, at);
         }
 
-        var hook = GameObject.Create("Hook", null, go =>
-        {
-            var renderer = go.AddComponent<SpriteRenderer>();
-            renderer.Sprite = SceneLayout.HookSprite();
-            renderer.SortingOrder = 5;
-            float scale = 0.6f / MathF.Max(renderer.Sprite.WorldSize.X, 1e-3f);
-            go.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        }, new Vector3(SceneLayout.HookAt(0f), 0f));
-        GameObject.Create("Line", null, go =>
-        {
-            var line = go.AddComponent<LineRenderer>();
-            line.PositionCount = SceneLayout.LinePoints;
-            line.StartWidth = line.EndWidth = 0.05f;
-            line.StartColor = line.EndColor = Palette.Line;
-            line.SortingOrder = 4;
-            var tackle = go.AddComponent<Tackle>();
-            tackle.Line = line;
-            tackle.Hook = hook.Transform;
-        });
+        // The player's boat with the fisher's swing, its hook hanging from the rod on the real line, the
+        // cast button over it and the run's HUD: the game's own fishing objects, placed in view at depth.
+        var player = new GameObject("Player");
+        player.Transform.Position = new Vector3(-2.5f, SceneLayout.Depth + 4f, 0f);
+        player.AddComponent<PlayerBoat>();
+        player.AddComponent<PlayerAnimController>();
+        var run = FishingScene.Build(player);
+        FishingRunInput.Build(run);
 
         BuildHud();
     }

@@ -13,7 +13,6 @@ public static class SceneLayout
     public const float ViewWidth = 10.8f;
     public const float ViewHeight = 19.2f;
     public const float Depth = -120f;
-    public const int LinePoints = 32;
     public const int FishCount = 300;
     public const int ObstacleCount = 24;
     public const int PickupCount = 30;
@@ -36,28 +35,7 @@ public static class SceneLayout
         return new Vector2(x - half, start.Y + 0.15f * MathF.Sin(time * 2f + start.X));
     }
 
-    /// <summary>The hook: a little below the middle of the view, swaying.</summary>
-    public static Vector2 HookAt(float time) => new(0.8f * MathF.Sin(time * 0.7f), Depth - 2f);
-
-    /// <summary>The line from the top of the view to the hook, sagging with the sway.</summary>
-    public static Vector2 LinePoint(int i, float time)
-    {
-        var top = new Vector2(0f, Depth + ViewHeight / 2f + 0.5f);
-        var hook = HookAt(time);
-        float t = i / (float)(LinePoints - 1);
-        var straight = Vector2.Lerp(top, hook, t);
-        return straight + new Vector2(0.6f * MathF.Sin(t * MathF.PI) * MathF.Sin(time * 1.3f), 0f);
-    }
-
     public static string CoinsText(int frame) => (12_345 + frame / 10).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
 
     public static string DepthText(float time) => $"{(int)(-Depth + 3f * MathF.Sin(time)),3} m";
-
-    /// <summary>The hook's picture: the first hook gear's icon, else any registered sprite.</summary>
-    public static Sprite HookSprite()
-    {
-        var name = SpriteRegistry.Names.Order(StringComparer.Ordinal).FirstOrDefault(n => n.Contains("hook", StringComparison.OrdinalIgnoreCase))
-            ?? SpriteRegistry.Names.Order(StringComparer.Ordinal).First();
-        return SpriteRegistry.Get(name);
-    }
 }
