@@ -42,10 +42,19 @@ public sealed class WindowHost : IDisposable
     private WindowHost(WindowOptions options)
     {
         _options = options;
-        EnsureDisplay();
-        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
-        RL.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        IntPtr probe = EnsureDisplay();
+        try
+        {
+            RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+            RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+            RL.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        }
+        finally
+        {
+            // Closed only once the window holds its own connection: a server left without clients resets,
+            // and a window opening during that reset finds no display.
+            if (probe != IntPtr.Zero) XCloseDisplay(probe);
+        }
         if (!RL.Raylib.IsWindowReady()) throw new WindowUnavailableException(NoDisplay);
         RL.Raylib.SetWindowMinSize(135, 240);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
@@ -70,11 +79,12 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// On Linux, checks that an X display answers before Raylib tries one: Raylib does not survive opening
-    /// a window without a display, so this is the only chance to fail with a message.
+    /// a window without a display, so this is the only chance to fail with a message. Answers the open
+    /// connection, for the caller to close once the window is open (zero elsewhere).
     /// </summary>
-    private static void EnsureDisplay()
+    private static IntPtr EnsureDisplay()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux()) return IntPtr.Zero;
         IntPtr display;
         try
         {
@@ -85,7 +95,7 @@ public sealed class WindowHost : IDisposable
             throw new WindowUnavailableException(NoDisplay + " (The X11 client library libX11.so.6 is missing.)");
         }
         if (display == IntPtr.Zero) throw new WindowUnavailableException(NoDisplay);
-        XCloseDisplay(display);
+        return display;
     }
 
     /// <summary>Opens the window and starts a runtime drawing into it.</summary>

@@ -70,15 +70,15 @@ public sealed partial class UIManager
     }
 
     public void ShowRelicModal(RelicSO relicSo, bool isConfirmPurchase) => ShowNow(ModalID.Relic);
-    public void ShowItemInfoModal(ItemBaseSO itemBaseSo) => ShowNow(ModalID.ItemInfo);
+    public void ShowItemInfoModal(ItemBaseSO itemBaseSo) => GearScreens.ShowItemInfoModal(itemBaseSo);
     public void ShowBaitModal(BaitSO baitSo) => ShowNow(ModalID.Bait);
     public void ShowPvpBoostModal(PvpBoostSO boostSo) => ShowNow(ModalID.PvpBoost);
     public void ShowBoatModal(BoatSO boatSo) => ShowNow(ModalID.BoatModal);
     public void ShowConfirmDailyDealModal(VendorDailyDeal dailyDeal, Reward reward, Action callback) => ShowNow(ModalID.ConfirmDailyDeal);
     public void ShowConfirmDailyDealModal(DailyDeal dailyDeal, Reward reward, Action callback) => ShowNow(ModalID.ConfirmDailyDeal);
     public void ShowSetNicknameModal(string playerName) => ShowNow(ModalID.SetNickname);
-    public void ShowGearSlotModal(GearCategory category, GearSerData gear) => ShowNow(ModalID.GearSlot);
-    public void ShowGearDowngradeModal(GearSerData sData) => ShowNow(ModalID.GearDowngrade);
+    public void ShowGearSlotModal(GearCategory category, GearSerData gear) => GearScreens.ShowGearSlotModal(category, gear);
+    public void ShowGearDowngradeModal(GearSerData sData) => GearScreens.ShowGearDowngradeModal(sData);
 
     // Special openers.
 

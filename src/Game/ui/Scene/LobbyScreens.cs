@@ -12,5 +12,6 @@ public static class LobbyScreens
     public static readonly List<Func<Transform, Modal>> All =
     [
         LobbyWidgets.AreYouSure,
+        .. Lobby.GearScreens.LobbyModals,
     ];
 }

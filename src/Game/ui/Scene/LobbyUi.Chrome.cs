@@ -240,7 +240,7 @@ public static partial class LobbyUi
 
         // Pages of the Shop and Hero tabs belong to the shop's and the equipment's screens.
         panels.Add(null);
-        panels.Add(null);
+        panels.Add(Lobby.GearScreens.BuildHeroPage(canvas));
         panels.Add(main);
         panels.Add(EmptyPage<GuildPanel>(canvas, "GuildPanel"));
         panels.Add(EmptyPage<EventsPanel>(canvas, "EventsPanel"));

@@ -1,0 +1,39 @@
+using Core;
+using Game.Tests.Ui;
+using Lobby;
+using PersistentData;
+using UI;
+
+namespace Game.Tests.Equipment;
+
+/// <summary>The gear road inside the real lobby: the hero page, a slot tap, an upgrade and the depth report on closing.</summary>
+public sealed class LobbyGearRoadTests : LobbyTestBase
+{
+    [Fact]
+    public void After_a_sale_the_rod_is_upgraded_from_the_hero_page_and_the_depth_grows()
+    {
+        PlayerData.Init();
+        var reports = new List<(float, float)>();
+        EventManager.ShowDepthChangeUI += (a, b) => reports.Add((a, b));
+        var lobby = Lobby;
+        var rod = State.GearSlots.GetGearSerDataByCategory(GearCategory.Rod);
+        Assert.NotEqual(GearID.None, rod.GearID);
+        State.AddCurrency(CurrencyID.Coins, 2_000);
+        State.AddDesignInventory(GearCategory.Rod, 5);
+        float before = PlayerData.GetStatValueByID(StatID.Depth);
+
+        lobby.UIManager.OpenPanelAtIndex(UIManager.HERO_INDEX);
+        Run(0.5f);
+        var slot = Engine.Scenes.GameObject.FindObjectsOfType<GearSlotUI>().First(s => s.Category == GearCategory.Rod);
+        slot.OnPointerClick(default!);
+        var modal = Assert.IsType<GearSlotModal>(lobby.ModalManager.CurrentModal);
+        modal.OnClickMaxUpgrade();
+        Run(1.5f);
+        lobby.ModalManager.HideModal();
+
+        float after = PlayerData.GetStatValueByID(StatID.Depth);
+        Assert.True(after > before);
+        Assert.Equal(new[] { (before, after) }, reports);
+        Assert.False(lobby.ModalManager.IsShowingModal);
+    }
+}
