@@ -33,9 +33,17 @@ public static class SaveFigures
         {
             if (LocalData.LoadStateFromFile() != FileLoadStatus.Success) throw new InvalidOperationException("The save did not load.");
         });
+        // The text alone, without the file: what of the above is the JSON and what the disk.
+        var state = LocalData.State!;
+        string json = SaveFormat.Serialize(state);
+        var toText = Samples.Time(warmUp: 50, count: 500, () => SaveFormat.Serialize(state));
+        var fromText = Samples.Time(warmUp: 50, count: 500, () => SaveFormat.Deserialize<State>(json));
+
         string size = $" ({bytes / 1024.0:0.0} KB)";
         Report.Timing("save, write well-played State" + size, write, TargetMs);
+        Report.Reference("save, of which the JSON text", $"median {Report.Ms(toText.Median)}; the rest is the atomic file and its backup");
         Report.Timing("save, read well-played State" + size, read, TargetMs);
+        Report.Reference("save, of which parsing the text", $"median {Report.Ms(fromText.Median)}; the rest is the file and the set-up");
         LocalData.UnloadState();
     }
 }
