@@ -280,11 +280,7 @@ public class Fish : Behaviour
         if (IsFacingLeft() != _direction < 0f) FlipSprite();
     }
 
-    private static void PlayCatchSound(SfxID sfx)
-    {
-        // The sound service joins the scene later; the choice is made here so the draw order stays the same.
-        _ = sfx;
-    }
+    private static void PlayCatchSound(SfxID sfx) => AudioManager.Instance?.PlaySFX(sfx, 1f);
 
     private Vector3 HookInParentSpace()
     {

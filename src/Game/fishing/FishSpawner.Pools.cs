@@ -7,18 +7,7 @@ namespace Gameplay;
 // or destroys objects only when a pool runs dry.
 public sealed partial class FishSpawner
 {
-    private readonly Dictionary<int, Template> _loadedFish = new();
-
-    /// <summary>Makes the object templates of the species this scene needs.</summary>
-    private Task LoadFishTemplates(List<FishSO> fishes)
-    {
-        _loadedFish.Clear();
-        foreach (var fish in fishes)
-            _loadedFish[fish.ID] = FishTemplates.For(fish);
-        return Task.CompletedTask;
-    }
-
-    private Template? GetLoadedFish(int id) => _loadedFish.GetValueOrDefault(id);
+    private Template? GetLoadedFish(int id) => _loader.GetLoadedFish(id);
 
     public void InitializePools()
     {

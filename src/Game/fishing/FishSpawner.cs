@@ -1,5 +1,7 @@
 using System.Numerics;
+using AssetManagement;
 using Core;
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Timing;
 using HookTypes;
@@ -81,6 +83,7 @@ public sealed partial class FishSpawner : Behaviour
     private bool _forceSpawnUncommonFish;
     private bool _isBaitConfusionActive;
     private readonly List<SpawnData> _pendingSpawns = new();
+    private readonly FishLoader _loader = new();
 
     /// <summary>Fish placed during the current cast.</summary>
     public IReadOnlyList<Fish> ActiveFish => _activeFish;
@@ -93,6 +96,12 @@ public sealed partial class FishSpawner : Behaviour
     public Fish? MythicalFish => _mythicalFish is { IsAlive: true } ? _mythicalFish : null;
 
     public float MaxLevelDepth => _maxLevelDepth;
+
+    /// <summary>The start-up: the level's fish templates loaded and the pools filled.</summary>
+    public Task Initialization { get; private set; } = Task.CompletedTask;
+
+    /// <summary>This spawner's own loader of the fish templates.</summary>
+    public FishLoader Loader => _loader;
 
     public GameObject? FishPool => _fishParent;
 
@@ -109,7 +118,7 @@ public sealed partial class FishSpawner : Behaviour
         SabotageManager.OnItemCompleted += HandleItemCompleted;
         _fishParent ??= UnderwaterScene.MakeRoot("FishPool", GameObject);
         _obstacleParent ??= UnderwaterScene.MakeRoot("ObstaclePool", GameObject);
-        _ = Init();
+        Initialization = StartOnFrameLoop(Init);
     }
 
     protected override void OnDestroy()
@@ -122,10 +131,24 @@ public sealed partial class FishSpawner : Behaviour
         TearDown();
     }
 
+    // The loading resumes on the frame loop even when the scene is built outside a frame.
+    private static Task StartOnFrameLoop(Func<Task> start)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(EngineRuntime.Current.SyncContext);
+        try
+        {
+            return start();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     /// <summary>Sets the level data at once, then loads the species and fills the pools.</summary>
     public async Task Init()
     {
-        List<FishSO> toLoad;
         if (GameManager.GameMode == GameMode.Pvp)
         {
             foreach (var depth in PvpManager.OceanDepths.Values)
@@ -134,7 +157,8 @@ public sealed partial class FishSpawner : Behaviour
                 break;
             }
             _availableFishes = Database.GetAllPvpFish();
-            toLoad = Database.GetAllPvpFish();
+            FishTemplates.RegisterModels(_availableFishes.Concat(Database.GetAllGlitchFish()));
+            await _loader.LoadPvpFishes();
         }
         else
         {
@@ -142,10 +166,12 @@ public sealed partial class FishSpawner : Behaviour
             _levelSo = state == null ? null : Database.GetLevelById(state.Levels.CurrentLevelID);
             _maxLevelDepth = _levelSo?.MaxDepth ?? 0f;
             _availableFishes = _levelSo == null ? new List<FishSO>() : Database.GetFishByLevel(_levelSo.ID);
-            toLoad = new List<FishSO>(_availableFishes);
+            if (_levelSo != null)
+            {
+                FishTemplates.RegisterModels(_availableFishes.Concat(Database.GetAllGlitchFish()));
+                await _loader.LoadFishesForLevel(_levelSo);
+            }
         }
-        toLoad.AddRange(Database.GetAllGlitchFish());
-        await LoadFishTemplates(toLoad);
         if (IsAlive) InitializePools();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -17,6 +18,22 @@ public static class FishTemplates
     private static readonly Vector2 DefaultSize = new(1f, 0.5f);
 
     public static Template For(FishSO fish) => new(TemplateName(fish), root => Build(root, fish));
+
+    /// <summary>
+    /// Makes these species' models loadable by their asset keys, so the fish loader finds each species'
+    /// template by reference. A key that already has a loader keeps it.
+    /// </summary>
+    public static void RegisterModels(IEnumerable<FishSO> species)
+    {
+        var assets = Assets.System;
+        foreach (var fish in species)
+        {
+            string key = fish.PrefabReference.AssetKey;
+            if (key.Length == 0 || assets.HasLoader<Template>(key)) continue;
+            var model = fish;
+            assets.Register(key, () => For(model));
+        }
+    }
 
     /// <summary>The object name of a species' fish: the last part of its asset key, else its name.</summary>
     public static string TemplateName(FishSO fish)

@@ -150,9 +150,27 @@ public static class FishingScene
         hook._hookLoopCollider = loopCollider;
         hook._rigidbody = body;
         hook._poleTip = tip;
+        AddHookEffects(hook, go);
 
         loop = loopGo.AddComponent<HookLoop>();
         loop._hook = hook;
+        loop._waterSplash = FishingEffects.Detached(ParticleEffects.WaterSplash, "HookLoopWaterSplash");
+        loop._bubbleSplash = FishingEffects.Detached(ParticleEffects.BubbleSplash, "HookLoopBubbleSplash");
         return hook;
+    }
+
+    // The hook's trails, bubble and bursts sit under one parent that the cast mirrors to the boat's facing;
+    // the surface splash is played where the hook breaks the water, so it is a free object.
+    private static void AddHookEffects(Hook hook, GameObject go)
+    {
+        var effects = new GameObject("Effects", go.Transform).Transform;
+        hook._effectsParent = effects;
+        hook._chargeTrail = FishingEffects.Attach(FishingEffects.ChargeTrail, effects);
+        hook._shield = FishingEffects.Attach(FishingEffects.Shield, effects);
+        hook._shieldBurst = FishingEffects.Attach(FishingEffects.ShieldBurst, effects);
+        hook._bubbleTrail = FishingEffects.Attach(FishingEffects.BubbleTrail, effects);
+        hook._waterSplash = FishingEffects.Detached(ParticleEffects.WaterSplash, "HookWaterSplash");
+        hook._hookedVfxPrefab = ParticleEffects.FishHooked;
+        hook._bubbleBurstSFX = FishingEffects.BubbleBurst;
     }
 }

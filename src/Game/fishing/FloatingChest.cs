@@ -1,7 +1,10 @@
 using System.Numerics;
+using Core;
+using Engine.Audio;
 using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Scenes;
 
 namespace Gameplay;
 
@@ -10,6 +13,8 @@ public sealed class FloatingChest : FloatingObject
 {
     public SpriteRenderer? _spriteRenderer;
     public ParticleSystem? _idleParticle;
+    public Template? _pickupVfx;
+    public AudioClip? _pickupSfx;
 
     private FloatingChestSO? _chestSO;
 
@@ -34,11 +39,13 @@ public sealed class FloatingChest : FloatingObject
         var h = other.GetComponentInParent<Hook>() ?? _hook;
         if (h == null || h.IsCancelingReeling || h.IsPowerReeling) return;
         GameplayEvents.OnChestHooked?.Invoke(_chestSO.ID);
+        ParticlePlayer.PlayParticle(_pickupVfx, Transform.Position);
         if (!h.IsCharging)
         {
             h.SmallShakeHookCamera();
             h.ShakeFishCatch();
         }
+        AudioManager.Instance?.PlaySFX(_pickupSfx, 0.5f, 1f);
         if (_idleParticle != null)
         {
             _idleParticle.Stop();

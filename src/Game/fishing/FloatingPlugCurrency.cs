@@ -17,6 +17,7 @@ public sealed class FloatingPlugCurrency : FloatingObject
 {
     public SpriteRenderer? _spriteRenderer;
     public ParticleSystem? _idleParticle;
+    public Engine.Scenes.Template? _pickupVfx;
     public TextRenderer? _popupText;
     public Engine.Scenes.Transform? _popupTransform;
     public SpriteRenderer? _popupIcon;
@@ -60,6 +61,7 @@ public sealed class FloatingPlugCurrency : FloatingObject
             _idleParticle.Clear();
         }
         ShowPopupText(value);
+        Core.ParticlePlayer.PlayParticle(_pickupVfx, Transform.Position);
         h.SmallShakeHookCamera();
         h.ShakeFishCatch();
     }

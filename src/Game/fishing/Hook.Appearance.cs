@@ -9,6 +9,7 @@ using PersistentData;
 public sealed partial class Hook
 {
     private const float PREWARM_SECONDS = 0.1f;
+    private static readonly Vector3 HookedEffectWarmUpPosition = new(0f, -25f, 0f);
 
     /// <summary>Shows the picture and attach point of the equipped hook gear, then the current bait.</summary>
     public void SetEquippedHook()
@@ -68,5 +69,6 @@ public sealed partial class Hook
             effect.Stop();
             effect.Clear();
         }
+        ParticlePlayer.PlayParticle(_hookedVfxPrefab, HookedEffectWarmUpPosition);
     }
 }

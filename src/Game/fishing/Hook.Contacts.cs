@@ -34,7 +34,9 @@ public sealed partial class Hook
         if (IsPowerReeling) return;
         if (IsDrilling)
         {
-            fish?.OnFishDrilled();
+            if (fish == null) return;
+            PlayHookedEffect(fish);
+            fish.OnFishDrilled();
             return;
         }
         if (IsCharging || IsCancelingReeling) return;
@@ -85,6 +87,7 @@ public sealed partial class Hook
             _waterSplash.Transform.Position = new Vector3(p.X, p.Y - SPLASH_BELOW_HOOK, p.Z);
             _waterSplash.Play();
         }
+        AudioManager.Instance?.PlaySFX(SfxID.HitWater1, 0.2f);
         _lastSplashTime = Time.GameTime;
     }
 
@@ -94,6 +97,7 @@ public sealed partial class Hook
         if (_isRelicShieldActive)
         {
             _shieldBurst?.Play();
+            PlayBubbleBurstSound();
             return;
         }
         if (fish.IsHooked) return;
@@ -110,6 +114,7 @@ public sealed partial class Hook
                 state.Achievements.AddProgress(AchievementId.CatchGlitches, 1);
                 _textEffect?.ShowRarity(Rarity.Rare, "GLITCH");
             }
+            PlayHookedEffect(fish);
             fish.HookFish(this);
             return;
         }
@@ -119,6 +124,7 @@ public sealed partial class Hook
             ReportCargoFull();
             return;
         }
+        PlayHookedEffect(fish);
         fish.HookFish(this);
         _hookedFishes.Add(fish);
         ShakeFishCatch();
@@ -227,6 +233,10 @@ public sealed partial class Hook
         _hookedFishes.RemoveAt(index);
         GameplayEvents.OnFishUnhooked?.Invoke(fish.FishID);
     }
+
+    private void PlayHookedEffect(Fish fish) => ParticlePlayer.PlayParticle(_hookedVfxPrefab, fish.Transform.Position);
+
+    private void PlayBubbleBurstSound() => AudioManager.Instance?.PlaySFX(_bubbleBurstSFX, 0.3f, 1f);
 
     private void ReportCargoFull()
     {

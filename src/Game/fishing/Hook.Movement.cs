@@ -157,6 +157,7 @@ public sealed partial class Hook
             IsCharging = false;
             StopAndClear(_shield);
             _shieldBurst?.Play();
+            PlayBubbleBurstSound();
             SmallShakeHookCamera();
             MaybeShowDrillTutorial();
             ResetRotation();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using Engine.Audio;
 using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
@@ -66,6 +67,8 @@ public sealed partial class Hook : Behaviour
     internal ParticleSystem? _bubbleTrail;
     internal FullCargoEffect? _fullEffect;
     internal ParticleSystem? _waterSplash;
+    internal Template? _hookedVfxPrefab;
+    internal AudioClip? _bubbleBurstSFX;
     internal float _castSpeed = 5f;
     internal float _reelSpeed = 8f;
     internal float _horizontalSpeed = 0.7f;

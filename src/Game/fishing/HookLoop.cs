@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core;
 using Engine.Particles;
 using Engine.Physics;
 using Engine.Scenes;
@@ -39,6 +40,7 @@ public sealed class HookLoop : Behaviour
         }
         if (_hook == null || _hook.CurrentState != HookState.Reeling) return;
         GameplayEvents.OnHookLoopEnterCeiling?.Invoke();
+        AudioManager.Instance?.PlaySFX(SfxID.HitWater2, 0.3f);
         PlayAt(_waterSplash, p + new Vector3(0f, -1f, 0f));
         PlayAt(_bubbleSplash, p + new Vector3(0f, -0.5f, 0f));
     }

@@ -23,6 +23,7 @@ public sealed class LevelManager : Behaviour
     private const float DAILY_CHECK_INTERVAL = 60f;
     private const float HOOK_CAMERA_DELAY = 0.2f;
     private const float NEAR_SHORE_DISTANCE = 300f;
+    private const float AMBIENCE_VOLUME = 0.1f;
 
     internal GameObject? _playerCamera;
     internal GameObject? _hookCamera;
@@ -40,6 +41,7 @@ public sealed class LevelManager : Behaviour
         SwitchToPlayerCamera();
         SetBillboardText();
         CheckDailiesTime();
+        AudioManager.Instance?.PlayMusicForLevel(LocalData.State?.Levels.CurrentLevelID ?? LevelID.Level_1);
         GameplayEvents.OnHookStateChanged += HandleHookStateChanged;
         GameplayEvents.SetPlayerCamActive += SwitchToPlayerCamera;
         InvokeRepeating(MaybeTriggerDailiesUpdate, DAILY_CHECK_INTERVAL, DAILY_CHECK_INTERVAL);
@@ -109,11 +111,15 @@ public sealed class LevelManager : Behaviour
         switch (hookState)
         {
             case HookState.Idle:
+                AudioManager.Instance?.SetMuffledEffect(false);
+                AudioManager.Instance?.PlayAmbience(AmbienceMusicID.River, AMBIENCE_VOLUME);
                 MaybeShowInterstitialAd();
                 break;
             case HookState.Casting:
                 bool charged = Player.Instance?.Hook?.IsCharging == true;
                 Tweens.DelayedCall(charged ? 0f : HOOK_CAMERA_DELAY, SwitchToHookCamera, unscaled: true).SetTarget(this);
+                AudioManager.Instance?.SetMuffledEffect(true);
+                AudioManager.Instance?.PlayAmbience(AmbienceMusicID.Underwater, AMBIENCE_VOLUME);
                 break;
         }
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Core;
+using Engine.Audio;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.Tweening;
@@ -39,6 +41,12 @@ public sealed class Obstacle : FloatingObject
     /// <summary>Height of the snagged obstacle relative to the hook's attach point.</summary>
     public float _hookedYOffset;
 
+    /// <summary>The effect played where the hook touched the obstacle; may be none.</summary>
+    public Template? _collideParticle;
+
+    /// <summary>The sound of the touch.</summary>
+    public AudioClip? _hookedSFX;
+
     public bool IsHooked { get; set; }
 
     protected override bool ChecksRange => _movementBehavior == MovementBehavior.Floating && !IsHooked;
@@ -64,6 +72,7 @@ public sealed class Obstacle : FloatingObject
         if (h == null || h.IsPowerReeling) return;
         if (h.IsDrilling)
         {
+            GameManager.VibratePop();
             Explode();
         }
         else
@@ -75,10 +84,13 @@ public sealed class Obstacle : FloatingObject
             }
             else
             {
+                GameManager.VibratePop();
                 Explode();
             }
             GameplayEvents.OnHookHitObstacle?.Invoke();
         }
+        ParticlePlayer.PlayParticle(_collideParticle, Transform.Position);
+        AudioManager.Instance?.PlaySFX(_hookedSFX, 0.2f, 1f);
     }
 
     public void AttachToHook()

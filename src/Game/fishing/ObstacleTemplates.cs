@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -36,5 +37,7 @@ public static class ObstacleTemplates
             obstacle._child = visual;
             obstacle._collider = collider;
             obstacle._hookedYOffset = hookedYOffset;
+            obstacle._collideParticle = type == Obstacle.ObstacleType.Explode ? ParticleEffects.ObstacleBurst : ParticleEffects.BubbleSplash;
+            obstacle._hookedSFX = type == Obstacle.ObstacleType.Explode ? FishingEffects.MineBlast : FishingEffects.TrashSnag;
         });
 }

@@ -19,7 +19,11 @@ public static class PickupTemplates
     {
         var renderer = AddSprite(root, null);
         AddTrigger(root, new Vector2(1f, 0.8f));
-        root.AddComponent<FloatingChest>()._spriteRenderer = renderer;
+        var chest = root.AddComponent<FloatingChest>();
+        chest._spriteRenderer = renderer;
+        chest._idleParticle = FishingEffects.Attach(FishingEffects.Glow, root.Transform);
+        chest._pickupVfx = ParticleEffects.PickupSparkle;
+        chest._pickupSfx = FishingEffects.ChestPickup;
     });
 
     public static readonly Template PlugCurrency = new("FloatingPlugCurrency", root =>
@@ -36,6 +40,8 @@ public static class PickupTemplates
         pickup._popupTransform = popup.Transform;
         pickup._popupIcon = icon;
         pickup._popupText = label;
+        pickup._idleParticle = FishingEffects.Attach(FishingEffects.Glow, root.Transform);
+        pickup._pickupVfx = ParticleEffects.PickupSparkle;
     });
 
     public static readonly Template LootableMap = new("LootableTreasureMap", root =>
@@ -47,6 +53,8 @@ public static class PickupTemplates
         map._child = child;
         map._icon = icon;
         map._collider = collider;
+        map._glowRaysVFX = FishingEffects.Attach(FishingEffects.Glow, child.Transform);
+        map._pickupVFX = FishingEffects.Attach(ParticleEffects.PickupSparkle, root.Transform);
     });
 
     public static readonly Template TreasureChest = new(TREASURE_CHEST, root =>
@@ -54,7 +62,11 @@ public static class PickupTemplates
         var chest = new GameObject("Chest", root.Transform);
         var renderer = AddSprite(chest, SpriteRef.Find("chest_treasure"));
         AddTrigger(root, new Vector2(1.2f, 1f));
-        root.AddComponent<TreasureMapChest>()._chest = renderer;
+        var treasure = root.AddComponent<TreasureMapChest>();
+        treasure._chest = renderer;
+        var found = FishingEffects.Attach(FishingEffects.Glow, root.Transform);
+        found.PlayOnAwake = true;
+        treasure._pickUpVFX = found.GameObject;
     });
 
     /// <summary>The buried-treasure template a map names; none for an unknown name.</summary>

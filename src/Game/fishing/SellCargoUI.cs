@@ -79,6 +79,7 @@ public sealed class SellCargoUI : Behaviour
         _fullCargoBonus = 0;
         _cargo = new Dictionary<int, int>(cargo);
         SetCargoValue();
+        AudioManager.Instance?.PlaySFX(SfxID.SellFish, 0.3f);
         state.AddCurrency(CurrencyID.Coins, _totalCoinValue);
         Tweens.DelayedCall(XP_DELAY, GrantXp, unscaled: true);
         state.Quests.AddProgress(QuestType.Daily, QuestId.SellFishWorthCoins, _totalCoinValue);

@@ -66,6 +66,7 @@ public sealed class FishingScenario : IDisposable
         }
         var scenario = new FishingScenario(host, run, boat);
         host.Step(2);
+        host.Await(run.FishSpawner.Initialization, frameSeconds: 0f);
         return scenario;
     }
 

@@ -45,19 +45,17 @@ public sealed class CurrencyAddEffect : Behaviour
             : Canvas.RootOf(Transform)?.Transform.Position ?? Vector3.Zero; // the screen's centre
 
         rect.LocalScale = new Vector3(1.5f);
-        rect.TweenScale(1f, SCALE_TIME)
-            .SetEase(Ease.OutBounce)
-            .SetDelay(delay)
-            .OnStart(() => GameObject.SetActive(true))
-            .OnComplete(() =>
-            {
-                var offset = _pathOffsets[GameRandom.Range(0, _pathOffsets.Length)] * GameRandom.Range(0.8f, 1.2f);
-                var from = rect.Position;
-                rect.TweenPath([from, from + offset, destination], MOVE_TIME)
-                    .SetDelay(HOLD_TIME)
-                    .SetEase(Ease.InOutQuad)
-                    .OnComplete(() => Arrive(toRect, onComplete));
-            });
+        Canvas.ForceUpdateLayouts();
+        var from = rect.Position;
+        var offset = _pathOffsets[GameRandom.Range(0, _pathOffsets.Length)] * GameRandom.Range(0.8f, 1.2f);
+        Tweens.Sequence()
+            .AppendInterval(delay)
+            .AppendCallback(() => GameObject.SetActive(true))
+            .Append(rect.TweenScale(1f, SCALE_TIME).SetEase(Ease.OutBounce))
+            .AppendInterval(HOLD_TIME)
+            .Append(rect.TweenPath([from, from + offset, destination], MOVE_TIME).SetEase(Ease.InOutQuad))
+            .AppendCallback(() => Arrive(toRect, onComplete))
+            .SetTarget(rect);
     }
 
     private void Arrive(RectTransform? toRect, Action? onComplete)

@@ -11,14 +11,14 @@ public static partial class LobbyUi
 {
     private static readonly (TutorialStepID Id, string Text, Vector2 Anchor, Vector2 Position, int Hands)[] StepPanels =
     [
-        (TutorialStepID.DriveBoat, "Hold the right side of the screen to sail out to sea!", new Vector2(0.5f, 0.3f), Vector2.Zero, 1),
+        (TutorialStepID.DriveBoat, "Hold the right side of the screen to sail out to sea!", new Vector2(0.5f, 0.4f), Vector2.Zero, 1),
         (TutorialStepID.CastLine, "Hold the cast button to charge your cast, then let go!", new Vector2(0f, 0f), Vector2.Zero, 1),
-        (TutorialStepID.PerfectCast, "Let go inside the green zone for a perfect cast!", new Vector2(0.5f, 0.3f), Vector2.Zero, 1),
+        (TutorialStepID.PerfectCast, "Let go inside the green zone for a perfect cast!", new Vector2(0.5f, 0.4f), Vector2.Zero, 1),
         (TutorialStepID.CatchFish, "Catch fish to complete your first goal!", new Vector2(0.5f, 0.72f), Vector2.Zero, 0),
-        (TutorialStepID.SellFish, "Sail back to the harbour to sell your catch!", new Vector2(0.5f, 0.3f), Vector2.Zero, 1),
-        (TutorialStepID.GetEquipment, "Get new equipment in the shop!", new Vector2(0.5f, 0.3f), Vector2.Zero, 2),
-        (TutorialStepID.EquipEquipment, "Equip your new gear!", new Vector2(0.5f, 0.3f), Vector2.Zero, 2),
-        (TutorialStepID.UpgradeBoat, "Upgrade your boat!", new Vector2(0.5f, 0.3f), Vector2.Zero, 3),
+        (TutorialStepID.SellFish, "Sail back to the harbour to sell your catch!", new Vector2(0.5f, 0.4f), Vector2.Zero, 1),
+        (TutorialStepID.GetEquipment, "Get new equipment in the shop!", new Vector2(0.5f, 0.4f), Vector2.Zero, 2),
+        (TutorialStepID.EquipEquipment, "Equip your new gear!", new Vector2(0.5f, 0.4f), Vector2.Zero, 2),
+        (TutorialStepID.UpgradeBoat, "Upgrade your boat!", new Vector2(0.5f, 0.4f), Vector2.Zero, 3),
         (TutorialStepID.Win1vs1, "Win a 1 vs 1 duel!", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
         (TutorialStepID.OpenTreasureChest, "Open your floating chest!", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
         (TutorialStepID.OpenLevelSelectModal, "New waters! Open the level select.", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
@@ -41,7 +41,7 @@ public static partial class LobbyUi
             var step = new TutorialManager.Step { ID = id, _parent = panel.GameObject };
             for (int i = 0; i < hands; i++)
             {
-                step._hands.Add(Hand(root, id + "Hand" + i, anchor, position + new Vector2(-240f + 240f * i, -170f)));
+                step._hands.Add(Hand(root, id + "Hand" + i, anchor, position + new Vector2(240f * (i - (hands - 1) / 2f), -170f)));
             }
 
             steps.Add(step);

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Core;
+using Core.Art;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Scenes;
+using Game.Tests.Support;
+using Lobby;
+using PersistentData;
+using Reelhaven.Testing;
+using UI;
+
+namespace Game.Tests.Ui;
+
+/// <summary>
+/// Draws the lobby's screens for a new player through a real window (under Xvfb in CI) into lobby.png
+/// (first step of the tutorial), lobby-sell.png (the chrome back for the first sale, coins counted) and lobby-rewards.png (the rewards panel over the lobby) in the test output.
+/// </summary>
+public sealed class LobbyPictureTests : GameTestBase
+{
+    private sealed class PictureLobby : SceneDefinition
+    {
+        public override string Name => "Lobby";
+
+        public override void Build(Scene scene)
+        {
+            var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            camera.OrthographicSize = 9.6f;
+            camera.BackgroundColor = Color.FromHex("#2E8DBE");
+            camera.Transform.Position = new Vector3(0f, 0f, -10f);
+            LobbyUi.Build();
+        }
+    }
+
+    [DisplayFact]
+    public void The_lobby_with_its_tutorial_and_the_rewards_panel_render_in_a_window()
+    {
+        Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
+        ShippedContent.Use();
+        var state = NewState();
+        state.CreateDefault();
+        state.Init();
+        UIManager.ResetForTests();
+
+        GameArt.RegisterAll();
+        using var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
+        TouchInput.SetSource(new SimulatedInput());
+        SceneManager.Register(new PictureLobby());
+        SceneManager.LoadScene("Lobby");
+        host.Run(maxFrames: 6);
+        EventManager.OnPlayerInitialized?.Invoke(null!);
+        host.Run(maxFrames: host.FramesRun + 130); // past the entry cover's fade
+
+        string Shot(string name)
+        {
+            string path = Path.Combine(AppContext.BaseDirectory, name);
+            File.Delete(path);
+            host.Run(maxFrames: host.FramesRun + 3, screenshotPath: path);
+            Assert.True(new FileInfo(path).Length > 0);
+            return path;
+        }
+
+        Shot("lobby.png");
+        state.Onboarding.AddProgress(PersistentData.OnboardingStepID.CatchFishes, 15);
+        state.Onboarding.ClaimStep(PersistentData.OnboardingStepID.CatchFishes);
+        state.AddCurrency(CurrencyID.Coins, 170);
+        EventManager.OnCurrencyAdded?.Invoke(CurrencyID.Coins);
+        host.Run(maxFrames: host.FramesRun + 200);
+        Shot("lobby-sell.png");
+        EventManager.ShowRewardsPanel?.Invoke([Reward.Builder.Currency(CurrencyID.Coins, 250).Build(), Reward.Builder.XP(40).Build()]);
+        host.Run(maxFrames: host.FramesRun + 60);
+        Shot("lobby-rewards.png");
+        UIManager.ResetForTests();
+    }
+}
