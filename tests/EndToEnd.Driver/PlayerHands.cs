@@ -55,9 +55,36 @@ public sealed class PlayerHands(SimulatedInput input, string? pictures)
     public IEnumerable TapObject(string name, int holdFrames = 3)
     {
         GameObject? target = null;
-        foreach (var _ in WaitFor($"\"{name}\" on screen", () => (target = GameObject.Find(name)) != null)) yield return null;
+        foreach (var _ in WaitFor($"\"{name}\" on screen", () => (target = Find(name)) != null)) yield return null;
         foreach (var _ in Tap(Screen.CentreOf(target!), holdFrames)) yield return null;
     }
+
+    /// <summary>Presses on the named object and holds until <paramref name="until"/> holds, then lets go.</summary>
+    public IEnumerable Hold(string name, string what, Func<bool> until, double seconds = 120)
+    {
+        GameObject? target = null;
+        foreach (var _ in WaitFor($"\"{name}\" on screen", () => (target = Find(name)) != null)) yield return null;
+        input.Press(Screen.CentreOf(target!));
+        yield return null;
+        foreach (var _ in WaitFor(what, until, seconds)) yield return null;
+        input.Release();
+        yield return null;
+    }
+
+    /// <summary>Presses on the named object for <paramref name="holdSeconds"/> of real time and lets go.</summary>
+    public IEnumerable HoldFor(string name, double holdSeconds)
+    {
+        GameObject? target = null;
+        foreach (var _ in WaitFor($"\"{name}\" on screen", () => (target = Find(name)) != null)) yield return null;
+        input.Press(Screen.CentreOf(target!));
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < holdSeconds) yield return null;
+        input.Release();
+        yield return null;
+    }
+
+    /// <summary>An active object of that name (the active scenes' and the persistent ones), or null.</summary>
+    public static GameObject? Find(string name) => GameObject.Find(name);
 
     /// <summary>Asks the window for a picture of this frame (nothing without a window).</summary>
     public void Screenshot(string name)
