@@ -50,6 +50,7 @@ internal static class Program
 
     private static void RunWindow(LaunchOptions options)
     {
+        LoadContent();
         using var host = WindowHost.Open();
         if (options.UntilLobby) host.Runtime.AddSystem(new LobbyTiming());
         StartGame();
@@ -60,6 +61,7 @@ internal static class Program
     private static void RunHeadless(LaunchOptions options)
     {
         if (options.ScreenshotPath != null) Log.Warning("A screenshot needs a window; --headless takes none.");
+        LoadContent();
         using var host = HeadlessHost.Start(throwOnCallbackException: false);
         if (options.UntilLobby) host.Runtime.AddSystem(new LobbyTiming());
         StartGame();
@@ -75,11 +77,18 @@ internal static class Program
         host.Runtime.SetApplicationPause(true);
     }
 
-    private static void StartGame()
+    /// <summary>
+    /// Reads and checks the whole catalogue (a broken file stops the start) and paints its art, before any
+    /// window opens.
+    /// </summary>
+    private static void LoadContent()
     {
-        // The whole catalogue is read and checked before anything else; a broken file stops the start.
         Core.ContentLoader.LoadIntoDatabase();
         Core.Art.GameArt.RegisterAll();
+    }
+
+    private static void StartGame()
+    {
         SceneManager.Register(new LaunchScreen.LaunchScreenScene());
         Core.GameScenes.RegisterAll();
         SceneManager.LoadScene(LaunchScreen.LaunchScreenScene.SceneName);

@@ -33,6 +33,7 @@ public static class GameScenes
         public override void Build(Scene scene)
         {
             MainCamera(Color.FromHex("#2E8DBE"));
+            UI.LobbyUi.Build();
         }
     }
 
