@@ -53,6 +53,7 @@ internal static class Program
 
     private static void RunHeadless(SimulatedInput input, ScriptSystem script)
     {
+        LoadContent();
         using var host = HeadlessHost.Start(throwOnCallbackException: false);
         TouchInput.SetSource(input);
         StartGame(host.Runtime, script);
@@ -68,6 +69,7 @@ internal static class Program
 
     private static void RunWindow(SimulatedInput input, ScriptSystem script)
     {
+        LoadContent();
         using var host = WindowHost.Open();
         TouchInput.SetSource(input);
         host.Runtime.AddSystem(new QuitWhenDone(script));
@@ -75,13 +77,18 @@ internal static class Program
         host.Run();
     }
 
-    /// <summary>The executable's own start: content and art, the scenes, the launch scene and the application objects.</summary>
-    private static void StartGame(EngineRuntime runtime, ScriptSystem script)
+    /// <summary>As the executable: the catalogue read and checked and its art painted before any window opens.</summary>
+    private static void LoadContent()
     {
-        runtime.AddSystem(script);
         Log.Info("[script] starting the game");
         Core.ContentLoader.LoadIntoDatabase();
         Core.Art.GameArt.RegisterAll();
+    }
+
+    /// <summary>The executable's own start: the scenes, the launch scene and the application objects.</summary>
+    private static void StartGame(EngineRuntime runtime, ScriptSystem script)
+    {
+        runtime.AddSystem(script);
         SceneManager.Register(new LaunchScreen.LaunchScreenScene());
         Core.GameScenes.RegisterAll();
         SceneManager.LoadScene(LaunchScreen.LaunchScreenScene.SceneName);
