@@ -73,6 +73,7 @@ public sealed class BackendHost : IAsyncDisposable
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
+        if (!options.HandleShutdownSignals) builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, options.Port));
         var app = builder.Build();
 
@@ -90,4 +91,12 @@ public sealed class BackendHost : IAsyncDisposable
         FunctionEndpoints.Map(app, accounts, players, tokens, idTokens, options);
         return (app, database);
     }
+}
+
+/// <summary>A host life time that listens to no process signal: the process that embeds the server owns them.</summary>
+internal sealed class SignalFreeLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

@@ -28,6 +28,12 @@ public sealed class BackendOptions
 
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    /// <summary>
+    /// Whether Ctrl+C and SIGTERM stop the server. A backend started inside the game leaves the signals to the game,
+    /// so they end the whole process as usual.
+    /// </summary>
+    public bool HandleShutdownSignals { get; set; } = true;
+
     public string ResolveDataFolder()
     {
         if (!string.IsNullOrEmpty(DataFolder)) return DataFolder;

@@ -53,6 +53,7 @@ internal static class Program
         LoadContent();
         using var host = WindowHost.Open();
         if (options.UntilLobby) host.Runtime.AddSystem(new LobbyTiming());
+        using var services = Deployment.Start();
         StartGame();
         host.Run(options.Frames, options.ScreenshotPath);
     }
@@ -64,6 +65,7 @@ internal static class Program
         LoadContent();
         using var host = HeadlessHost.Start(throwOnCallbackException: false);
         if (options.UntilLobby) host.Runtime.AddSystem(new LobbyTiming());
+        using var services = Deployment.Start();
         StartGame();
         var clock = Stopwatch.StartNew();
         for (int frame = 0; !host.Runtime.QuitRequested && (options.Frames == null || frame < options.Frames); frame++)
@@ -89,13 +91,10 @@ internal static class Program
 
     private static void StartGame()
     {
-        SceneManager.Register(new LaunchScreen.LaunchScreenScene());
+        // The launch screen makes the application-wide objects when it opens.
+        SceneManager.Register(new LaunchScreen.LaunchScreenScene(Deployment.AppObjects()));
         Core.GameScenes.RegisterAll();
         SceneManager.LoadScene(LaunchScreen.LaunchScreenScene.SceneName);
-        // The application-wide objects of the core, kept across every scene.
-        Core.GameManager.Create();
-        Core.AudioManager.Create();
-        Core.SceneLoader.Create();
     }
 
     /// <summary>The assembly's version without the build metadata ("1.0.0", not "1.0.0+abc123").</summary>

@@ -6,8 +6,8 @@ using Engine.Scenes;
 namespace LaunchScreen;
 
 /// <summary>
-/// The first scene of every run: a dawn sea under a wide sky, the game's name, an empty progress bar and
-/// the version line. Its sprites are painted the first time it is built.
+/// The first scene of every run: a dawn sea under a wide sky and the game's name, with the launch flow's
+/// interface over it (<see cref="LaunchScreenLayout"/>). Its sprites are painted the first time it is built.
 /// </summary>
 public sealed class LaunchScreenScene : SceneDefinition
 {
@@ -23,6 +23,11 @@ public sealed class LaunchScreenScene : SceneDefinition
     private static readonly Color SkyHorizon = Color.FromHex("#F7C995");
     private static readonly Color SeaNear = Color.FromHex("#07294D");
     private static readonly Color SeaFar = Color.FromHex("#2E8DBE");
+
+    private readonly AppObjects _objects;
+
+    /// <param name="objects">How the application-wide objects are made; none: the game's own.</param>
+    public LaunchScreenScene(AppObjects? objects = null) => _objects = objects ?? new AppObjects();
 
     public override string Name => SceneName;
 
@@ -51,23 +56,7 @@ public sealed class LaunchScreenScene : SceneDefinition
 
         Label("Title", "Reelhaven", new Vector2(0f, 5.0f), 1.35f, Color.White, bold: true, shadow: true);
 
-        var bar = new GameObject("ProgressBar");
-        bar.Transform.Position = new Vector3(0f, -6.3f, 0f);
-        var frame = bar.AddComponent<SpriteRenderer>();
-        frame.Sprite = SpriteRegistry.Get("launch_bar_frame");
-        frame.DrawMode = SpriteDrawMode.Sliced;
-        frame.Size = new Vector2(7.6f, 0.56f);
-        frame.SortingOrder = 10;
-        var fill = new GameObject("Fill", bar.Transform).AddComponent<SpriteRenderer>();
-        fill.Sprite = SpriteRegistry.Get("launch_bar_fill");
-        fill.DrawMode = SpriteDrawMode.Sliced;
-        // Empty until the start-up steps move it.
-        fill.Size = new Vector2(0f, 0.4f);
-        fill.SortingOrder = 11;
-
-        Label("ProgressText", "", new Vector2(0f, -5.55f), 0.4f, Color.White);
-        var version = Label("VersionText", "v: " + Application.Version, new Vector2(-5.0f, -9.05f), 0.34f, Color.White.WithAlpha(0.8f));
-        version.Alignment = TextAlignment.Left;
+        LaunchScreenLayout.Build(_objects);
     }
 
     private static SpriteRenderer Place(GameObject parent, string name, string sprite, Vector2 at, int order, float scale = 1f, bool flip = false)
@@ -181,6 +170,17 @@ public sealed class LaunchScreenScene : SceneDefinition
             p.FillRoundedRect(new RectF(2, 2, 92, 52), 26, Color.FromHex("#061A33").WithAlpha(0.55f));
             p.StrokeRoundedRect(new RectF(3, 3, 90, 50), 25, 4f, Color.White.WithAlpha(0.85f));
         }), pixelsPerUnit: 100f, border: new Vector4(28, 28, 28, 28));
+
+        SpriteRegistry.Register("launch_spinner", PixelPainter.Paint(96, 96, "launch_spinner", p =>
+        {
+            var c = new Vector2(48, 48);
+            for (int i = 0; i < 10; i++)
+            {
+                float angle = i * MathF.Tau / 10f;
+                var at = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 34f;
+                p.FillCircle(at, 4f + i * 0.55f, Color.White.WithAlpha(0.2f + i * 0.08f));
+            }
+        }), pixelsPerUnit: 100f);
 
         SpriteRegistry.Register("launch_bar_fill", PixelPainter.Paint(80, 40, "launch_bar_fill", p =>
             p.FillRoundedRect(new RectF(0, 0, 80, 40), 20, Paint.Linear(new Vector2(0, 0), new Vector2(0, 40),

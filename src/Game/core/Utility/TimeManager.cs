@@ -81,6 +81,23 @@ public static class TimeManager
         _index = 0;
     }
 
+    /// <summary>
+    /// Makes the game's own local backend on this machine the only time endpoint. Only a loopback address is
+    /// taken (plain http is fine there); anything else is refused with a warning and the endpoints stay.
+    /// </summary>
+    public static bool UseLocalEndpoint(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https")
+            || !(uri.IsLoopback || (System.Net.IPAddress.TryParse(uri.DnsSafeHost, out var ip) && System.Net.IPAddress.IsLoopback(ip))))
+        {
+            Log.Warning("TimeManager: Ignoring local time endpoint that is not on this machine: " + url);
+            return false;
+        }
+        _urls = new List<string> { url };
+        _index = 0;
+        return true;
+    }
+
     /// <summary>Reads the network time unless that already succeeded; callers test <see cref="IsInitialized"/> after.</summary>
     public static async Task AsyncInit()
     {

@@ -1,0 +1,70 @@
+using Backend;
+using Constants;
+using Core;
+using Engine.Diagnostics;
+using Engine.Net;
+using LaunchScreen;
+using Utility;
+
+namespace Reelhaven.App;
+
+/// <summary>
+/// Reads the deployment settings and hands them to the game. Without a hosted backend it starts the local one
+/// on this machine and uses it for the account and the network time, so the game plays with no network at all.
+/// </summary>
+internal sealed class Deployment : IDisposable
+{
+    private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
+
+    private readonly BackendHost? _localBackend;
+    private readonly SystemHttpClient _http = new();
+
+    private Deployment(BackendHost? localBackend) => _localBackend = localBackend;
+
+    public static Deployment Start()
+    {
+        var settings = DeploymentSettings.Load();
+        DeploymentSettings.Current = settings;
+        settings.Apply();
+        Log.Info("Deployment settings: " + settings);
+
+        BackendHost? local = null;
+        if (!settings.HasBackend)
+        {
+            try
+            {
+                var options = new BackendOptions { DataFolder = Engine.Storage.DataFolder.Path, HandleShutdownSignals = false };
+                // Off the frame thread: the window's frame context is never pumped while this waits.
+                local = Task.Run(() => BackendHost.StartAsync(options)).GetAwaiter().GetResult();
+                SUPABASE.URL = local.BaseUrl;
+                SUPABASE.ANON_KEY = "";
+                TimeManager.UseLocalEndpoint(local.BaseUrl + "/");
+                Log.Info("No backend is set: using the local backend at " + local.BaseUrl);
+            }
+            catch (Exception e)
+            {
+                Log.Error("The local backend could not start: " + e.Message);
+            }
+        }
+        var deployment = new Deployment(local);
+        TimeManager.Client = new HttpNetTimeClient(deployment._http);
+        return deployment;
+    }
+
+    /// <summary>How the launch screen makes the application-wide objects in this executable.</summary>
+    public static AppObjects AppObjects() => new() { SceneLoader = () => SceneLoader.Create().GameObject };
+
+    public void Dispose()
+    {
+        try
+        {
+            if (_localBackend is { } backend && !Task.Run(backend.StopAsync).Wait(StopTimeout))
+                Log.Warning("The local backend did not stop in time.");
+        }
+        catch (Exception e)
+        {
+            Log.Warning("The local backend did not stop cleanly: " + e.Message);
+        }
+        _http.Dispose();
+    }
+}
