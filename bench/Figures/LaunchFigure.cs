@@ -5,10 +5,11 @@ using Bench.Harness;
 namespace Bench.Figures;
 
 /// <summary>
-/// Launch to the lobby: from starting the game's executable (clean data folder, so the backend stand-in
-/// starts inside it) to the first line of output naming the lobby, which the game prints at its first lobby
-/// frame when started with its lobby-timing option (the option of its --help text that names the lobby).
-/// Timed over a few starts after one that warms the disk cache.
+/// Launch to the lobby of a returning player: from starting the game's executable (no backend set, so it
+/// starts the backend stand-in inside it) to its first lobby frame, which the game reports when started
+/// with its lobby-timing option (the option of its --help text that names the lobby). The data folder is
+/// prepared once by the end-to-end driver, which answers the consent form and signs in as a guest with
+/// "Don't ask again", so the starts need no answer. Timed over a few starts after one that warms the caches.
 /// </summary>
 public static class LaunchFigure
 {
@@ -34,24 +35,32 @@ public static class LaunchFigure
             return;
         }
 
+        string driver = typeof(LaunchFigure).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DriverDll").Value!;
+        string data = TempData.Create("launch");
         var times = new List<double>();
+        var gaps = new List<(double Ms, string After)>();
         string? failure = null;
-        for (int i = 0; i < Starts + 1 && failure == null; i++)
+        try
         {
-            string data = TempData.Create("launch");
-            try
+            var signIn = Game(driver, "sign-in", "headless");
+            signIn.Environment[Engine.Storage.DataFolder.EnvironmentVariable] = data;
+            var (signedIn, signInOutput, _) = ChildProcess.Run(signIn, TimeSpan.FromMinutes(2));
+            if (signedIn != 0 || !signInOutput.Contains("[script] done", StringComparison.Ordinal))
+                failure = "the player could not be signed in first: " + Report.FirstLine(signInOutput.Split('\n').LastOrDefault(l => l.Contains("FAILED")) ?? "no answer");
+            for (int i = 0; i < Starts + 1 && failure == null; i++)
             {
                 var start = ChildProcess.WithDisplay(Game(dll, option)) ?? Game(dll, "--headless", option);
                 start.Environment[Engine.Storage.DataFolder.EnvironmentVariable] = data;
-                var (mark, exit, output) = ChildProcess.TimeToLine(start, line => line.Contains("lobby", StringComparison.OrdinalIgnoreCase), TimeSpan.FromSeconds(20));
+                var (mark, exit, output) = ChildProcess.TimeToLine(start, line => line.StartsWith("Lobby: first frame", StringComparison.Ordinal), TimeSpan.FromSeconds(20), out var lines);
+                if (i == Starts) gaps = Gaps(lines);
                 if (mark == null) failure = $"the game did not reach the lobby within 20 s (with {option})";
                 else if (exit != 0) failure = $"the game exited with {exit}: {Report.FirstLine(output)}";
-                else if (i > 0) times.Add(OwnMeasure(output) ?? mark.Value); // the first start warms the disk cache
+                else if (i > 0) times.Add(OwnMeasure(output) ?? mark.Value); // the first start warms the caches
             }
-            finally
-            {
-                TempData.Delete(data);
-            }
+        }
+        finally
+        {
+            TempData.Delete(data);
         }
         if (failure != null || times.Count == 0)
         {
@@ -59,14 +68,30 @@ public static class LaunchFigure
             return;
         }
         var samples = new Samples(times);
-        Report.Below(Name + $" ({option})", $"median {samples.Median / 1000:0.000} s, worst {samples.Max / 1000:0.000} s over {samples.Count}",
+        Report.Below(Name + $" ({option}, returning guest)", $"median {samples.Median / 1000:0.000} s, worst {samples.Max / 1000:0.000} s over {samples.Count}",
             samples.Median, TargetMs, target);
+        if (gaps.Count > 0)
+            Report.Reference("launch, longest quiet spells of the last start", string.Join("; ", gaps.Select(g => $"{g.Ms / 1000:0.00} s after \"{Shorten(g.After)}\"")));
+    }
+
+    /// <summary>The three longest pauses between the game's output lines, each with the line before it.</summary>
+    private static List<(double Ms, string After)> Gaps(List<(double Ms, string Line)> lines)
+    {
+        var kept = lines.Where(l => !l.Line.StartsWith("ALSA", StringComparison.Ordinal)).ToList();
+        kept.Insert(0, (0.0, "process start (content, art, window)"));
+        return kept.Zip(kept.Skip(1), (a, b) => (b.Ms - a.Ms, a.Line)).OrderByDescending(g => g.Item1).Take(4).ToList();
+    }
+
+    private static string Shorten(string line)
+    {
+        line = line.Replace("[info] ", "").Trim();
+        return line.Length <= 60 ? line : line[..57] + "...";
     }
 
     /// <summary>The game's own count from its process start, when its lobby line gives one ("... 812 ms ...").</summary>
     private static double? OwnMeasure(string output)
     {
-        var line = output.Split('\n').FirstOrDefault(l => l.Contains("lobby", StringComparison.OrdinalIgnoreCase)) ?? "";
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("Lobby: first frame", StringComparison.Ordinal)) ?? "";
         var match = System.Text.RegularExpressions.Regex.Match(line, @"(\d+) ms");
         return match.Success ? double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : null;
     }

@@ -67,8 +67,15 @@ public static class ChildProcess
     /// <paramref name="isMark"/> accepts (null when none came before the end or the time-out), with the
     /// exit code and output. The process is left to end on its own, and stopped at the time-out.
     /// </summary>
-    public static (double? MarkMs, int ExitCode, string Output) TimeToLine(ProcessStartInfo start, Func<string, bool> isMark, TimeSpan timeout)
+    public static (double? MarkMs, int ExitCode, string Output) TimeToLine(ProcessStartInfo start, Func<string, bool> isMark, TimeSpan timeout) =>
+        TimeToLine(start, isMark, timeout, out _);
+
+    /// <summary>As above, also answering when each output line arrived (milliseconds from the start).</summary>
+    public static (double? MarkMs, int ExitCode, string Output) TimeToLine(ProcessStartInfo start, Func<string, bool> isMark, TimeSpan timeout,
+        out List<(double Ms, string Line)> lines)
     {
+        var arrived = new List<(double, string)>();
+        lines = arrived;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         var output = new System.Text.StringBuilder();
@@ -82,6 +89,7 @@ public static class ChildProcess
             lock (output)
             {
                 output.AppendLine(e.Data);
+                arrived.Add((now, e.Data));
                 if (mark == null && isMark(e.Data)) mark = now;
             }
         }

@@ -25,7 +25,7 @@ public static class FirstCast
 
     public static IEnumerator Play(PlayerHands hands)
     {
-        foreach (var s in hands.WaitForScene(GameManager.LOBBY_SCENE, 90)) yield return s;
+        foreach (var s in Launch.ToTheLobby(hands)) yield return s;
         Player? player = null;
         foreach (var s in hands.WaitFor("the player's boat", () => (player = Player.Instance) != null && player.Hook != null && player.Boat != null)) yield return s;
         var hook = player!.Hook!;

@@ -10,8 +10,9 @@ namespace EndToEnd.Driver;
 /// data folder of REELHAVEN_DATA_DIR), headless or in a window, with the script's touches as the input.
 /// When the script is done the application goes to the background (the game's save point) and the
 /// process ends; it prints "[script] done", or "[script] FAILED: ..." and exits with 1.
-/// Usage: Reelhaven.EndToEnd.Driver first-cast|restore headless|window [--pictures FOLDER]
-/// "restore" only goes to the lobby and prints the live save there as "[script] save {json}".
+/// Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in headless|window [--pictures FOLDER]
+/// "restore" only goes to the lobby and prints the live save there as "[script] save {json}"; "sign-in"
+/// does the same ticking "Don't ask again", so that later starts need no answer on the way.
 /// </summary>
 internal static class Program
 {
@@ -19,9 +20,9 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("first-cast" or "restore") || args[1] is not ("headless" or "window"))
+        if (args.Length < 2 || args[0] is not ("first-cast" or "restore" or "sign-in") || args[1] is not ("headless" or "window"))
         {
-            Console.Error.WriteLine("Usage: Reelhaven.EndToEnd.Driver first-cast|restore headless|window [--pictures FOLDER]");
+            Console.Error.WriteLine("Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in headless|window [--pictures FOLDER]");
             return 2;
         }
         bool window = args[1] == "window";
@@ -30,7 +31,12 @@ internal static class Program
 
         var input = new SimulatedInput();
         var hands = new PlayerHands(input, pictures);
-        var script = new ScriptSystem(args[0] == "restore" ? Restore.Play(hands) : FirstCast.Play(hands));
+        var script = new ScriptSystem(args[0] switch
+        {
+            "restore" => Restore.Play(hands),
+            "sign-in" => Restore.Play(hands, dontAskAgain: true),
+            _ => FirstCast.Play(hands),
+        });
         try
         {
             if (window) RunWindow(input, script);
@@ -56,6 +62,7 @@ internal static class Program
         LoadContent();
         using var host = HeadlessHost.Start(throwOnCallbackException: false);
         TouchInput.SetSource(input);
+        using var services = Reelhaven.App.Deployment.Start();
         StartGame(host.Runtime, script);
         // Frames of 1/60 s as fast as they go; the launch chain's requests to the backend take real time,
         // so a frame waits a moment when nothing else would let them finish.
@@ -64,6 +71,7 @@ internal static class Program
             host.Step(Frame);
             Thread.Sleep(1);
         }
+        Application.RaiseQuitting();
         host.Runtime.SetApplicationPause(true);
     }
 
@@ -73,6 +81,7 @@ internal static class Program
         using var host = WindowHost.Open();
         TouchInput.SetSource(input);
         host.Runtime.AddSystem(new QuitWhenDone(script));
+        using var services = Reelhaven.App.Deployment.Start();
         StartGame(host.Runtime, script);
         host.Run();
     }
@@ -85,16 +94,13 @@ internal static class Program
         Core.Art.GameArt.RegisterAll();
     }
 
-    /// <summary>The executable's own start: the scenes, the launch scene and the application objects.</summary>
+    /// <summary>The executable's own start (its deployment already running): the scenes and the launch scene, which makes the application objects.</summary>
     private static void StartGame(EngineRuntime runtime, ScriptSystem script)
     {
         runtime.AddSystem(script);
-        SceneManager.Register(new LaunchScreen.LaunchScreenScene());
+        SceneManager.Register(new LaunchScreen.LaunchScreenScene(Reelhaven.App.Deployment.AppObjects()));
         Core.GameScenes.RegisterAll();
         SceneManager.LoadScene(LaunchScreen.LaunchScreenScene.SceneName);
-        Core.GameManager.Create();
-        Core.AudioManager.Create();
-        Core.SceneLoader.Create();
     }
 
     private sealed class QuitWhenDone(ScriptSystem script) : EngineSystem
