@@ -11,8 +11,8 @@ public sealed class FirstPlayTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
 
-    // Until the launch chain hands over to the lobby, no run gets past the launch screen.
-    private const string Waiting = "Waits for the launch chain to reach the lobby (the driver stops at: the scene \"Lobby\").";
+    // The launch chain reaches the lobby; until the level scene puts the player's boat there, no cast can start.
+    private const string Waiting = "Waits for the level scene's boat in the lobby (the driver stops at: the player's boat).";
 
     [Fact(Skip = Waiting)]
     public void The_first_cast_and_its_sale_are_all_there_again_after_a_restart_and_in_the_cloud()
