@@ -11,4 +11,7 @@ public static class Effects
 
     /// <summary>Vector property of <see cref="UVScroll"/>: x and y scroll speeds. A material that carries it scrolls even when it names the default shader.</summary>
     public const string UVScrollSpeed = "_UVScrollSpeed";
+
+    /// <summary>Vector property of <see cref="UVScroll"/>: a fixed texture offset (x, y) added to the scrolling.</summary>
+    public const string UVOffset = "_UVOffset";
 }

@@ -371,14 +371,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginEffect(Material material)
     {
         var shader = ShaderFor(material.ShaderName);
-        if (shader == null && material.HasProperty(Effects.UVScrollSpeed)) shader = _scrollShader;
+        if (shader == null && (material.HasProperty(Effects.UVScrollSpeed) || material.HasProperty(Effects.UVOffset))) shader = _scrollShader;
         _effects.Add(shader);
         if (shader is not { } s) return;
         RL.Rlgl.DrawRenderBatchActive();
         if (_scrollShader is { } scroll && scroll.Id == s.Id)
         {
             var speed = material.GetVector(Effects.UVScrollSpeed);
-            var offset = new Vector2(Fraction(speed.X * _effectTime), Fraction(speed.Y * _effectTime));
+            var fixedOffset = material.GetVector(Effects.UVOffset);
+            var offset = new Vector2(Fraction(speed.X * _effectTime + fixedOffset.X), Fraction(speed.Y * _effectTime + fixedOffset.Y));
             RL.Raylib.SetShaderValue(s, _scrollOffsetLocation, &offset, RL.ShaderUniformDataType.Vec2);
         }
         RL.Raylib.BeginShaderMode(s);

@@ -168,7 +168,8 @@ public sealed class Sequence : Tween
                 if (local < part.Start) break;
                 if (previous >= part.End) continue;
                 part.Tween.InheritedIncrement = increment;
-                part.Tween.MoveTo(local - part.Start, fire);
+                // A part passed by the move is put at its very end, whatever rounding the subtraction brings.
+                part.Tween.MoveTo(local >= part.End ? part.Tween.Span : local - part.Start, fire);
                 if (IsKilled || version != MoveVersion) return;
             }
         }

@@ -298,7 +298,8 @@ public abstract class Tween
             loop = 0;
             inLoop = 0f;
         }
-        else if (Loops >= 0 && active >= duration * Loops)
+        // Reaching the end of the span counts as the end even where delay + length - delay falls a hair short in floats.
+        else if (Loops >= 0 && (active >= duration * Loops || position >= Span))
         {
             ended = true;
             loop = Loops - 1;

@@ -9,7 +9,7 @@ public readonly record struct TextSpan(string Text, Color? Color, bool Bold, flo
 
 /// <summary>
 /// The rich-text markup of labels: <c>&lt;color=#RRGGBB&gt;</c> (or #RRGGBBAA, or a colour name such as
-/// red), <c>&lt;b&gt;</c> and <c>&lt;size=N&gt;</c>, each closed by its end tag (<c>&lt;/color&gt;</c>, ...).
+/// red), <c>&lt;b&gt;</c> and <c>&lt;size=N&gt;</c> (or N% of the label's size), each closed by its end tag (<c>&lt;/color&gt;</c>, ...).
 /// Anything else in angle brackets is plain text. <c>&amp;lt;</c> and <c>&amp;amp;</c> stand for a literal
 /// '&lt;' and '&amp;', which is how <see cref="Escape"/> makes outside text (player names) safe to embed.
 /// </summary>
@@ -139,9 +139,12 @@ public static class RichText
         {
             var value = Unquote(tag["size=".Length..]);
             if (value.EndsWith("px")) value = value[..^2];
+            bool percent = value.EndsWith("%");
+            if (percent) value = value[..^1];
             if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float size) || size <= 0f) return false;
             flush();
-            sizes.Add(size);
+            // A percentage is kept as a negative fraction of the label's own size.
+            sizes.Add(percent ? -size / 100f : size);
             return true;
         }
         return false;

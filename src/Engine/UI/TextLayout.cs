@@ -89,7 +89,7 @@ internal sealed class TextLayout
 
         foreach (var span in spans)
         {
-            float size = (span.Size ?? baseSize) * scale;
+            float size = (span.Size is float own ? (own < 0f ? -own * baseSize : own) : baseSize) * scale;
             bool bold = span.Bold || baseBold;
             string text = span.Text;
             int start = 0;

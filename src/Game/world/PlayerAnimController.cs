@@ -1,26 +1,70 @@
-using Engine.Scenes;
+using Engine.Animation;
+using Engine.Particles;
 
 namespace Gameplay;
 
 /// <summary>
-/// The fisher on the boat, reduced to the cast swing the hook waits for: a cast starts the swing, and
-/// its end lets the hook leave the rod. Poses, clips and the rest of the fisher follow with the fisher.
+/// The player's fisher: casts on the cast notification, tells the fishing run when the swing is over
+/// (the hook leaves the rod then), shows the perfect-cast trail, returns to idle when the reeled hook
+/// reaches the surface, and offers a pose mode for the picture studio.
 /// </summary>
-public sealed class PlayerAnimController : Behaviour
+public sealed class PlayerAnimController : FishermanAnimController
 {
-    /// <summary>Length of the cast swing in seconds of game time.</summary>
-    internal float _castSwingDuration = 0.4f;
+    public const int MAX_POSE_INDEX = 3;
 
-    protected override void Awake() => GameplayEvents.OnCastPerformed += AnimateCast;
+    private static readonly int IsPoseMode = Animator.StringToHash("isInPoseMode");
+    private static readonly int PoseIndex = Animator.StringToHash("poseIndex");
 
-    protected override void OnDestroy() => GameplayEvents.OnCastPerformed -= AnimateCast;
+    internal ParticleSystem? _perfectCastTrail;
+    internal PlayerAppearance? _playerAppearance;
+    private int _currentPoseIndex;
 
-    public void AnimateCast(float chargePercent, bool isPerfectCast)
+    public int CurrentPoseIndex => _currentPoseIndex;
+
+    protected override void Awake()
     {
-        CancelInvoke(OnCastAninmationCompleted);
-        Invoke(OnCastAninmationCompleted, _castSwingDuration);
+        GameplayEvents.OnCastPerformed += AnimateCast;
+        GameplayEvents.OnHookLoopEnterCeiling += HandleHookLoopEnterCeiling;
+        if (_perfectCastTrail == null) return;
+        _perfectCastTrail.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
+        _perfectCastTrail.GameObject.SetActive(false);
     }
 
-    /// <summary>Called at the end of the swing: the hook leaves the rod.</summary>
-    public void OnCastAninmationCompleted() => GameplayEvents.OnCastAnimationCompleted?.Invoke();
+    protected override void OnDestroy()
+    {
+        GameplayEvents.OnCastPerformed -= AnimateCast;
+        GameplayEvents.OnHookLoopEnterCeiling -= HandleHookLoopEnterCeiling;
+    }
+
+    private void HandleHookLoopEnterCeiling() => SetIdle();
+
+    public override void OnCastAninmationCompleted() => GameplayEvents.OnCastAnimationCompleted?.Invoke();
+
+    public override void OnPerfectTrailPlay()
+    {
+        if (_perfectCastTrail == null) return;
+        _perfectCastTrail.GameObject.SetActive(true);
+        _perfectCastTrail.Play();
+    }
+
+    public void EnterPoseMode()
+    {
+        _currentPoseIndex = 0;
+        if (_animator != null)
+        {
+            _animator.Enabled = true;
+            _animator.SetBool(IsPoseMode, true);
+            _animator.SetInteger(PoseIndex, 0);
+        }
+        _playerAppearance?.SetSpecialHands(0);
+    }
+
+    public void SetNextPose()
+    {
+        _currentPoseIndex = _currentPoseIndex >= MAX_POSE_INDEX ? 0 : _currentPoseIndex + 1;
+        _animator?.SetInteger(PoseIndex, _currentPoseIndex);
+        _playerAppearance?.SetSpecialHands(_currentPoseIndex);
+    }
+
+    public void ExitPoseMode() => _animator?.SetBool(IsPoseMode, false);
 }

@@ -26,6 +26,25 @@ public sealed class TimeTests : TweenFixture
         Assert.Equal((0.5f, true), (box.X, gameCall));
     }
 
+    [Theory]
+    [InlineData(0.3f, 0.1f)]
+    [InlineData(0.2f, 0.25f)]
+    [InlineData(0.4f, 0.5f)]
+    [InlineData(0.8f, 1f)]
+    [InlineData(2f, 0.35f)]
+    public void A_delayed_tween_completes_whatever_its_delay_and_length_add_up_to_in_floats(float delay, float duration)
+    {
+        // delay + duration - delay is a hair short of duration for these pairs in single precision.
+        var box = new Box();
+        bool tween = false, inSequence = false;
+        Tweens.To(() => box.X, v => box.X = v, 1f, duration).SetDelay(delay).OnComplete(() => tween = true);
+        Tweens.Sequence().Append(Tweens.To(() => box.Y, v => box.Y = v, 1f, duration).SetDelay(delay).OnComplete(() => inSequence = true));
+
+        Host.Step((int)MathF.Ceiling((delay + duration) * 60f) + 1, 1f / 60f);
+
+        Assert.Equal((true, true, 1f, 1f), (tween, inSequence, box.X, box.Y));
+    }
+
     [Fact]
     public void Delays_own_time_scales_and_start_callbacks_follow_the_tweens_clock()
     {

@@ -54,6 +54,10 @@ public sealed class FishingScenario : IDisposable
         GameRandom.Source = new SystemRandomSource(seed);
         var host = HeadlessHost.Start();
         beforeBuild?.Invoke();
+        // The boat keeps within the Distance stat; a run placed farther out plays in the review state,
+        // where the Distance stat reads 400.
+        PlayerData.RecalculateStats();
+        if (boatX > PlayerData.GetStatValueByID(StatID.Distance)) global::ReviewButton.IsReviewState = true;
         FishingSceneObjects run;
         PlayerBoat boat;
         using (Construction.Begin())

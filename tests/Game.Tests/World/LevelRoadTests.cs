@@ -1,0 +1,69 @@
+using Core;
+using Engine.Hosting;
+using Game.Tests.Support;
+using Gameplay;
+using HookTypes;
+using PersistentData;
+using Utility;
+
+namespace Game.Tests.World;
+
+/// <summary>The whole road of one cast in a built level, without a window: sail out, cast, reel in, sail home, sell.</summary>
+public sealed class LevelRoadTests : GameTestBase
+{
+    private readonly HeadlessHost _host = HeadlessHost.Start();
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        TimeScaleControl.Reset();
+        base.Dispose();
+    }
+
+    private LevelWorld.Built BuildLevel()
+    {
+        ShippedContent.Use();
+        NewState();
+        PlayerData.RecalculateStats();
+        global::Core.Art.GameArt.RegisterAll();
+        return LevelWorld.Build(LevelID.Level_1);
+    }
+
+    [Fact]
+    public void A_cast_sails_out_sinks_reels_back_and_the_hold_is_sold_at_the_harbour()
+    {
+        var level = BuildLevel();
+        var harbor = new List<bool>();
+        var stationary = new List<bool>();
+        var states = new List<HookState>();
+        int sales = 0;
+        GameplayEvents.OnPlayerHarborStateChanged += harbor.Add;
+        GameplayEvents.OnBoatStationaryChanged += (s, _) => stationary.Add(s);
+        GameplayEvents.OnHookStateChanged += states.Add;
+        GameplayEvents.OnSellCargo += (_, _) => sales++;
+        _host.Run(1f);
+        Assert.Equal(new[] { true, true }, harbor);
+
+        level.Hud.Controls.PressSeaward(true);
+        _host.Run(3f);
+        Assert.True(level.Boat.Transform.Position.X > 3f, $"boat at {level.Boat.Transform.Position.X}");
+        Assert.False(level.Boat.IsInHarbor);
+        level.Hud.Controls.PressSeaward(false);
+        Assert.True(_host.StepUntil(() => level.Boat.IsStationary, 600));
+
+        level.Hud.Controls.PressCast();
+        _host.Run(0.35f);
+        level.Hud.Controls.ReleaseCast();
+        Assert.True(_host.StepUntil(() => level.Hook.CurrentState == HookState.Casting, 120), string.Join(",", states));
+        Assert.True(_host.StepUntil(() => level.Hud.Hud.IsShown, 60));
+        Assert.True(_host.StepUntil(() => level.Hook.CurrentState == HookState.Idle, 60 * 60), string.Join(",", states));
+        Assert.False(level.Hud.Hud.IsShown);
+
+        level.Player.Cargo!.AddFish(Database.GetFishByLevel(LevelID.Level_1)[0].ID, 1);
+        level.Hud.Controls.PressHarborward(true);
+        Assert.True(_host.StepUntil(() => level.Boat.IsInHarbor, 60 * 20));
+        _host.Run(0.5f);
+        Assert.Equal(1, sales);
+        Assert.Equal(0, level.Player.Cargo!.GetTotalCargoCount());
+    }
+}
