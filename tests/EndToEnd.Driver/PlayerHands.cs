@@ -71,14 +71,15 @@ public sealed class PlayerHands(SimulatedInput input, string? pictures)
         yield return null;
     }
 
-    /// <summary>Presses on the named object for <paramref name="holdSeconds"/> of real time and lets go.</summary>
-    public IEnumerable HoldFor(string name, double holdSeconds)
+    /// <summary>Presses on the named object for <paramref name="holdSeconds"/> of game time and lets go.</summary>
+    public IEnumerable HoldFor(string name, float holdSeconds)
     {
         GameObject? target = null;
         foreach (var _ in WaitFor($"\"{name}\" on screen", () => (target = Find(name)) != null)) yield return null;
         input.Press(Screen.CentreOf(target!));
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < holdSeconds) yield return null;
+        yield return null; // the press reaches the button in this frame
+        float from = Engine.Timing.Time.GameTime;
+        while (Engine.Timing.Time.GameTime - from < holdSeconds) yield return null;
         input.Release();
         yield return null;
     }

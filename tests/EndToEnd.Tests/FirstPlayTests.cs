@@ -11,8 +11,9 @@ public sealed class FirstPlayTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
 
-    // The launch chain reaches the lobby; until the level scene puts the player's boat there, no cast can start.
-    private const string Waiting = "Waits for the level scene's boat in the lobby (the driver stops at: the player's boat).";
+    // The launch chain reaches the lobby, but the level scene loaded on top of it builds nothing yet, so no
+    // boat is there to sail and no cast can start.
+    private const string Waiting = "Waits for the level scene to build the level (the driver stops at: the player's boat).";
 
     [Fact(Skip = Waiting)]
     public void The_first_cast_and_its_sale_are_all_there_again_after_a_restart_and_in_the_cloud()
