@@ -353,9 +353,13 @@ public static class FishingRunInput
 
     private static BoatInputUI BuildThrottle(Transform hud, bool isLeft, bool onRight)
     {
-        var button = Ui.Button(hud, isLeft ? "ThrottleLeft" : "ThrottleRight", onRight ? ">" : "<", size: new Vector2(220f, 220f));
+        var button = Ui.Image(hud, isLeft ? "ThrottleLeft" : "ThrottleRight", Color.White, WorldArt.Get("ui_button_round"), new Vector2(220f, 220f));
+        button.RaycastTarget = true;
         var anchor = new Vector2(onRight ? 1f : 0f, 0f);
-        button.RectTransform().Place(anchor, new Vector2(0.5f, 0.5f), new Vector2(onRight ? -150f : 150f, 200f), new Vector2(220f, 220f));
+        button.RectTransform.Place(anchor, new Vector2(0.5f, 0.5f), new Vector2(onRight ? -150f : 150f, 200f), new Vector2(220f, 220f));
+        var arrow = Ui.Image(button.Transform, "Arrow", Color.White, WorldArt.Get("ui_arrow"), new Vector2(120f, 120f));
+        arrow.RaycastTarget = false;
+        arrow.RectTransform.LocalScale = new Vector3(onRight ? 1f : -1f, 1f, 1f);
         var throttle = button.GameObject.AddComponent<BoatInputUI>();
         throttle._isLeft = isLeft;
         return throttle;

@@ -118,13 +118,6 @@ public sealed class CatchResultUI : Behaviour
         });
     }
 
-    /// <summary>Below 10,000 plain digits, then thousands ("12.35K") and millions ("1.5M").</summary>
-    public static string IntToStringKM(int value) => value < 10000
-        ? value.ToString(CultureInfo.InvariantCulture)
-        : value < 1000000
-            ? value.ToString("0,.##K", CultureInfo.InvariantCulture)
-            : value.ToString("0,,.##M", CultureInfo.InvariantCulture);
-
     public void AnimatePlugCurrency(CurrencyID currencyId, int fromValue, int toValue)
     {
         if (_plugCurrencyRect == null) return;
@@ -162,7 +155,7 @@ public sealed class CatchResultUI : Behaviour
 
     private void SetCounterText()
     {
-        if (_plugCurrencyText != null) _plugCurrencyText.Text = IntToStringKM(_countedValue);
+        if (_plugCurrencyText != null) _plugCurrencyText.Text = UiUtility.IntToStringKM(_countedValue);
     }
 
     private void OnHookStateChanged(HookState state)

@@ -7,6 +7,7 @@ using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 using PersistentData;
 using UI;
 
@@ -25,7 +26,7 @@ public static class LevelWorld
 
     /// <summary>What a built level hands back (tests and the window use it).</summary>
     public sealed record Built(Player Player, PlayerBoat Boat, Hook Hook, FisherRig.Parts Fisher, Camera PlayerCamera, Camera HookCamera,
-        LevelManager LevelManager, RunHud.Parts Hud, DarkVisionController DarkVision);
+        LevelManager LevelManager, RunHud.Parts Hud, DarkVisionController DarkVision, FishingRunInputObjects Controls);
 
     public static Built Build(LevelID level)
     {
@@ -110,11 +111,10 @@ public static class LevelWorld
         hookCam.OrthographicSize = VIEW_SIZE;
         hookCam.Depth = 1f;
         hookCam.BackgroundColor = WorldArt.WaterTop;
-        hookCamGo.AddComponent<HookCameraTracker>()._hook = hook;
         var levelManager = run.LevelManager;
         levelManager._playerCamera = playerCamGo;
 
-        var hookBadge = DecorateHook(hook, fisher.RodTip);
+        var hookBadge = DecorateHook(hook);
 
         LevelBackdrop.Build(level, playerCamGo.Transform, hookCamGo.Transform, hook);
         var recordLine = BuildRecordLine();
@@ -122,11 +122,21 @@ public static class LevelWorld
         darkness._cameras.Add(hookCam);
         darkness._cameras.Add(playerCam);
         var hud = RunHud.Build(hook, darkness, recordLine, run.SellCargo);
-        return new Built(player, boat, hook, fisher, playerCam, hookCam, levelManager, hud, darkness);
+
+        // What the player touches during a run: the cast button and its meter, the throttles, steering, the
+        // line, the hook camera's following, combos and the cargo screens (in the lobby's modal layer).
+        var controls = FishingRunInput.Build(run, new FishingRunInputOptions
+        {
+            Hud = hud.Canvas,
+            Modals = GameObject.FindObjectOfType<ModalManager>(),
+            CargoButton = false,
+        });
+        hud.CargoButton.GameObject.AddComponent<Button>().OnClick.AddListener(controls.CargoScreens.ShowCargoModal);
+        return new Built(player, boat, hook, fisher, playerCam, hookCam, levelManager, hud, darkness, controls);
     }
 
-    /// <summary>The hook's bulb and light, the full-hold badge it plays, and the line from the rod.</summary>
-    private static FullCargoEffect DecorateHook(Hook hook, Transform rodTip)
+    /// <summary>The hook's looks, bubbles, bulb and light, and the full-hold badge it plays.</summary>
+    private static FullCargoEffect DecorateHook(Hook hook)
     {
         var hookGo = hook.GameObject;
         // The hook's own picture when no hook gear is equipped.
@@ -175,9 +185,6 @@ public static class LevelWorld
         var badge = badgeGo.AddComponent<FullCargoEffect>();
         hook._fullEffect = badge;
 
-        var line = new GameObject("FishingLine").AddComponent<FishingLine>();
-        line._rodTip = rodTip;
-        line._hook = hookGo.Transform;
         return badge;
     }
 

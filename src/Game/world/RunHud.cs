@@ -9,12 +9,12 @@ namespace Gameplay;
 
 /// <summary>
 /// Builds the run's screens on one canvas (reference 1080 x 1920): the heads-up display with its pause
-/// menu, the boat's controls, the cargo button, the catch feed, the chest flights and plug-currency
+/// menu, the cargo button, the catch feed, the chest flights and plug-currency
 /// counter, the record burst and the sale's receipt.
 /// </summary>
 public static class RunHud
 {
-    public sealed record Parts(Canvas Canvas, GameplayCanvas Hud, RunControls Controls, CargoButton CargoButton, CatchResultPanel Feed,
+    public sealed record Parts(Canvas Canvas, GameplayCanvas Hud, CargoButton CargoButton, CatchResultPanel Feed,
         CatchResultUI Chests, NewDepthRecordUI Record, SellCargoUI Sale);
 
     private static readonly Color Ink = WorldArt.HudInk;
@@ -175,36 +175,6 @@ public static class RunHud
         resume.OnClick.AddListener(hud.OnClickResume);
         cancel.OnClick.AddListener(hud.OnClickCancelReeling);
 
-        // --- Boat controls ----------------------------------------------------------------------------
-        var controlsRect = Ui.Rect(root, "RunControls");
-        controlsRect.Stretch();
-        var controls = controlsRect.GameObject.AddComponent<RunControls>();
-        Image Arrow(string name, Vector2 anchor, float flip, Action<bool> onHold)
-        {
-            var button = Ui.Image(controlsRect, name, Color.White, Art("ui_button_round"), new Vector2(230f, 230f));
-            Place(button.RectTransform, anchor, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 230f));
-            var arrow = Picture(button.Transform, "Arrow", Art("ui_arrow"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130f, 130f));
-            arrow.RectTransform.LocalScale = new Vector3(flip, 1f, 1f);
-            button.GameObject.AddComponent<HoldButton>()._onHold = onHold;
-            return button;
-        }
-        controls._throttles.Add(Arrow("ThrottleHarbor", new Vector2(0.15f, 0.1f), -1f, controls.PressHarborward).GameObject);
-        controls._throttles.Add(Arrow("ThrottleSea", new Vector2(0.85f, 0.1f), 1f, controls.PressSeaward).GameObject);
-        var castButton = Ui.Image(controlsRect, "CastButton", Color.White, Art("ui_cast"), new Vector2(300f, 300f));
-        Place(castButton.RectTransform, new Vector2(0.5f, 0.12f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 300f));
-        var charge = Ui.Image(castButton.Transform, "Charge", Color.FromHex("#FFC93C").WithAlpha(0.85f), Art("ui_ring"), new Vector2(300f, 300f));
-        charge.Type = ImageType.Filled;
-        charge.FillAmount = 0f;
-        charge.RaycastTarget = false;
-        charge.RectTransform.Stretch();
-        castButton.GameObject.AddComponent<HoldButton>()._onHold = down =>
-        {
-            if (down) controls.PressCast();
-            else controls.ReleaseCast();
-        };
-        controls._castButton = castButton.GameObject;
-        controls._chargeFill = charge;
-
         // --- Cargo button -----------------------------------------------------------------------------
         var cargoButton = Ui.Image(root, "CargoButton", Color.White, Art("ui_panel"), new Vector2(260f, 110f));
         Place(cargoButton.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(260f, 110f));
@@ -275,7 +245,7 @@ public static class RunHud
         sale._fullCargoBonusParent = bonus.GameObject;
         sale._fullCargoBonusText = bonusText;
 
-        return new Parts(canvas, hud, controls, cargoButtonComponent, feed, chests, record, sale);
+        return new Parts(canvas, hud, cargoButtonComponent, feed, chests, record, sale);
     }
 
     private static CatchResultItem Card(Transform parent, int index)

@@ -29,25 +29,25 @@ public sealed class CastWindowTests : GameTestBase
 
         protected override void Update()
         {
-            var controls = Level.Hud.Controls;
+            var meter = Level.Controls.PlayerCanvas;
             float t = Time.GameTime;
             switch (_phase)
             {
                 case 0 when t > 0.5f:
-                    controls.PressSeaward(true);
+                    GameplayEvents.OnThrottleLeft?.Invoke(true);
                     _phase = 1;
                     break;
                 case 1 when t > 2.6f:
-                    controls.PressSeaward(false);
+                    GameplayEvents.OnThrottleLeft?.Invoke(false);
                     _phase = 2;
                     break;
                 case 2 when Level.Boat.IsStationary && t > 3.6f:
                     ScreenCapture.CaptureScreenshot(SurfacePath);
-                    controls.PressCast();
+                    meter.OnChargeStarted();
                     _phase = 3;
                     break;
-                case 3 when Level.Hook.CurrentState == HookState.Charging && controls.Charge >= 0.6f:
-                    controls.ReleaseCast();
+                case 3 when Level.Hook.CurrentState == HookState.Charging && meter.CurrentCharge >= 0.6f:
+                    meter.OnChargeEnded();
                     _phase = 4;
                     break;
                 case 4 when Level.Hook.CurrentState == HookState.Casting:

@@ -44,23 +44,23 @@ public sealed class LevelRoadTests : GameTestBase
         _host.Run(1f);
         Assert.Equal(new[] { true, true }, harbor);
 
-        level.Hud.Controls.PressSeaward(true);
+        GameplayEvents.OnThrottleLeft?.Invoke(true);
         _host.Run(3f);
         Assert.True(level.Boat.Transform.Position.X > 3f, $"boat at {level.Boat.Transform.Position.X}");
         Assert.False(level.Boat.IsInHarbor);
-        level.Hud.Controls.PressSeaward(false);
+        GameplayEvents.OnThrottleLeft?.Invoke(false);
         Assert.True(_host.StepUntil(() => level.Boat.IsStationary, 600));
 
-        level.Hud.Controls.PressCast();
+        level.Controls.PlayerCanvas.OnChargeStarted();
         _host.Run(0.35f);
-        level.Hud.Controls.ReleaseCast();
+        level.Controls.PlayerCanvas.OnChargeEnded();
         Assert.True(_host.StepUntil(() => level.Hook.CurrentState == HookState.Casting, 120), string.Join(",", states));
         Assert.True(_host.StepUntil(() => level.Hud.Hud.IsShown, 60));
         Assert.True(_host.StepUntil(() => level.Hook.CurrentState == HookState.Idle, 60 * 60), string.Join(",", states));
         Assert.False(level.Hud.Hud.IsShown);
 
         level.Player.Cargo!.AddFish(Database.GetFishByLevel(LevelID.Level_1)[0].ID, 1);
-        level.Hud.Controls.PressHarborward(true);
+        GameplayEvents.OnThrottleRight?.Invoke(true);
         Assert.True(_host.StepUntil(() => level.Boat.IsInHarbor, 60 * 20));
         _host.Run(0.5f);
         Assert.Equal(1, sales);

@@ -46,6 +46,7 @@ public static class GameScenes
 
         public override void Build(Scene scene)
         {
+            Gameplay.LevelWorld.Build(Level);
         }
     }
 
