@@ -20,8 +20,8 @@ public static class FirstCast
     private static readonly string[] Explanations = { "HookSwipe", "Confirm" };
     private const float ExplanationDelay = 1.1f;
 
-    /// <summary>The charge rises to 1 in a second of holding; 0.3 to 0.4 is perfect.</summary>
-    private const float PerfectHoldSeconds = 0.35f;
+    /// <summary>The charge marker sweeps the meter in 0.6 s; 0.3 to 0.4 is perfect.</summary>
+    private const float PerfectHoldSeconds = 0.21f;
 
     public static IEnumerator Play(PlayerHands hands)
     {
@@ -31,12 +31,13 @@ public static class FirstCast
         var hook = player!.Hook!;
         var boat = player.Boat!;
         var state = LocalData.State!;
+        foreach (var s in hands.WaitFor("the loading screen to go", () => PlayerHands.Find("SceneLoader") == null, 60)) yield return s;
         foreach (var s in hands.Frames(60)) yield return s;
         hands.Screenshot("lobby");
         yield return null;
 
         // Out to sea on the sea-side throttle until the boat is well out; then it drifts to a stop.
-        foreach (var s in hands.Hold("ThrottleSea", "the boat out at sea", () => boat.Transform.Position.X > 25f, 120)) yield return s;
+        foreach (var s in hands.Hold("ThrottleLeft", "the boat out at sea", () => boat.Transform.Position.X > 25f, 120)) yield return s;
         foreach (var s in hands.WaitFor("the boat to stop", () => boat.IsStationary, 60)) yield return s;
 
         foreach (var s in hands.HoldFor("CastButton", PerfectHoldSeconds)) yield return s;
@@ -55,7 +56,7 @@ public static class FirstCast
         foreach (var s in TappingExplanations(hands, "the settlement", () => Time.TimeScale == 1f && !ExplanationShowing(), 10)) yield return s;
 
         int coins = state.GetCurrency(CurrencyID.Coins);
-        foreach (var s in hands.Hold("ThrottleHarbor", "the harbour", () => boat.IsInHarbor, 180)) yield return s;
+        foreach (var s in hands.Hold("ThrottleRight", "the harbour", () => boat.IsInHarbor, 180)) yield return s;
         foreach (var s in hands.WaitFor("the sale", () => state.GetCurrency(CurrencyID.Coins) > coins, 30)) yield return s;
         foreach (var s in hands.Frames(30)) yield return s;
         hands.Screenshot("sale");

@@ -11,9 +11,9 @@ public sealed class FirstPlayTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
 
-    // The launch chain reaches the lobby, but the level scene loaded on top of it builds nothing yet, so no
-    // boat is there to sail and no cast can start.
-    private const string Waiting = "Waits for the level scene to build the level (the driver stops at: the player's boat).";
+    // The run gets through the launch chain, the lobby and out to sea, but once the boat has stopped out
+    // there the cast button does not show, so the first cast cannot start yet.
+    private const string Waiting = "Waits for the cast button out at sea (the driver stops at: \"CastButton\" on screen).";
 
     [Fact(Skip = Waiting)]
     public void The_first_cast_and_its_sale_are_all_there_again_after_a_restart_and_in_the_cloud()
