@@ -174,7 +174,7 @@ public static class FishingRunInput
             new Vector2(500f, 500f), 0.01f, root.Transform);
         var t = canvas.Transform;
 
-        var castButton = Ui.Button(t, "CastButton", "CAST", size: new Vector2(180f, 180f));
+        var castButton = Ui.Button(t, "CastButton", "", WorldArt.Get("ui_cast"), new Vector2(180f, 180f));
         castButton.RectTransform().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(180f, 180f));
         var trigger = castButton.GameObject.AddComponent<PointerEventTrigger>();
 

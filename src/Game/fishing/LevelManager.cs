@@ -99,10 +99,13 @@ public sealed class LevelManager : Behaviour
         return -MathF.Min(MathF.Max(x, Balancing.MIN_OCEAN_DEPTH), maxDepth);
     }
 
+    /// <summary>Whose pause <see cref="PauseGame"/> holds; the pause menu lifts it when it closes.</summary>
+    public static readonly object PauseKey = new();
+
     /// <summary>Stops the game clock and lets the run's display show its pause menu.</summary>
     public static void PauseGame()
     {
-        Time.TimeScale = 0f;
+        TimeScaleControl.Pause(PauseKey);
         GameplayEvents.OnAppPause?.Invoke(true);
     }
 

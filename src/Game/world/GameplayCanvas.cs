@@ -167,6 +167,7 @@ public sealed class GameplayCanvas : Behaviour
     {
         _pauseMenu?.SetActive(false);
         TimeScaleControl.Motion = 1f;
+        TimeScaleControl.Resume(LevelManager.PauseKey);
         TimeScaleControl.Resume(this);
     }
 

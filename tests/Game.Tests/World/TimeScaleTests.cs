@@ -83,4 +83,31 @@ public sealed class TimeScaleTests : GameTestBase
         hud.OnClickResume();
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void The_level_managers_pause_lifts_with_the_menu_while_a_tutorials_explanation_keeps_the_game_stopped()
+    {
+        NewState();
+        GameplayCanvas hud;
+        using (Construction.Begin())
+        {
+            hud = new GameObject("Hud").AddComponent<GameplayCanvas>();
+            hud._content = new GameObject("HudContent");
+            hud._pauseMenu = new GameObject("PauseMenu");
+        }
+        _host.Step();
+
+        LevelManager.PauseGame();
+        Assert.Equal(0f, Time.TimeScale);
+        hud.OnClickResume();
+        Assert.Equal(1f, Time.TimeScale);
+
+        var explanation = new object();
+        TimeScaleControl.Pause(explanation);
+        LevelManager.PauseGame();
+        hud.OnClickResume();
+        Assert.Equal(0f, Time.TimeScale);
+        TimeScaleControl.Resume(explanation);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }

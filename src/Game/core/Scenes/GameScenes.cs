@@ -32,7 +32,7 @@ public static class GameScenes
 
         public override void Build(Scene scene)
         {
-            MainCamera(Color.FromHex("#2E8DBE"));
+            _lobbyCamera = MainCamera(Color.FromHex("#2E8DBE"));
             UI.LobbyUi.Build();
         }
     }
@@ -46,15 +46,20 @@ public static class GameScenes
 
         public override void Build(Scene scene)
         {
+            // The level's own cameras (boat and hook) take over from the lobby's: only one may be the main one.
+            if (_lobbyCamera != null && _lobbyCamera.IsAlive) _lobbyCamera.GameObject.SetActive(false);
             Gameplay.LevelWorld.Build(Level);
         }
     }
 
-    private static void MainCamera(Color background)
+    private static Camera? _lobbyCamera;
+
+    private static Camera MainCamera(Color background)
     {
         var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera }.AddComponent<Camera>();
         camera.OrthographicSize = 9.6f;
         camera.BackgroundColor = background;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        return camera;
     }
 }

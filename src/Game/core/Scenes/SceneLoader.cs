@@ -120,10 +120,12 @@ public sealed class SceneLoader : Behaviour
 
     private static void UnloadShareStudio() => SceneManager.UnloadSceneAsync(SHARE_STUDIO_SCENE);
 
-    // Every tween and delayed call of the scenes being left ends here, without completing.
+    // Every tween and delayed call of the scenes being left ends here, without completing; so do the
+    // pauses and slow motion their screens held.
     private void BeginLoad()
     {
         Tweens.KillAll();
+        Utility.TimeScaleControl.Reset();
         GameObject.SetActive(true);
         if (AudioManager.Instance is { } audio)
         {

@@ -1,3 +1,4 @@
+using Utility;
 using System.Numerics;
 using Core;
 using Engine.Rendering;
@@ -108,6 +109,7 @@ public sealed class TutorialManager : Behaviour
 
     protected override void OnDestroy()
     {
+        TimeScaleControl.Resume(this);
         if (_isInitialized) Unsubscribe();
         _isInitialized = false;
         StopHandSwipe();
@@ -424,7 +426,7 @@ public sealed class TutorialManager : Behaviour
         }
 
         LockOverlay(locked => _isHookSwipeLocked = locked);
-        Time.TimeScale = 0f;
+        TimeScaleControl.Pause(this);
     }
 
     public void OnClickHookSwipeOverlay()
@@ -432,19 +434,20 @@ public sealed class TutorialManager : Behaviour
         if (_isHookSwipeLocked) return;
         _hookSwipe?.SetActive(false);
         StopHandSwipe();
-        Time.TimeScale = 1f;
+        TimeScaleControl.Resume(this);
     }
 
     internal void PauseAndShowShieldTutorial()
     {
         FindStep(_currentStep)?.Hide();
-        Tweens.To(() => Time.TimeScale, v => Time.TimeScale = v, TIME_SCALE_TRANSITION, 0.1f)
+        Tweens.To(() => TimeScaleControl.Motion, v => TimeScaleControl.Motion = v, TIME_SCALE_TRANSITION, 0.1f)
             .SetEase(Ease.Linear)
             .SetUnscaled()
             .SetTarget(this)
             .OnComplete(() =>
             {
-                Time.TimeScale = 0f;
+                TimeScaleControl.Motion = 1f;
+                TimeScaleControl.Pause(this);
                 _castingParent?.SetActive(true);
                 if (_castingText is { } text)
                 {
@@ -464,7 +467,7 @@ public sealed class TutorialManager : Behaviour
     {
         if (_isCastingLocked) return;
         _castingParent?.SetActive(false);
-        Time.TimeScale = 1f;
+        TimeScaleControl.Resume(this);
     }
 
     /// <summary>
