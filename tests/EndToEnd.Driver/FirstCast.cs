@@ -36,8 +36,9 @@ public static class FirstCast
         hands.Screenshot("lobby");
         yield return null;
 
-        // Out to sea on the sea-side throttle until the boat is well out; then it drifts to a stop.
-        foreach (var s in hands.Hold("ThrottleLeft", "the boat out at sea", () => boat.Transform.Position.X > 25f, 120)) yield return s;
+        // Out to sea on the sea-side throttle until the tutorial moves on from driving (the open sea); then it drifts to a stop.
+        foreach (var s in hands.Hold("ThrottleLeft", "the boat out at sea",
+            () => state.Tutorial.CurrentStep != UI.TutorialStepID.DriveBoat && boat.Transform.Position.X > 25f, 120)) yield return s;
         foreach (var s in hands.WaitFor("the boat to stop", () => boat.IsStationary, 60)) yield return s;
 
         foreach (var s in hands.HoldFor("CastButton", PerfectHoldSeconds)) yield return s;

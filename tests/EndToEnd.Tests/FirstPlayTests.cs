@@ -11,9 +11,9 @@ public sealed class FirstPlayTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
 
-    // The run gets through the launch chain, the lobby and out to sea, but once the boat has stopped out
-    // there the cast button does not show, so the first cast cannot start yet.
-    private const string Waiting = "Waits for the cast button out at sea (the driver stops at: \"CastButton\" on screen).";
+    // The run gets through the launch chain and the lobby and sails out, but the tutorial stays at its
+    // driving step however far the boat goes, and the cast button stays hidden while it does.
+    private const string Waiting = "Waits for the tutorial to leave its driving step out at sea (the driver stops at: the boat out at sea).";
 
     [Fact(Skip = Waiting)]
     public void The_first_cast_and_its_sale_are_all_there_again_after_a_restart_and_in_the_cloud()
