@@ -5,7 +5,7 @@ namespace Reelhaven.App;
 /// <summary>Command-line options for checks: how many frames to run, a last-frame screenshot, no window.</summary>
 internal sealed class LaunchOptions
 {
-    public const string Usage = "Usage: Reelhaven [--frames N] [--screenshot FILE.png] [--headless]";
+    public const string Usage = "Usage: Reelhaven [--frames N] [--screenshot FILE.png] [--headless] [--until-lobby]";
 
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
@@ -14,6 +14,9 @@ internal sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>Quit at the first lobby frame, printing how long the start took.</summary>
+    public bool UntilLobby { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -43,6 +46,9 @@ internal sealed class LaunchOptions
                     break;
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--until-lobby":
+                    options.UntilLobby = true;
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;

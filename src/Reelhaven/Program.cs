@@ -52,6 +52,7 @@ internal static class Program
     {
         LoadContent();
         using var host = WindowHost.Open();
+        if (options.UntilLobby) host.Runtime.AddSystem(new LobbyTiming());
         using var services = Deployment.Start();
         StartGame();
         host.Run(options.Frames, options.ScreenshotPath);
@@ -63,6 +64,7 @@ internal static class Program
         if (options.ScreenshotPath != null) Log.Warning("A screenshot needs a window; --headless takes none.");
         LoadContent();
         using var host = HeadlessHost.Start(throwOnCallbackException: false);
+        if (options.UntilLobby) host.Runtime.AddSystem(new LobbyTiming());
         using var services = Deployment.Start();
         StartGame();
         var clock = Stopwatch.StartNew();

@@ -1,0 +1,93 @@
+using System.Collections;
+using Core;
+using Engine.Timing;
+using Gameplay;
+using HookTypes;
+using PersistentData;
+
+namespace EndToEnd.Driver;
+
+/// <summary>
+/// A new player's first minutes, all through touches: the launch chain to the lobby, the tutorial's first
+/// cast (out of the harbour on the sea-side throttle, the cast button held into the perfect band, every
+/// explanation tapped away once it takes taps), the catch settled, home on the other throttle, where the
+/// hold is sold. Pictures of the lobby, the hook at depth and the sale when there is a window.
+/// </summary>
+public static class FirstCast
+{
+    // The tutorial's explanations that stop the cast until tapped: the full-screen swipe hint and the
+    // casting explanation's button. Each takes taps a second after it shows.
+    private static readonly string[] Explanations = { "HookSwipe", "Confirm" };
+    private const float ExplanationDelay = 1.1f;
+
+    /// <summary>The charge marker sweeps the meter in 0.6 s; 0.3 to 0.4 is perfect.</summary>
+    private const float PerfectHoldSeconds = 0.21f;
+
+    public static IEnumerator Play(PlayerHands hands)
+    {
+        foreach (var s in Launch.ToTheLobby(hands)) yield return s;
+        Player? player = null;
+        foreach (var s in hands.WaitFor("the player's boat", () => (player = Player.Instance) != null && player.Hook != null && player.Boat != null)) yield return s;
+        var hook = player!.Hook!;
+        var boat = player.Boat!;
+        var state = LocalData.State!;
+        foreach (var s in hands.WaitFor("the loading screen to go", () => PlayerHands.Find("SceneLoader") == null, 60)) yield return s;
+        foreach (var s in hands.Frames(60)) yield return s;
+        hands.Screenshot("lobby");
+        yield return null;
+
+        // Out to sea on the sea-side throttle until the tutorial moves on from driving (the open sea); then it drifts to a stop.
+        foreach (var s in hands.Hold("ThrottleLeft", "the boat out at sea",
+            () => state.Tutorial.CurrentStep != UI.TutorialStepID.DriveBoat && boat.Transform.Position.X > 25f, 120)) yield return s;
+        foreach (var s in hands.WaitFor("the boat to stop", () => boat.IsStationary, 60)) yield return s;
+
+        foreach (var s in hands.HoldFor("CastButton", PerfectHoldSeconds)) yield return s;
+        foreach (var s in hands.WaitFor("the hook to leave the rod", () => hook.CurrentState == HookState.Casting, 10)) yield return s;
+
+        bool pictured = false;
+        foreach (var s in TappingExplanations(hands, "the hook back on the rod", () =>
+        {
+            if (!pictured && hook.Transform.Position.Y < -12f && Time.TimeScale == 1f && !ExplanationShowing())
+            {
+                pictured = true;
+                hands.Screenshot("depth");
+            }
+            return hook.CurrentState == HookState.Idle;
+        }, 180)) yield return s;
+        foreach (var s in TappingExplanations(hands, "the settlement", () => Time.TimeScale == 1f && !ExplanationShowing(), 10)) yield return s;
+
+        int coins = state.GetCurrency(CurrencyID.Coins);
+        foreach (var s in hands.Hold("ThrottleRight", "the harbour", () => boat.IsInHarbor, 180)) yield return s;
+        foreach (var s in hands.WaitFor("the sale", () => state.GetCurrency(CurrencyID.Coins) > coins, 30)) yield return s;
+        foreach (var s in hands.Frames(30)) yield return s;
+        hands.Screenshot("sale");
+        foreach (var s in hands.Frames(90)) yield return s;
+    }
+
+    private static bool ExplanationShowing() => Explanations.Any(n => PlayerHands.Find(n) != null);
+
+    /// <summary>Waits for the condition, tapping each explanation away once it has been up long enough to take taps.</summary>
+    private static IEnumerable TappingExplanations(PlayerHands hands, string what, Func<bool> condition, double seconds)
+    {
+        float? shownAt = null;
+        var waiting = hands.WaitFor(what, condition, seconds).GetEnumerator();
+        while (waiting.MoveNext())
+        {
+            string? showing = Explanations.FirstOrDefault(n => PlayerHands.Find(n) != null);
+            if (showing == null)
+            {
+                shownAt = null;
+            }
+            else if (shownAt == null)
+            {
+                shownAt = Time.UnscaledTime;
+            }
+            else if (Time.UnscaledTime - shownAt >= ExplanationDelay)
+            {
+                shownAt = null;
+                foreach (var s in hands.TapObject(showing)) yield return s;
+            }
+            yield return waiting.Current;
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Scenes;
+
+namespace EndToEnd.Driver;
+
+/// <summary>
+/// Plays the game as a player would, in a process of its own: started as the executable starts it (on the
+/// data folder of REELHAVEN_DATA_DIR), headless or in a window, with the script's touches as the input.
+/// When the script is done the application goes to the background (the game's save point) and the
+/// process ends; it prints "[script] done", or "[script] FAILED: ..." and exits with 1.
+/// Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in headless|window [--pictures FOLDER]
+/// "restore" only goes to the lobby and prints the live save there as "[script] save {json}"; "sign-in"
+/// does the same ticking "Don't ask again", so that later starts need no answer on the way.
+/// </summary>
+internal static class Program
+{
+    private const float Frame = 1f / 60f;
+
+    private static int Main(string[] args)
+    {
+        if (args.Length < 2 || args[0] is not ("first-cast" or "restore" or "sign-in") || args[1] is not ("headless" or "window"))
+        {
+            Console.Error.WriteLine("Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in headless|window [--pictures FOLDER]");
+            return 2;
+        }
+        bool window = args[1] == "window";
+        string? pictures = args.Length > 3 && args[2] == "--pictures" ? args[3] : null;
+        if (pictures != null) Directory.CreateDirectory(pictures);
+
+        var input = new SimulatedInput();
+        var hands = new PlayerHands(input, pictures);
+        var script = new ScriptSystem(args[0] switch
+        {
+            "restore" => Restore.Play(hands),
+            "sign-in" => Restore.Play(hands, dontAskAgain: true),
+            _ => FirstCast.Play(hands),
+        });
+        try
+        {
+            if (window) RunWindow(input, script);
+            else RunHeadless(input, script);
+        }
+        catch (Exception ex)
+        {
+            Console.WriteLine($"[script] FAILED at {hands.Step}: {ex}");
+            return 1;
+        }
+        if (script.Failure != null)
+        {
+            Console.WriteLine($"[script] FAILED at {hands.Step}: {script.Failure}");
+            return 1;
+        }
+        foreach (var shot in hands.Screenshots) Console.WriteLine($"[script] picture {shot}");
+        Console.WriteLine("[script] done");
+        return 0;
+    }
+
+    private static void RunHeadless(SimulatedInput input, ScriptSystem script)
+    {
+        LoadContent();
+        using var host = HeadlessHost.Start(throwOnCallbackException: false);
+        TouchInput.SetSource(input);
+        using var services = Reelhaven.App.Deployment.Start();
+        StartGame(host.Runtime, script);
+        // Frames of 1/60 s as fast as they go; the launch chain's requests to the backend take real time,
+        // so a frame waits a moment when nothing else would let them finish.
+        while (!script.Done && !host.Runtime.QuitRequested)
+        {
+            host.Step(Frame);
+            Thread.Sleep(1);
+        }
+        Application.RaiseQuitting();
+        host.Runtime.SetApplicationPause(true);
+    }
+
+    private static void RunWindow(SimulatedInput input, ScriptSystem script)
+    {
+        LoadContent();
+        using var host = WindowHost.Open();
+        TouchInput.SetSource(input);
+        host.Runtime.AddSystem(new QuitWhenDone(script));
+        using var services = Reelhaven.App.Deployment.Start();
+        StartGame(host.Runtime, script);
+        host.Run();
+    }
+
+    /// <summary>As the executable: the catalogue read and checked and its art painted before any window opens.</summary>
+    private static void LoadContent()
+    {
+        Log.Info("[script] starting the game");
+        Core.ContentLoader.LoadIntoDatabase();
+        Core.Art.GameArt.RegisterAll();
+    }
+
+    /// <summary>The executable's own start (its deployment already running): the scenes and the launch scene, which makes the application objects.</summary>
+    private static void StartGame(EngineRuntime runtime, ScriptSystem script)
+    {
+        runtime.AddSystem(script);
+        SceneManager.Register(new LaunchScreen.LaunchScreenScene(Reelhaven.App.Deployment.AppObjects()));
+        Core.GameScenes.RegisterAll();
+        SceneManager.LoadScene(LaunchScreen.LaunchScreenScene.SceneName);
+    }
+
+    private sealed class QuitWhenDone(ScriptSystem script) : EngineSystem
+    {
+        protected override void LateFrame()
+        {
+            if (script.Done) Application.Quit();
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using System.Text.Json.Nodes;
+
+namespace EndToEnd.Tests.Support;
+
+/// <summary>
+/// What a player must find again after a restart, read from a save text: the coins, the XP record, the
+/// unsold hold of the run and the fish collection, each as its JSON.
+/// </summary>
+public sealed record SavedProgress(int Coins, string Xp, string Hold, string Collection)
+{
+    public static SavedProgress Parse(string saveJson)
+    {
+        var root = JsonNode.Parse(saveJson)!.AsObject();
+        return new SavedProgress(
+            root["currencies"]!["coins"]!.GetValue<int>(),
+            Json(root, "playerXp"),
+            Json(root, "currentRun"),
+            Json(root, "fishCollection"));
+    }
+
+    public static SavedProgress Read(string dataFolder) =>
+        Parse(File.ReadAllText(Path.Combine(dataFolder, PersistentData.LocalData.SAVE_FILE_NAME)));
+
+    private static string Json(JsonObject root, string name) =>
+        root[name]?.ToJsonString() ?? throw new Xunit.Sdk.XunitException($"The save has no \"{name}\".");
+}
