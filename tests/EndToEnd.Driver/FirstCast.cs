@@ -36,9 +36,11 @@ public static class FirstCast
         hands.Screenshot("lobby");
         yield return null;
 
-        // Out to sea on the sea-side throttle until the tutorial moves on from driving (the open sea); then it drifts to a stop.
+        // Out to sea on the sea-side throttle to the end of the boat's reach; letting go there moves the
+        // tutorial on from driving. Then the boat drifts to a stop.
         foreach (var s in hands.Hold("ThrottleLeft", "the boat out at sea",
-            () => state.Tutorial.CurrentStep != UI.TutorialStepID.DriveBoat && boat.Transform.Position.X > 25f, 120)) yield return s;
+            () => boat.Transform.Position.X >= Core.PlayerData.GetStatValueByID(StatID.Distance) - 1f, 120)) yield return s;
+        foreach (var s in hands.WaitFor("the tutorial's casting step", () => state.Tutorial.CurrentStep != UI.TutorialStepID.DriveBoat, 10)) yield return s;
         foreach (var s in hands.WaitFor("the boat to stop", () => boat.IsStationary, 60)) yield return s;
 
         foreach (var s in hands.HoldFor("CastButton", PerfectHoldSeconds)) yield return s;

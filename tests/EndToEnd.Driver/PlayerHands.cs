@@ -76,6 +76,8 @@ public sealed class PlayerHands(SimulatedInput input, string? pictures)
     {
         GameObject? target = null;
         foreach (var _ in WaitFor($"\"{name}\" on screen", () => (target = Find(name)) != null)) yield return null;
+        // A button that has just appeared may still be popping in from nothing: let it settle, as a player would.
+        foreach (var _ in Frames(40)) yield return null;
         input.Press(Screen.CentreOf(target!));
         yield return null; // the press reaches the button in this frame
         float from = Engine.Timing.Time.GameTime;

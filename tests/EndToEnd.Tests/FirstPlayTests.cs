@@ -11,9 +11,10 @@ public sealed class FirstPlayTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
 
-    // The run gets through the launch chain and the lobby and sails out, but the tutorial stays at its
-    // driving step however far the boat goes, and the cast button stays hidden while it does.
-    private const string Waiting = "Waits for the tutorial to leave its driving step out at sea (the driver stops at: the boat out at sea).";
+    // The driver plays the launch, the lobby, the first cast and its settlement; the tutorial then asks for
+    // a perfect cast and the onboarding card's first goal (fifteen fish) before it lets the boat sail home
+    // to sell, and the driver does not play those casts yet.
+    private const string Waiting = "Waits for the driver to play the tutorial's casts up to its first sale.";
 
     [Fact(Skip = Waiting)]
     public void The_first_cast_and_its_sale_are_all_there_again_after_a_restart_and_in_the_cloud()
