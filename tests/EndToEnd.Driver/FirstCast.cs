@@ -58,6 +58,24 @@ public static class FirstCast
         }, 180)) yield return s;
         foreach (var s in TappingExplanations(hands, "the settlement", () => Time.TimeScale == 1f && !ExplanationShowing(), 10)) yield return s;
 
+        // The tutorial's next lessons keep the boat out: a perfect cast, then casting until the onboarding
+        // card's first goal can be claimed, which lets it sail home to sell.
+        for (int attempt = 0; attempt < 40 && state.Tutorial.CurrentStep != UI.TutorialStepID.SellFish; attempt++)
+        {
+            if (state.Onboarding.IsStepClaimable(state.Onboarding.CurrentStepID) && PlayerHands.Find("OnboardingCard") != null)
+            {
+                foreach (var s in hands.TapObject("OnboardingCard")) yield return s;
+                foreach (var s in hands.Frames(120)) yield return s;
+                continue;
+            }
+            foreach (var s in hands.HoldFor("CastButton", PerfectHoldSeconds)) yield return s;
+            foreach (var s in hands.Frames(60)) yield return s;
+            if (hook.CurrentState is HookState.Idle or HookState.Charging) continue; // not taken: press again
+            foreach (var s in TappingExplanations(hands, "the hook back on the rod", () => hook.CurrentState == HookState.Idle, 180)) yield return s;
+            foreach (var s in TappingExplanations(hands, "the settlement", () => Time.TimeScale == 1f && !ExplanationShowing(), 10)) yield return s;
+        }
+        foreach (var s in hands.WaitFor("the tutorial's selling step", () => state.Tutorial.CurrentStep == UI.TutorialStepID.SellFish, 5)) yield return s;
+
         int coins = state.GetCurrency(CurrencyID.Coins);
         foreach (var s in hands.Hold("ThrottleRight", "the harbour", () => boat.IsInHarbor, 180)) yield return s;
         foreach (var s in hands.WaitFor("the sale", () => state.GetCurrency(CurrencyID.Coins) > coins, 30)) yield return s;

@@ -18,6 +18,10 @@ public sealed record SavedProgress(int Coins, string Xp, string Hold, string Col
             Json(root, "fishCollection"));
     }
 
+    /// <summary>The ids of the species in the collection.</summary>
+    public HashSet<int> CollectedFish() =>
+        JsonNode.Parse(Collection)!["fishCollection"]!.AsArray().Select(f => f!["id"]!.GetValue<int>()).ToHashSet();
+
     public static SavedProgress Read(string dataFolder) =>
         Parse(File.ReadAllText(Path.Combine(dataFolder, PersistentData.LocalData.SAVE_FILE_NAME)));
 
