@@ -76,7 +76,7 @@ public static class FrameCostFigure
         Report.Reference("frame, of which update / draw / present",
             $"median {Report.Ms(new Samples(update).Median)} / {Report.Ms(new Samples(draw).Median)} / {Report.Ms(new Samples(present).Median)}");
         Report.Reference("frame, same primitives through bare Raylib", $"median {Report.Ms(reference.Median)} per frame, p99 {Report.Ms(reference.P99)} over {reference.Count}");
-        Report.Reference("frame, bare Raylib showing the view as the engine does (mipmaps every frame)", $"median {Report.Ms(mipmapped.Median)} per frame, p99 {Report.Ms(mipmapped.P99)} over {mipmapped.Count}");
+        Report.Reference("frame, bare Raylib rebuilding the view's mipmaps every frame (as the engine does below half size)", $"median {Report.Ms(mipmapped.Median)} per frame, p99 {Report.Ms(mipmapped.P99)} over {mipmapped.Count}");
         double ratio = engine.Median / reference.Median;
         Report.Below("frame, engine / bare Raylib", $"{ratio:0.00}x (medians)", ratio, TargetRatio, $"within {TargetRatio}x");
     }
