@@ -176,8 +176,9 @@ public static class RunHud
         cancel.OnClick.AddListener(hud.OnClickCancelReeling);
 
         // --- Cargo button -----------------------------------------------------------------------------
+        // Below the lobby's top bar and level button, which stay over the harbour between casts.
         var cargoButton = Ui.Image(root, "CargoButton", Color.White, Art("ui_panel"), new Vector2(260f, 110f));
-        Place(cargoButton.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(260f, 110f));
+        Place(cargoButton.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -400f), new Vector2(260f, 110f));
         Picture(cargoButton.Transform, "Icon", Art("ui_cargo"), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(90f, 90f));
         var cargoLabel = Text(cargoButton.Transform, "Count", "0/0", 48f, new Vector2(0.65f, 0.5f), Vector2.Zero, new Vector2(160f, 80f));
         var cargoButtonComponent = cargoButton.GameObject.AddComponent<CargoButton>();
