@@ -18,6 +18,11 @@ public static class FishingEffects
     public const string MINE_BLAST_CLIP = "fishing_mine_blast";
     public const string TRASH_SNAG_CLIP = "fishing_trash_snag";
     public const string CHEST_PICKUP_CLIP = "fishing_chest_pickup";
+    public const string CAST_SMALL_CLIP = "fishing_cast_small";
+    public const string CAST_SMALL2_CLIP = "fishing_cast_small2";
+    public const string CAST_MEDIUM_CLIP = "fishing_cast_medium";
+    public const string CAST_BIG_CLIP = "fishing_cast_big";
+    public const string CAST_PERFECT_CLIP = "fishing_cast_perfect";
 
     private static readonly Color Foam = Color.FromHex("#F2FBFF");
     private static readonly Color Spray = Color.FromHex("#9FDCF5");
@@ -119,6 +124,17 @@ public static class FishingEffects
 
     public static AudioClip? ChestPickup => Clip(CHEST_PICKUP_CLIP);
 
+    /// <summary>The sounds of the five cast grades, from a small plop to the perfect cast's chime.</summary>
+    public static AudioClip? CastSmall => Clip(CAST_SMALL_CLIP);
+
+    public static AudioClip? CastSmall2 => Clip(CAST_SMALL2_CLIP);
+
+    public static AudioClip? CastMedium => Clip(CAST_MEDIUM_CLIP);
+
+    public static AudioClip? CastBig => Clip(CAST_BIG_CLIP);
+
+    public static AudioClip? CastPerfect => Clip(CAST_PERFECT_CLIP);
+
     private static AudioClip? Clip(string name)
     {
         RegisterClips();
@@ -143,6 +159,23 @@ public static class FishingEffects
             Synth.Decay(Synth.Tone(Waveform.Triangle, Synth.NoteFrequency(79), 0.08f), 0.05f),
             Synth.Decay(Synth.Tone(Waveform.Triangle, Synth.NoteFrequency(84), 0.1f), 0.06f),
             Synth.Decay(Synth.Tone(Waveform.Triangle, Synth.NoteFrequency(91), 0.3f), 0.1f)), 0.8f)));
+        // Casts: a higher, brighter swish the stronger the cast; the perfect one ends on a chime.
+        library.Register(CAST_SMALL_CLIP, () => Synth.ToClip(CAST_SMALL_CLIP, Synth.Normalize(
+            Synth.Decay(Synth.Sweep(Waveform.Sine, 300f, 160f, 0.12f), 0.05f), 0.7f)));
+        library.Register(CAST_SMALL2_CLIP, () => Synth.ToClip(CAST_SMALL2_CLIP, Synth.Normalize(Synth.Mix(
+            Synth.Decay(Synth.Sweep(Waveform.Sine, 420f, 220f, 0.16f), 0.07f),
+            Synth.Decay(Synth.LowPass(Synth.Noise(0.16f, 0.3f, 71), 2500f), 0.06f)), 0.75f)));
+        library.Register(CAST_MEDIUM_CLIP, () => Synth.ToClip(CAST_MEDIUM_CLIP, Synth.Normalize(Synth.Mix(
+            Synth.Decay(Synth.Sweep(Waveform.Triangle, 600f, 260f, 0.22f), 0.1f),
+            Synth.Decay(Synth.LowPass(Synth.Noise(0.22f, 0.4f, 73), 4000f), 0.08f)), 0.8f)));
+        library.Register(CAST_BIG_CLIP, () => Synth.ToClip(CAST_BIG_CLIP, Synth.Normalize(Synth.Mix(
+            Synth.Decay(Synth.Sweep(Waveform.Triangle, 900f, 300f, 0.3f), 0.14f),
+            Synth.Decay(Synth.LowPass(Synth.Noise(0.3f, 0.5f, 79), 6000f), 0.12f)), 0.85f)));
+        library.Register(CAST_PERFECT_CLIP, () => Synth.ToClip(CAST_PERFECT_CLIP, Synth.Normalize(Synth.Concat(
+            Synth.Decay(Synth.Sweep(Waveform.Triangle, 900f, 400f, 0.18f), 0.1f),
+            Synth.Decay(Synth.Tone(Waveform.Sine, Synth.NoteFrequency(84), 0.12f), 0.08f),
+            Synth.Decay(Synth.Tone(Waveform.Sine, Synth.NoteFrequency(88), 0.12f), 0.08f),
+            Synth.Decay(Synth.Tone(Waveform.Sine, Synth.NoteFrequency(91), 0.35f), 0.15f)), 0.85f)));
     }
 
     private static Template Looping(string name, Action<ParticleSystem> configure) =>

@@ -213,6 +213,11 @@ public static class FishingRunInput
         component._mediumVFX = CastEffect(root.Transform, "MediumVFX", 26, PlayerCanvas.CleanColor);
         component._bigVFX = CastEffect(root.Transform, "BigVFX", 36, PlayerCanvas.BoomColor);
         component._perfectVFX = CastEffect(root.Transform, "PerfectVFX", 50, PlayerCanvas.PerfectColor);
+        component._smallCastSfx = FishingEffects.CastSmall;
+        component._small2CastSfx = FishingEffects.CastSmall2;
+        component._mediumCastSfx = FishingEffects.CastMedium;
+        component._bigCastSfx = FishingEffects.CastBig;
+        component._perfectCastSfx = FishingEffects.CastPerfect;
         trigger.PointerDown.AddListener(_ => component.OnChargeStarted());
         trigger.PointerUp.AddListener(_ => component.OnChargeEnded());
         return (component, castButton);

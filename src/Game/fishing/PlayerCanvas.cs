@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using Engine.Audio;
 using Engine.Particles;
 using Engine.Scenes;
 using Engine.Timing;
@@ -48,6 +49,11 @@ public sealed class PlayerCanvas : Behaviour
     internal ParticleSystem? _bigVFX;
     internal ParticleSystem? _mediumVFX;
     internal ParticleSystem? _perfectVFX;
+    internal AudioClip? _smallCastSfx;
+    internal AudioClip? _small2CastSfx;
+    internal AudioClip? _mediumCastSfx;
+    internal AudioClip? _bigCastSfx;
+    internal AudioClip? _perfectCastSfx;
 
     private bool _isCharging;
     private float _chargeSpeed = CHARGE_DEFAULT_SPEED;
@@ -287,10 +293,20 @@ public sealed class PlayerCanvas : Behaviour
             : charge < 0.8f ? _mediumVFX
             : _bigVFX;
 
+        var (sound, volume) = isPerfect ? (_perfectCastSfx, 0.5f)
+            : charge < 0.4f ? (_smallCastSfx, 1f)
+            : charge < 0.6f ? (_small2CastSfx, 0.5f)
+            : charge < 0.8f ? (_mediumCastSfx, 0.5f)
+            : (_bigCastSfx, 0.5f);
+
         var squash = Tweens.Sequence().SetTarget(holder).SetLink(GameObject);
         squash.AppendInterval(0.05f);
         squash.Append(holder.TweenScale(new Vector3(1.2f * s, 0.6f * s, s), 0.15f).SetEase(Ease.OutQuad));
-        squash.AppendCallback(() => PlayEffect(effect));
+        squash.AppendCallback(() =>
+        {
+            PlayEffect(effect);
+            AudioManager.Instance?.PlaySFX(sound, volume, 1f);
+        });
         squash.Append(holder.TweenScale(new Vector3(0.6f * s, 1.4f * s, s), 0.15f).SetEase(Ease.InOutQuad));
         squash.Append(holder.TweenScale(new Vector3(1.2f * s, 0.9f * s, s), 0.1f).SetEase(Ease.OutQuad));
         squash.Append(holder.TweenScale(new Vector3(s, s, s), 0.1f).SetEase(Ease.OutBack));

@@ -31,6 +31,33 @@ public sealed class ChargeMeterTests : RunInputTestBase
     }
 
     [Theory]
+    [InlineData(0.1f, FishingEffects.CAST_SMALL_CLIP)]
+    [InlineData(0.2f, FishingEffects.CAST_PERFECT_CLIP)]
+    [InlineData(0.3f, FishingEffects.CAST_SMALL2_CLIP)]
+    [InlineData(0.42f, FishingEffects.CAST_MEDIUM_CLIP)]
+    [InlineData(0.54f, FishingEffects.CAST_BIG_CLIP)]
+    public void Each_cast_grade_plays_its_own_sound_once(float holdSeconds, string clipName)
+    {
+        Host.Step();
+        var audio = global::Core.AudioManager.Create();
+        var clips = new[] { FishingEffects.CastSmall!, FishingEffects.CastSmall2!, FishingEffects.CastMedium!, FishingEffects.CastBig!, FishingEffects.CastPerfect! };
+        var canvas = Make<PlayerCanvas>(c =>
+        {
+            var root = new GameObject("Root", c.Transform);
+            c._canvasRoot = root;
+            c._castButton = new GameObject("CastButton", root.Transform);
+            c._chargeSliderParent = new GameObject("Meter", root.Transform);
+            c._castTextParent = Engine.UI.RectTransform.Create("CastText", root.Transform);
+            (c._smallCastSfx, c._small2CastSfx, c._mediumCastSfx, c._bigCastSfx, c._perfectCastSfx) = (clips[0], clips[1], clips[2], clips[3], clips[4]);
+        });
+        Hold(canvas, holdSeconds);
+        canvas.OnChargeEnded();
+        Host.Run(0.25f);
+
+        Assert.All(clips, clip => Assert.Equal(clip.Name == clipName ? 1 : 0, audio.ActivePlays(clip)));
+    }
+
+    [Theory]
     [InlineData(0.3f, 0.5f)]
     [InlineData(0.6f, 1f)]
     [InlineData(0.9f, 0.5f)]
