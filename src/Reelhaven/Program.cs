@@ -54,6 +54,7 @@ internal static class Program
         using var host = WindowHost.Open();
         if (options.UntilLobby) host.Runtime.AddSystem(new LobbyTiming());
         using var services = Deployment.Start();
+        using var signals = StopSignals.Register();
         StartGame();
         host.Run(options.Frames, options.ScreenshotPath);
     }
@@ -66,6 +67,7 @@ internal static class Program
         using var host = HeadlessHost.Start(throwOnCallbackException: false);
         if (options.UntilLobby) host.Runtime.AddSystem(new LobbyTiming());
         using var services = Deployment.Start();
+        using var signals = StopSignals.Register();
         StartGame();
         var clock = Stopwatch.StartNew();
         for (int frame = 0; !host.Runtime.QuitRequested && (options.Frames == null || frame < options.Frames); frame++)
