@@ -56,7 +56,7 @@ public static class FishingEffects
     });
 
     /// <summary>The bubble bursting at the end of a charged descent or when the relic shield turns a fish away.</summary>
-    public static readonly Template ShieldBurst = OneShot("ShieldBurst", p =>
+    public static readonly Template ShieldBurst = ParticleEffects.Effect("ShieldBurst", p =>
     {
         p.Duration = 0.1f;
         p.Bursts.Add(new ParticleBurst(0f, 22));
@@ -184,18 +184,6 @@ public static class FishingEffects
             var p = go.AddComponent<ParticleSystem>();
             p.Looping = true;
             p.PlayOnAwake = false;
-            p.SortingOrder = ParticleEffects.SORTING_ORDER;
-            p.MaxParticles = 64;
-            configure(p);
-        });
-
-    private static Template OneShot(string name, Action<ParticleSystem> configure) =>
-        new(name, go =>
-        {
-            var p = go.AddComponent<ParticleSystem>();
-            p.Looping = false;
-            p.PlayOnAwake = false;
-            p.RateOverTime = 0f;
             p.SortingOrder = ParticleEffects.SORTING_ORDER;
             p.MaxParticles = 64;
             configure(p);
