@@ -85,13 +85,13 @@ internal static class Program
     /// Reads and checks the whole catalogue (a broken file stops the start) and paints its art, before any
     /// window opens.
     /// </summary>
-    private static void LoadContent()
+    internal static void LoadContent()
     {
         Core.ContentLoader.LoadIntoDatabase();
         Core.Art.GameArt.RegisterAll();
     }
 
-    private static void StartGame()
+    internal static void StartGame()
     {
         // The launch screen makes the application-wide objects when it opens.
         SceneManager.Register(new LaunchScreen.LaunchScreenScene(Deployment.AppObjects()));

@@ -90,17 +90,14 @@ internal static class Program
     private static void LoadContent()
     {
         Log.Info("[script] starting the game");
-        Core.ContentLoader.LoadIntoDatabase();
-        Core.Art.GameArt.RegisterAll();
+        Reelhaven.App.Program.LoadContent();
     }
 
     /// <summary>The executable's own start (its deployment already running): the scenes and the launch scene, which makes the application objects.</summary>
     private static void StartGame(EngineRuntime runtime, ScriptSystem script)
     {
         runtime.AddSystem(script);
-        SceneManager.Register(new LaunchScreen.LaunchScreenScene(Reelhaven.App.Deployment.AppObjects()));
-        Core.GameScenes.RegisterAll();
-        SceneManager.LoadScene(LaunchScreen.LaunchScreenScene.SceneName);
+        Reelhaven.App.Program.StartGame();
     }
 
     private sealed class QuitWhenDone(ScriptSystem script) : EngineSystem
