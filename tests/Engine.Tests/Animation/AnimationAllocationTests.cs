@@ -23,13 +23,14 @@ public sealed class AnimationAllocationTests : AnimatorFixture
         var system = Host.Runtime.GetSystem<AnimationSystem>()!;
         Step(4);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        long allocated = Garbage.PerRound(() =>
         {
-            if (i % 10 == 0) animators[i].SetTrigger("wave");
-            system.AfterUpdate();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 60; i++)
+            {
+                if (i % 10 == 0) animators[i].SetTrigger("wave");
+                system.AfterUpdate();
+            }
+        });
 
         Assert.Equal(0, allocated);
     }

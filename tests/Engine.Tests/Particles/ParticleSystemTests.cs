@@ -128,13 +128,15 @@ public sealed class ParticleSystemTests : IDisposable
         var renderer = new NullRenderer();
         _host.Step(30, 0.05f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = Garbage.PerRound(() =>
         {
-            effect.Update();
-            effect.Draw(renderer, Matrix3x2.Identity);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                effect.Update();
+                effect.Draw(renderer, Matrix3x2.Identity);
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.True(effect.WorldBounds.Y < 0f, "particles fall with gravity");
     }
 }

@@ -150,9 +150,10 @@ public sealed class RenderSystemTests : IDisposable
         var system = _host.Runtime.GetSystem<RenderSystem>()!;
         _host.Step(2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) system.Draw(_host.Runtime.Renderer);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Garbage.PerRound(() =>
+        {
+            for (int i = 0; i < 10; i++) system.Draw(_host.Runtime.Renderer);
+        });
 
         Assert.Equal(0, allocated);
     }

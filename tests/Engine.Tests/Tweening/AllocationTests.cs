@@ -25,9 +25,10 @@ public sealed class AllocationTests : TweenFixture
         var system = Host.Runtime.GetSystem<TweenSystem>()!;
         Run(1f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) system.AfterUpdate();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Garbage.PerRound(() =>
+        {
+            for (int i = 0; i < 60; i++) system.AfterUpdate();
+        });
 
         Assert.Equal(300, system.ActiveCount);
         Assert.Equal(0, allocated);

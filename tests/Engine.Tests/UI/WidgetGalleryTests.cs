@@ -69,13 +69,14 @@ public sealed class WidgetGalleryTests
         canvases.DrawCanvases(ui.Renderer);
 
         int calls = ui.Renderer.Calls;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 3; i++)
+        long allocated = Garbage.PerRound(() =>
         {
-            canvases.Refresh();
-            canvases.DrawCanvases(ui.Renderer);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 3; i++)
+            {
+                canvases.Refresh();
+                canvases.DrawCanvases(ui.Renderer);
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.True(ui.Renderer.Calls - calls > 3 * 40, "the gallery draws many quads and texts");
     }
