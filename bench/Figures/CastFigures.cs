@@ -35,6 +35,7 @@ public static class CastFigures
         string sample = Path.Combine(AppContext.BaseDirectory, "well-played-save.txt");
         File.Copy(sample, Path.Combine(dataFolder, LocalData.SAVE_FILE_NAME), overwrite: true);
         LocalData.LoadStateFromFile();
+        Core.PlayerData.Init(); // the stat table the launch builds from the gear and boat
 
         using var run = HeadlessRun.Start();
         // The first ten casts are also the warm-up that compiles the code the timed runs use.

@@ -42,6 +42,7 @@ public static class FrameCostFigure
     public static void Run()
     {
         PersistentData.LocalData.LoadStateFromFile(); // a new player's save, as the run needs one
+        Core.PlayerData.Init();
         using var host = WindowHost.Open();
         Time.TargetFrameRate = 0;
         var probe = host.Runtime.AddSystem(new FrameProbe());
