@@ -296,7 +296,7 @@ public static class FishingRunInput
     {
         var root = Ui.Rect(hud, "Combo", new Vector2(700f, 400f));
         root.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(700f, 400f));
-        var glow = Ui.Image(root, "Glow", new Color(1f, 0.95f, 0.6f, 0.4f), size: new Vector2(600f, 160f));
+        var glow = Ui.Image(root, "Glow", new Color(1f, 0.95f, 0.6f, 0.4f), WorldArt.Get("world_dust"), new Vector2(600f, 160f));
         glow.RaycastTarget = false;
         var glowVfx = ComboEffects.ComboGlow(root);
         var word = Ui.Label(root, "Word", "", 96f, size: new Vector2(700f, 140f));
