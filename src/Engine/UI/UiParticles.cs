@@ -9,7 +9,8 @@ namespace Engine.UI;
 /// Draws a particle system inside a canvas: the one on its own object unless another is given, through the
 /// canvas's local-to-view matrix, at this graphic's place in sibling order, tinted by <see cref="Graphic.Color"/>
 /// and the canvas groups' alpha. The system's sizes, speeds and shape are then in the canvas's units
-/// (pixels of the reference resolution), and the world cameras no longer draw it. Takes no pointers.
+/// (pixels of the reference resolution), measured from its object's pivot, and the world cameras no longer
+/// draw it. Takes no pointers.
 /// </summary>
 public sealed class UiParticles : Graphic
 {

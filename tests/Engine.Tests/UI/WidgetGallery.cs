@@ -116,7 +116,7 @@ internal sealed class WidgetGallery
 
         // Gold sparks drawn by the canvas, in canvas units, run for a second and held there.
         var sparkles = Ui.Particles(canvas.Transform, "Sparkles", new Vector2(400, 300));
-        Place(sparkles.RectTransform(), 40, 1480, 480, 380);
+        sparkles.RectTransform().Place(new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(280f, -1660f), new Vector2(480f, 380f)); // emits round its centre
         sparkles.Random = new Random(3);
         sparkles.Shape = ParticleShape.Circle;
         sparkles.ShapeRadius = 60f;
