@@ -366,19 +366,25 @@ public sealed class ParticleSystem : Renderer
     }
 
     /// <summary>Draws with a matrix from this object's local space to view pixels (for example inside a UI canvas).</summary>
-    public void DrawWithMatrix(IRenderer renderer, in Matrix3x2 localToView)
+    public void DrawWithMatrix(IRenderer renderer, in Matrix3x2 localToView) => DrawWithMatrix(renderer, localToView, Color.White);
+
+    /// <summary>Draws with a matrix from this object's local space to view pixels, every particle's colour multiplied by <paramref name="tint"/>.</summary>
+    public void DrawWithMatrix(IRenderer renderer, in Matrix3x2 localToView, Color tint)
     {
         if (SimulationSpace == ParticleSimulationSpace.Local)
         {
-            DrawParticles(renderer, localToView);
+            DrawParticles(renderer, localToView, tint);
             return;
         }
         Matrix3x2.Invert(Transform.WorldMatrix, out var worldToLocal);
-        DrawParticles(renderer, worldToLocal * localToView);
+        DrawParticles(renderer, worldToLocal * localToView, tint);
     }
 
-    private void DrawParticles(IRenderer renderer, in Matrix3x2 toView)
+    private void DrawParticles(IRenderer renderer, in Matrix3x2 toView) => DrawParticles(renderer, toView, Color.White);
+
+    private void DrawParticles(IRenderer renderer, in Matrix3x2 toView, Color tint)
     {
+        bool tinted = tint != Color.White;
         if (_count == 0) return;
         var gradient = ColorOverLifetime;
         var curve = SizeOverLifetime;
@@ -392,6 +398,7 @@ public sealed class ParticleSystem : Renderer
             ref var p = ref _particles[i];
             float t = p.Age / p.Lifetime;
             var color = gradient == null ? p.Color : p.Color * gradient.Evaluate(t);
+            if (tinted) color *= tint;
             float half = p.Size * (curve?.Evaluate(t) ?? 1f) / 2f;
             if (half <= 0f || color.A <= 0f) continue;
             var tl = Vector2.Transform(p.Position + new Vector2(-half, half), toView);

@@ -130,7 +130,7 @@ public sealed class RenderSystem : EngineSystem
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
+            if (!r.IsActiveAndEnabled || r.DrawnByUi) continue;
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             if (!r.WorldBounds.Overlaps(view)) continue;
             if (count == _items.Length) Array.Resize(ref _items, count * 2);

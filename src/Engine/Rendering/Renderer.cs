@@ -21,6 +21,12 @@ public abstract class Renderer : Behaviour
 
     internal long CreationIndex { get; } = Interlocked.Increment(ref _creation);
 
+    /// <summary>
+    /// Drawn by a UI graphic through its canvas (see <c>Engine.UI.UiParticles</c>) rather than by the world
+    /// cameras, which then leave it out.
+    /// </summary>
+    public bool DrawnByUi { get; internal set; }
+
     /// <summary>True while some camera sees it (updated by the render system each frame).</summary>
     public bool IsVisible { get; internal set; }
 

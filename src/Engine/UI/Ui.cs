@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Particles;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -80,6 +81,20 @@ public static class Ui
         toggle.Group = group;
         toggle.SetIsOnWithoutNotify(isOn);
         return toggle;
+    }
+
+    /// <summary>
+    /// A particle system drawn by the canvas (<see cref="UiParticles"/>), not playing on its own; its sizes and
+    /// speeds are in canvas units.
+    /// </summary>
+    public static ParticleSystem Particles(Transform parent, string name, Vector2? size = null)
+    {
+        using var _ = Construction.Begin();
+        var go = Rect(parent, name, size).GameObject;
+        var system = go.AddComponent<ParticleSystem>();
+        system.PlayOnAwake = false;
+        go.AddComponent<UiParticles>();
+        return system;
     }
 
     /// <summary>A horizontal track with a fill and a round handle.</summary>

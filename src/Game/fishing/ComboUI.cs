@@ -298,6 +298,9 @@ public sealed class ComboUI : Behaviour
         _pendingCoinAdd += lump;
         _isInFrenzy = true;
         _frenzyTimer = FRENZY_SECONDS;
+        // The combo is put away first: it stops every effect, and stopped right after playing, the frenzy's
+        // effects would never emit a particle.
+        HideComboUI();
         _frenzyShowVFX?.Play();
         _frenzyGlowVFX?.Play();
         if (_confettiVFX != null)
@@ -305,7 +308,6 @@ public sealed class ComboUI : Behaviour
             _confettiVFX.GameObject.SetActive(true);
             _confettiVFX.Play();
         }
-        HideComboUI();
         PlayScreenFlashEffect();
 
         _frenzyHeaderParent?.SetActive(true);

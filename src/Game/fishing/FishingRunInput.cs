@@ -292,12 +292,13 @@ public static class FishingRunInput
         crit._valueText = label;
     });
 
-    private static ComboUI BuildComboUI(Transform hud)
+    internal static ComboUI BuildComboUI(Transform hud)
     {
         var root = Ui.Rect(hud, "Combo", new Vector2(700f, 400f));
         root.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(700f, 400f));
-        var glow = Ui.Image(root, "Glow", new Color(1f, 0.95f, 0.6f, 0.4f), size: new Vector2(600f, 160f));
+        var glow = Ui.Image(root, "Glow", new Color(1f, 0.95f, 0.6f, 0.4f), WorldArt.Get("world_dust"), new Vector2(600f, 160f));
         glow.RaycastTarget = false;
+        var glowVfx = ComboEffects.ComboGlow(root);
         var word = Ui.Label(root, "Word", "", 96f, size: new Vector2(700f, 140f));
         word.Bold = true;
         word.RaycastTarget = false;
@@ -306,6 +307,7 @@ public static class FishingRunInput
         bar.RectTransform().AnchoredPosition = new Vector2(0f, -110f);
         var fill = bar.FillRect!.GameObject.GetComponent<Image>()!;
 
+        var frenzyGlowVfx = ComboEffects.FrenzyGlow(root, new Vector2(0f, 40f));
         var headerGroup = Ui.Rect(root, "FrenzyHeaderGroup", new Vector2(700f, 260f));
         var header = Ui.Label(headerGroup, "FrenzyHeader", "FRENZY!", 110f, size: new Vector2(700f, 150f));
         header.Bold = true;
@@ -315,9 +317,12 @@ public static class FishingRunInput
         timer.Color = Color.White;
         timer.RectTransform.AnchoredPosition = new Vector2(0f, -80f);
 
+        var frenzyShowVfx = ComboEffects.FrenzyBurst(root, new Vector2(0f, 40f));
+
         var flash = Ui.Image(hud, "FrenzyFlash", new Color(1f, 1f, 1f, 0f));
         flash.RectTransform.Stretch();
         flash.RaycastTarget = false;
+        var confettiVfx = ComboEffects.Confetti(hud);
 
         var coins = Ui.Rect(root, "Coins", new Vector2(10f, 10f));
         var summary = Ui.Image(root, "CoinSummary", new Color(0.15f, 0.15f, 0.2f, 0.85f), size: new Vector2(320f, 100f));
@@ -325,6 +330,7 @@ public static class FishingRunInput
         var summaryText = Ui.Label(summary.Transform, "Text", "", 60f);
         summaryText.Color = new Color(1f, 0.85f, 0.2f);
         summaryText.RectTransform.Stretch();
+        var summaryVfx = ComboEffects.CoinSummaryBurst(root, summary.RectTransform.AnchoredPosition);
 
         var ui = root.GameObject.AddComponent<ComboUI>();
         ui._comboText = word;
@@ -339,6 +345,11 @@ public static class FishingRunInput
         ui._spinningCoinParent = coins;
         ui._coinSummary = summary.GameObject;
         ui._coinSummaryText = summaryText;
+        ui._glowVFX = glowVfx;
+        ui._coinSummaryShowVFX = summaryVfx;
+        ui._frenzyShowVFX = frenzyShowVfx;
+        ui._frenzyGlowVFX = frenzyGlowVfx;
+        ui._confettiVFX = confettiVfx;
         return ui;
     }
 

@@ -8,7 +8,7 @@ namespace Gameplay;
 /// <summary>
 /// The level's own pictures, drawn in code in the art kit's style (outlined shapes, soft shading) the
 /// first time each is asked for: sky, water, hills and clouds, the underwater backdrop, walls and floor,
-/// sun rays and dust, the fisher's rod and eyelids, the afterburner, the cat and the HUD's pieces.
+/// sun rays and dust, the fisher's rod and eyelids, the afterburner, the cat, the HUD's pieces and the sparks and confetti of its effects.
 /// </summary>
 public static class WorldArt
 {
@@ -84,6 +84,8 @@ public static class WorldArt
         "world_bulb_on" => new ArtPiece(name, 64, 64, 260, c => { c.Glow(Shape.Circle(32, 28, 16), Color.FromHex("#FFF3A0"), 12f); c.Styled(Shape.Circle(32, 28, 18), Color.FromHex("#FFE45C"), 3f); c.Styled(Shape.Box(24, 44, 16, 12, 3), Palette.Steel, 3f); }),
         "world_full_badge" => new ArtPiece(name, 192, 96, 220, FullBadge),
         "world_receipt" => ArtPiece.Icon(name, c => { c.Styled(Shape.Box(28, 14, 72, 100, 8), Palette.Paper, 5f); for (int i = 0; i < 4; i++) c.Fill(Shape.Box(40, 34 + i * 16, 48, 5, 2), Palette.Ink.WithAlpha(0.35f)); c.Styled(Shape.Circle(86, 98, 18), Palette.Gold, 4f); }),
+        "fx_spark" => ArtPiece.Icon(name, c => { c.Glow(Shape.Circle(64, 64, 14), Color.White.WithAlpha(0.6f), 30f); c.Fill(Shape.Star(new Vector2(64, 64), 56, 12, 4), Color.White); }),
+        "fx_confetti" => ArtPiece.Icon(name, c => c.Fill(Shape.Box(40, 16, 48, 96, 8), Color.White)),
         _ => ArtPiece.Icon(name, c => c.Styled(Shape.Circle(64, 64, 40), Palette.Steel, 6f)),
     };
 

@@ -83,6 +83,8 @@ internal sealed class RecordingRenderer(int width, int height) : IRenderer
 {
     public readonly record struct Quad(Color Tint, Vector2 TopLeft, Vector2 BottomRight);
 
+    public readonly record struct TriangleCall(Vertex[] Vertices);
+
     public readonly record struct TextCall(string Text, Vector2 Position, float Size, Color Color, bool Bold);
 
     private List<object> _calls = new();
@@ -104,12 +106,14 @@ internal sealed class RecordingRenderer(int width, int height) : IRenderer
 
     public bool IsReal => false;
 
-    /// <summary>Everything drawn in the last frame, in order: quads, texts, triangle counts and clip rectangles.</summary>
+    /// <summary>Everything drawn in the last frame, in order: quads, texts, triangles and clip rectangles.</summary>
     public IReadOnlyList<object> LastFrame { get; private set; } = [];
 
     public IEnumerable<Quad> Quads => LastFrame.OfType<Quad>();
 
     public IEnumerable<TextCall> Texts => LastFrame.OfType<TextCall>();
+
+    public IEnumerable<TriangleCall> Triangles => LastFrame.OfType<TriangleCall>();
 
     public void BeginFrame()
     {
@@ -123,7 +127,11 @@ internal sealed class RecordingRenderer(int width, int height) : IRenderer
 
     public void Clear(Color color) { }
 
-    public void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture) => Add(vertices.Length / 3);
+    public void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture)
+    {
+        if (Recording) Add(new TriangleCall(vertices.ToArray()));
+        else Calls++;
+    }
 
     public void DrawQuad(Texture? texture, RectF uv, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint) =>
         Add(new Quad(tint, topLeft, bottomRight));

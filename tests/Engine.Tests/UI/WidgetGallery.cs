@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Particles;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -26,6 +27,7 @@ internal sealed class WidgetGallery
     public required GridLayoutGroup Grid { get; init; }
     public required RawImage Preview { get; init; }
     public required CanvasGroup Faded { get; init; }
+    public required ParticleSystem Sparkles { get; init; }
 
     public static WidgetGallery Build()
     {
@@ -112,11 +114,25 @@ internal sealed class WidgetGallery
         fadedText.Color = Color.White;
         fadedText.RectTransform.Stretch();
 
+        // Gold sparks drawn by the canvas, in canvas units, run for a second and held there.
+        var sparkles = Ui.Particles(canvas.Transform, "Sparkles", new Vector2(400, 300));
+        sparkles.RectTransform().Place(new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(280f, -1660f), new Vector2(480f, 380f)); // emits round its centre
+        sparkles.Random = new Random(3);
+        sparkles.Shape = ParticleShape.Circle;
+        sparkles.ShapeRadius = 60f;
+        sparkles.StartSpeed = new FloatRange(60f, 180f);
+        sparkles.StartSize = new FloatRange(16f, 40f);
+        sparkles.StartLifetime = 2f;
+        sparkles.RateOverTime = 40f;
+        sparkles.StartColor = new ColorRange(Color.FromHex("F2C94C"), Color.FromHex("F2994A"));
+        sparkles.Simulate(1f);
+
         return new WidgetGallery
         {
             Canvas = canvas, Title = title, Simple = simple, Sliced = sliced, FillHorizontal = fillH, FillVertical = fillV,
             FillRadial = fillR, Play = play, Locked = locked, Easy = easy, Hard = hard, Volume = volume, Name = name,
             List = list, Row = row, Grid = cells, Preview = preview, Faded = faded,
+            Sparkles = sparkles,
         };
     }
 

@@ -67,6 +67,8 @@ public sealed class SceneLoaderTests : AppTestBase
         Assert.True(_loader._introParent!.ActiveSelf);
         Assert.False(_loader._levelParent!.ActiveSelf);
         Host.StepUntil(() => Percent == "100%", maxFrames: 600);
+        Assert.True(_loader._introPs!.ParticleCount > 0);
+        Assert.True(_loader._introPs.DrawnByUi); // by the loading canvas, not the world cameras
         Host.Run(1.4f);
         Assert.True(IsShowing);
         Host.Run(0.2f);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Core;
+using Engine.Particles;
 using Engine.Scenes;
+using Engine.UI;
 using Game.Tests.Support;
 using Gameplay;
 using HookTypes;
@@ -25,7 +27,8 @@ public sealed class ComboTests : RunInputTestBase
         EventManager.UpdateCurrencyNoAnim += id => { if (id == CurrencyID.Coins) _coinRefreshes++; };
     }
 
-    private void Build(bool reachedLevel3 = true, IRandomSource? random = null)
+    /// <param name="display">The run's own combo display, with its effects, instead of a bare one.</param>
+    private void Build(bool reachedLevel3 = true, IRandomSource? random = null, bool display = false)
     {
         if (reachedLevel3)
         {
@@ -37,7 +40,12 @@ public sealed class ComboTests : RunInputTestBase
             c._critEffectPrefab = FishingRunInput.CritTemplate;
             c._fishCoinBurstPrefab = FishingRunInput.CoinBurstTemplate;
         });
-        _ui = Make<ComboUI>(u => u._coinPopupPrefab = FishingRunInput.BuildCoinPopup);
+        if (display)
+        {
+            using (Construction.Begin()) _ui = FishingRunInput.BuildComboUI(Canvas.Create("FishingHud").Transform);
+            Host.Step();
+        }
+        else _ui = Make<ComboUI>(u => u._coinPopupPrefab = FishingRunInput.BuildCoinPopup);
         _fish = Make<Fish>();
         _fish.GameObject.SetActive(false);
         if (random != null) GameRandom.Source = random;
@@ -168,6 +176,44 @@ public sealed class ComboTests : RunInputTestBase
         Hook(15);
         Assert.Equal(50 + 50 + 100 + 150 * 6 + 3234, _ui.PendingCoinAdd);
         Assert.True(_ui.IsInFrenzy);
+    }
+
+    [Fact]
+    public void The_display_plays_its_effects_inside_its_canvas_from_the_summary_through_a_frenzy_and_puts_them_away_at_the_surface()
+    {
+        Build(random: new ScriptedRandom(Enumerable.Repeat(0.5f, 2000), new[] { 2000 }), display: true);
+        ParticleSystem glow = _ui._glowVFX!, summary = _ui._coinSummaryShowVFX!, start = _ui._frenzyShowVFX!, frenzyGlow = _ui._frenzyGlowVFX!, confetti = _ui._confettiVFX!;
+        var all = new[] { glow, summary, start, frenzyGlow, confetti };
+        Assert.All(all, e =>
+        {
+            Assert.NotNull(e.GetComponent<UiParticles>());
+            Assert.True(e.DrawnByUi);
+            Assert.Equal("FishingHud", Canvas.RootOf(e.Transform)!.Name);
+            Assert.False(e.IsPlaying);
+        });
+        Assert.False(confetti.GameObject.ActiveSelf);
+
+        Hook(9);
+        Assert.False(glow.IsPlaying);
+        Host.Run(1.1f); // the chain breaks: its summary pops
+        Assert.True(summary.ParticleCount > 0);
+
+        Hook(10);
+        Assert.True(glow.IsEmitting);
+        Assert.True(glow.ParticleCount > 0);
+
+        Hook(5); // the 15th starts the frenzy: the combo's glow stops, the frenzy's effects play
+        Assert.True(_ui.IsInFrenzy);
+        Assert.False(glow.IsEmitting);
+        Assert.True(start.ParticleCount > 0);
+        Assert.True(frenzyGlow.IsEmitting);
+        Assert.True(confetti.GameObject.ActiveInHierarchy);
+        Assert.All(confetti.GetComponentsInChildren<ParticleSystem>(), p => Assert.True(p.ParticleCount > 0));
+
+        GameplayEvents.OnHookStateChanged?.Invoke(HookState.Idle);
+        Assert.All(all, e => Assert.Equal(0, e.ParticleCount));
+        Assert.All(all, e => Assert.False(e.IsEmitting));
+        Assert.False(confetti.GameObject.ActiveSelf);
     }
 
     [Theory]

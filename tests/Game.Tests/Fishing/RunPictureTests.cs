@@ -12,7 +12,8 @@ namespace Game.Tests.Fishing;
 
 /// <summary>
 /// Plays the start of a cast through a real window (under Xvfb in CI) and saves run-charge.png (the
-/// meter over the boat), run-cast-text.png (the word of the cast), run-cast.png (the hook camera and the line) and run-cargo.png (the cargo screen)
+/// meter over the boat), run-cast-text.png (the word of the cast), run-cast.png (the hook camera and the line), run-combo.png and run-frenzy.png (the combo display's
+/// glow, then a frenzy's burst, glow and confetti) and run-cargo.png (the cargo screen)
 /// into the test output, for a reader to look at.
 /// </summary>
 public sealed class RunPictureTests : RunInputTestBase
@@ -64,6 +65,12 @@ public sealed class RunPictureTests : RunInputTestBase
         }
         touch.Release();
         Shot(host, "run-cast.png", 20);
+
+        input.ComboUI.OnComboUpdated(10);
+        Shot(host, "run-combo.png", 20);
+        input.ComboUI.ShowFrenzyUI();
+        Shot(host, "run-frenzy.png", 30);
+        Assert.True(input.ComboUI._confettiVFX!.ParticleCount > 0);
 
         input.CargoScreens.ShowCargoModal();
         Shot(host, "run-cargo.png", 20);

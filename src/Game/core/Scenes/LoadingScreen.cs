@@ -19,6 +19,7 @@ internal static class LoadingScreen
     private static readonly Color Night = Color.FromHex("#04121F");
 
     private const string RoundSprite = "loading_round";
+    private const string BubbleSprite = "loading_bubble";
 
     public static SceneLoader Build() =>
         GameObject.Create("SceneLoader", null, go =>
@@ -46,10 +47,26 @@ internal static class LoadingScreen
             introParent.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(700f, 700f));
             var glow = Ui.Image(introParent, "Glow", Gold.WithAlpha(0.85f), RoundShape(), new Vector2(360f, 360f));
             glow.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 360f));
-            var bubbles = introParent.GameObject.AddComponent<ParticleSystem>();
+            // Bubbles rising past the glow, drawn by the loading canvas in its pixels.
+            var bubbles = Ui.Particles(introParent, "Bubbles", new Vector2(700f, 100f));
+            bubbles.RectTransform().AnchoredPosition = new Vector2(0f, -320f);
             bubbles.PlayOnAwake = true;
             bubbles.Looping = true;
             bubbles.UseUnscaledTime = true;
+            bubbles.Duration = 1f;
+            bubbles.RateOverTime = 14f;
+            bubbles.Shape = ParticleShape.Cone;
+            bubbles.ShapeRadius = 280f;
+            bubbles.ConeAngle = 10f;
+            bubbles.StartSpeed = new FloatRange(70f, 160f);
+            bubbles.StartLifetime = new FloatRange(3f, 4.5f);
+            bubbles.StartSize = new FloatRange(14f, 42f);
+            bubbles.StartColor = new ColorRange(Foam.WithAlpha(0.7f), Foam.WithAlpha(0.35f));
+            bubbles.GravityModifier = -3f; // they speed up as they rise
+            bubbles.SizeOverLifetime = Curve.Linear(0.6f, 1.2f);
+            bubbles.ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.15f, Color.White), (0.8f, Color.White), (1f, Color.White.WithAlpha(0f)));
+            bubbles.Texture = BubbleShape().Texture;
+            bubbles.MaxParticles = 80;
 
             var bar = Ui.Slider(root, "ProgressBar", 0f, 1f, 0f, new Vector2(760f, 44f));
             bar.RectTransform().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 300f), new Vector2(760f, 44f));
@@ -80,6 +97,19 @@ internal static class LoadingScreen
             loader._introParent = introParent.GameObject;
             loader._introPs = bubbles;
         }).GetComponent<SceneLoader>()!;
+
+    /// <summary>A bubble: a bright rim round a faint inside, with a glint.</summary>
+    private static Sprite BubbleShape()
+    {
+        if (!SpriteRegistry.Contains(BubbleSprite))
+            SpriteRegistry.Register(BubbleSprite, PixelPainter.Paint(64, 64, BubbleSprite, p =>
+            {
+                p.FillCircle(new Vector2(32f, 32f), 30f, Paint.Radial(new Vector2(32f, 32f), 30f,
+                    new GradientStop(0f, Color.White.WithAlpha(0.15f)), new GradientStop(0.8f, Color.White.WithAlpha(0.35f)), new GradientStop(1f, Color.White)));
+                p.FillCircle(new Vector2(22f, 22f), 6f, Color.White.WithAlpha(0.9f));
+            }));
+        return SpriteRegistry.Get(BubbleSprite);
+    }
 
     private static Sprite RoundShape()
     {
