@@ -67,6 +67,9 @@ public static class FishingRunInput
 
     private static readonly Vector2 CanvasAboveBoat = new(0f, 3.6f);
 
+    // Shrinks the bar sprite's rounded ends to the charge meter's height, so it reads as a pill.
+    private const float BarRounding = 66f;
+
     /// <summary>Everything, around the objects <see cref="FishingScene.Build"/> made.</summary>
     public static FishingRunInputObjects Build(FishingSceneObjects run, FishingRunInputOptions? options = null) =>
         Build(run.Hook, run.PoleTip, run.HookLoop.Transform, run.HookCamera, run.Player.Transform, options);
@@ -182,16 +185,39 @@ public static class FishingRunInput
         meter.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(460f, 60f));
         var slider = Ui.Slider(meter, "Marker", 0f, 1f, 0f, new Vector2(460f, 60f));
         slider.Interactable = false;
-        slider.GameObject.GetComponent<Image>()!.Color = Ui.Muted with { A = 0.5f };
-        var perfect = Ui.Image(meter, "Perfect", new Color(1f, 0.92f, 0.02f, 0.55f));
+        var track = slider.GameObject.GetComponent<Image>()!;
+        track.Sprite = WorldArt.Get("ui_bar");
+        track.Type = ImageType.Sliced;
+        track.Color = WorldArt.HudInk.WithAlpha(0.85f);
+        track.PixelsPerUnitMultiplier = BarRounding;
+        if (slider.FillRect?.GameObject.GetComponent<Image>() is { } fill)
+        {
+            // The charge is read from the marker; the fill only warms the bar behind it.
+            fill.Sprite = WorldArt.Get("ui_bar");
+            fill.Type = ImageType.Sliced;
+            fill.PixelsPerUnitMultiplier = BarRounding;
+            fill.Color = new Color(1f, 0.6f, 0.2f, 0.45f);
+        }
+        if (slider.HandleRect?.GameObject.GetComponent<Image>() is { } marker)
+        {
+            marker.Sprite = WorldArt.Get("ui_bar");
+            marker.Type = ImageType.Simple;
+            marker.RectTransform.SizeDelta = new Vector2(24f, 84f);
+        }
+        var perfect = Ui.Image(slider.Transform, "Perfect", new Color(1f, 0.85f, 0.1f, 0.85f), WorldArt.Get("ui_bar"));
+        perfect.Type = ImageType.Sliced;
+        perfect.PixelsPerUnitMultiplier = 2f * BarRounding;
         perfect.RaycastTarget = false;
-        perfect.RectTransform.AnchorMin = new Vector2(0.3f, 0f);
-        perfect.RectTransform.AnchorMax = new Vector2(0.4f, 1f);
+        perfect.RectTransform.AnchorMin = new Vector2(0.3f, 0.15f);
+        perfect.RectTransform.AnchorMax = new Vector2(0.4f, 0.85f);
         perfect.RectTransform.SizeDelta = Vector2.Zero;
-        var glowLeft = Ui.Image(meter, "GlowLeft", new Color(1f, 1f, 1f, 0.5f), size: new Vector2(40f, 80f));
-        glowLeft.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 80f));
-        var glowRight = Ui.Image(meter, "GlowRight", new Color(1f, 1f, 1f, 0.5f), size: new Vector2(40f, 80f));
-        glowRight.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 80f));
+        perfect.Transform.SetSiblingIndex(1); // over the bar and its fill, under the marker
+        var glowLeft = Ui.Image(meter, "GlowLeft", new Color(1f, 0.95f, 0.7f, 0.8f), WorldArt.Get("world_dust"), new Vector2(110f, 110f));
+        glowLeft.RaycastTarget = false;
+        glowLeft.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
+        var glowRight = Ui.Image(meter, "GlowRight", new Color(1f, 0.95f, 0.7f, 0.8f), WorldArt.Get("world_dust"), new Vector2(110f, 110f));
+        glowRight.RaycastTarget = false;
+        glowRight.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
 
         var textParent = Ui.Rect(t, "CastText", new Vector2(460f, 120f));
         textParent.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(460f, 120f));
