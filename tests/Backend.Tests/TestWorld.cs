@@ -66,9 +66,19 @@ public sealed class TestWorld : IDisposable
         BaseUrl = Backend.BaseUrl;
     }
 
+    /// <summary>Stops the backend and waits for it, also from inside a frame (nothing of the stop waits for the frame thread).</summary>
     public void StopBackend()
     {
-        Backend?.StopAsync().GetAwaiter().GetResult();
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            Backend?.StopAsync().GetAwaiter().GetResult();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
         Backend = null;
     }
 

@@ -175,11 +175,14 @@ public sealed class LaunchFlowTests : IDisposable
         Assert.True(GameServices.IsAccountLinked);
         Assert.Equal([.. UpToTheAccount, "Loading player data..", "Syncing cloud save..", "Initializing game..."], _launch.Lines);
 
-        // Next start: the backend stops after the session is restored, so the download fails.
+        // Next start: the backend stops as the sync begins, after the session and the player data, so the
+        // download fails.
         _launch.Loads.Clear();
         _launch.Open();
-        _launch.Until(() => _launch.Lines.Contains("Loading player data.."), "player data");
-        _launch.World.StopBackend();
+        _launch.Manager.ProgressLineShown += line =>
+        {
+            if (line == "Syncing cloud save..") _launch.World.StopBackend();
+        };
         var panel = _launch.Panel("CloudSyncFailModal");
         _launch.Until(() => panel.ActiveSelf, "the cloud-sync panel");
         Assert.Empty(_launch.Loads);
