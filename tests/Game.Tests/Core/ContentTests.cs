@@ -86,6 +86,16 @@ public sealed class ContentTests : GameTestBase
         Assert.Equal("Content error in plugs.json: the file is missing", e.Message);
     }
 
+    [Fact]
+    public void Of_several_broken_files_the_first_in_reading_order_is_named()
+    {
+        // The files are read side by side; the later one is the smaller file and may well fail first.
+        Edit(ContentFiles.Fish, n => n[0]!["id"] = "not a number");
+        File.Delete(Path.Combine(_folder, ContentFiles.PvpBoxItems));
+        var e = Assert.Throws<ContentException>(() => ContentLoader.Load(_folder));
+        Assert.Equal(ContentFiles.Fish, e.File);
+    }
+
     private void Edit(string file, Action<JsonNode> spoil)
     {
         string path = Path.Combine(_folder, file);

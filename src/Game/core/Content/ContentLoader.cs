@@ -52,36 +52,72 @@ public static class ContentLoader
         if (!Directory.Exists(folder)) throw new ContentException(folder, null, null, "the content folder is missing");
         var reader = new Reader(folder);
         var root = reader.Object<RootFile>(ContentFiles.Root);
+        // The other files do not depend on each other: they are read side by side (most of the time is the
+        // reader's first look at each type), then taken in this order, so the fault reported is still the
+        // first file's.
+        var trophyRoad = Task.Run(() => reader.Object<TrophyRoadSO>(ContentFiles.TrophyRoad));
+        var currencies = Task.Run(() => reader.List<CurrencySO>(ContentFiles.Currencies));
+        var dailyQuests = Task.Run(() => reader.List<QuestSO>(ContentFiles.DailyQuests));
+        var weeklyQuests = Task.Run(() => reader.List<QuestSO>(ContentFiles.WeeklyQuests));
+        var gears = Task.Run(() => reader.List<GearSO>(ContentFiles.Gears));
+        var designs = Task.Run(() => reader.List<DesignSO>(ContentFiles.Designs));
+        var boats = Task.Run(() => reader.List<BoatSO>(ContentFiles.Boats));
+        var levels = Task.Run(() => reader.List<LevelSO>(ContentFiles.Levels));
+        var baits = Task.Run(() => reader.List<BaitSO>(ContentFiles.Baits));
+        var relics = Task.Run(() => reader.List<RelicSO>(ContentFiles.Relics));
+        var fish = Task.Run(() => reader.List<FishSO>(ContentFiles.Fish));
+        var floatingChests = Task.Run(() => reader.List<FloatingChestSO>(ContentFiles.FloatingChests));
+        var appearanceItems = Task.Run(() => reader.List<CharacterAppearanceItemSO>(ContentFiles.AppearanceItems));
+        var npcs = Task.Run(() => reader.List<NpcSO>(ContentFiles.Npcs));
+        var pvpBoosters = Task.Run(() => reader.List<PvpBoostSO>(ContentFiles.PvpBoosters));
+        var treasureMaps = Task.Run(() => reader.List<TreasureMapSO>(ContentFiles.TreasureMaps));
+        var achievements = Task.Run(() => reader.List<AchievementSO>(ContentFiles.Achievements));
+        var leagues = Task.Run(() => reader.List<LeagueSO>(ContentFiles.Leagues));
+        var plugs = Task.Run(() => reader.List<PlugSO>(ContentFiles.Plugs));
+        var pvpBoxItems = Task.Run(() => reader.List<PvpBoxItemSO>(ContentFiles.PvpBoxItems));
+        Task[] all = [trophyRoad, currencies, dailyQuests, weeklyQuests, gears, designs, boats, levels, baits, relics,
+            fish, floatingChests, appearanceItems, npcs, pvpBoosters, treasureMaps, achievements, leagues, plugs, pvpBoxItems];
+        try
+        {
+            Task.WaitAll(all);
+        }
+        catch (AggregateException)
+        {
+            // Every file has been read or has failed; the faults are thrown below, in the files' order.
+        }
         var content = new DatabaseSO
         {
             Sprites = root.Sprites,
-            TrophyRoad = reader.Object<TrophyRoadSO>(ContentFiles.TrophyRoad),
+            TrophyRoad = Take(trophyRoad),
             Xp = root.Xp,
             Trophy = root.Trophy,
-            Currencies = reader.List<CurrencySO>(ContentFiles.Currencies),
-            DailyQuests = reader.List<QuestSO>(ContentFiles.DailyQuests),
-            WeeklyQuests = reader.List<QuestSO>(ContentFiles.WeeklyQuests),
-            Gears = reader.List<GearSO>(ContentFiles.Gears),
-            Designs = reader.List<DesignSO>(ContentFiles.Designs),
-            Boats = reader.List<BoatSO>(ContentFiles.Boats),
-            Levels = reader.List<LevelSO>(ContentFiles.Levels),
-            Baits = reader.List<BaitSO>(ContentFiles.Baits),
-            Relics = reader.List<RelicSO>(ContentFiles.Relics),
-            Fish = reader.List<FishSO>(ContentFiles.Fish),
-            FloatingChests = reader.List<FloatingChestSO>(ContentFiles.FloatingChests),
-            AppearanceItem = reader.List<CharacterAppearanceItemSO>(ContentFiles.AppearanceItems),
-            Npcs = reader.List<NpcSO>(ContentFiles.Npcs),
-            PvpBoosters = reader.List<PvpBoostSO>(ContentFiles.PvpBoosters),
-            TreasureMaps = reader.List<TreasureMapSO>(ContentFiles.TreasureMaps),
-            Achievements = reader.List<AchievementSO>(ContentFiles.Achievements),
-            Leagues = reader.List<LeagueSO>(ContentFiles.Leagues),
-            Plugs = reader.List<PlugSO>(ContentFiles.Plugs),
-            PvpBoxItems = reader.List<PvpBoxItemSO>(ContentFiles.PvpBoxItems),
+            Currencies = Take(currencies),
+            DailyQuests = Take(dailyQuests),
+            WeeklyQuests = Take(weeklyQuests),
+            Gears = Take(gears),
+            Designs = Take(designs),
+            Boats = Take(boats),
+            Levels = Take(levels),
+            Baits = Take(baits),
+            Relics = Take(relics),
+            Fish = Take(fish),
+            FloatingChests = Take(floatingChests),
+            AppearanceItem = Take(appearanceItems),
+            Npcs = Take(npcs),
+            PvpBoosters = Take(pvpBoosters),
+            TreasureMaps = Take(treasureMaps),
+            Achievements = Take(achievements),
+            Leagues = Take(leagues),
+            Plugs = Take(plugs),
+            PvpBoxItems = Take(pvpBoxItems),
         };
         content.TrophyRoad.ComputeRequirements();
         ContentValidator.Validate(content);
         return content;
     }
+
+    /// <summary>A file's entries, or its fault as it was thrown.</summary>
+    private static T Take<T>(Task<T> read) => read.GetAwaiter().GetResult();
 
     /// <summary>The root file: the shared sprites and the XP and trophy pseudo-items.</summary>
     private sealed class RootFile
