@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.Particles;
+using Core;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tweening;
@@ -12,7 +12,7 @@ using Engine.Tweening;
 public sealed class CritEffect : Behaviour
 {
     internal Transform? visualRoot;
-    internal ParticleSystem? effectPrefab;
+    internal Template? effectPrefab;
     internal TextRenderer? _valueText;
     internal float popHeight = 1.5f;
     internal float upDuration = 0.25f;
@@ -42,10 +42,8 @@ public sealed class CritEffect : Behaviour
         seq.Join(root.TweenScale(s, upDuration).SetEase(upEase));
         seq.AppendCallback(() =>
         {
-            if (effectPrefab == null) return;
             var p = root.Position;
-            effectPrefab.Transform.Position = new Vector3(p.X, p.Y + 1f, 0f);
-            effectPrefab.Play();
+            ParticlePlayer.PlayParticle(effectPrefab, new Vector3(p.X, p.Y + 1f, 0f));
         });
         seq.Append(root.TweenScale(new Vector3(1.2f * s.X, 0.9f * s.Y, s.Z), stretchDur));
         seq.Append(root.TweenScale(new Vector3(0.9f * s.X, 1.2f * s.Y, s.Z), squashDur));

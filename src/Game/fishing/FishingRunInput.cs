@@ -316,6 +316,7 @@ public static class FishingRunInput
         var crit = root.AddComponent<CritEffect>();
         crit.visualRoot = visual.Transform;
         crit._valueText = label;
+        crit.effectPrefab = ParticleEffects.CritSparks;
     });
 
     internal static ComboUI BuildComboUI(Transform hud)

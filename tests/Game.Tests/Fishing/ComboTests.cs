@@ -126,6 +126,20 @@ public sealed class ComboTests : RunInputTestBase
     }
 
     [Fact]
+    public void A_crit_pop_bursts_its_pooled_sparks_one_unit_above_the_top_of_its_rise()
+    {
+        Build();
+        GameplayEvents.OnCrit?.Invoke(new Vector3(2f, 3f, 0f), 10);
+        Assert.Empty(ParticlePlayer.InstancesOf(ParticleEffects.CritSparks));
+
+        Host.Run(0.3f); // the rise takes 0.25 s
+        var sparks = Assert.Single(ParticlePlayer.InstancesOf(ParticleEffects.CritSparks));
+        Assert.True(sparks.GameObject.ActiveSelf);
+        Assert.Equal(2f, sparks.Transform.Position.X, 3);
+        Assert.Equal(3f + 1.5f + 1f, sparks.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void A_sixth_crit_while_five_still_play_makes_a_new_pooled_pop()
     {
         Build();
