@@ -131,7 +131,6 @@ public static class LevelWorld
             Modals = GameObject.FindObjectOfType<ModalManager>(),
             CargoButton = false,
         });
-        hud.CargoButton.GameObject.AddComponent<Button>().OnClick.AddListener(controls.CargoScreens.ShowCargoModal);
         return new Built(player, boat, hook, fisher, playerCam, hookCam, levelManager, hud, darkness, controls);
     }
 

@@ -14,7 +14,7 @@ namespace Gameplay;
 /// </summary>
 public static class RunHud
 {
-    public sealed record Parts(Canvas Canvas, GameplayCanvas Hud, CargoButton CargoButton, CatchResultPanel Feed,
+    public sealed record Parts(Canvas Canvas, GameplayCanvas Hud, CatchResultPanel Feed,
         CatchResultUI Chests, NewDepthRecordUI Record, SellCargoUI Sale);
 
     private static readonly Color Ink = WorldArt.HudInk;
@@ -175,15 +175,6 @@ public static class RunHud
         resume.OnClick.AddListener(hud.OnClickResume);
         cancel.OnClick.AddListener(hud.OnClickCancelReeling);
 
-        // --- Cargo button -----------------------------------------------------------------------------
-        // Below the lobby's top bar and level button, which stay over the harbour between casts.
-        var cargoButton = Ui.Image(root, "CargoButton", Color.White, Art("ui_panel"), new Vector2(260f, 110f));
-        Place(cargoButton.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -400f), new Vector2(260f, 110f));
-        Picture(cargoButton.Transform, "Icon", Art("ui_cargo"), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(90f, 90f));
-        var cargoLabel = Text(cargoButton.Transform, "Count", "0/0", 48f, new Vector2(0.65f, 0.5f), Vector2.Zero, new Vector2(160f, 80f));
-        var cargoButtonComponent = cargoButton.GameObject.AddComponent<CargoButton>();
-        cargoButtonComponent._currentCargo = cargoLabel;
-
         // --- Catch feed, chests, plug currency ---------------------------------------------------------
         var feedRect = Ui.Rect(root, "CatchResultPanel");
         Place(feedRect, new Vector2(0f, 0.62f), new Vector2(0f, 1f), new Vector2(20f, 0f), new Vector2(520f, 700f));
@@ -198,7 +189,8 @@ public static class RunHud
         var plugIcon = Picture(plugRect.Transform, "Icon", Art("ui_chest"), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(100f, 100f));
         var plugText = Text(plugRect.Transform, "Amount", "0", 56f, new Vector2(0.65f, 0.5f), Vector2.Zero, new Vector2(180f, 90f));
         var chests = chestsRect.GameObject.AddComponent<CatchResultUI>();
-        chests._chestButton = cargoButton.RectTransform;
+        // The chests fly to the lobby's chest button when the lobby is there.
+        chests._chestButton = GameObject.FindObjectOfType<UI.MainPanel>(includeInactive: true)?._treasureChestButton?.Transform as RectTransform;
         chests._plugCurrencyRect = plugRect.RectTransform;
         chests._plugCurrencyText = plugText;
         chests._plugCurrencyIcon = plugIcon;
@@ -246,7 +238,7 @@ public static class RunHud
         sale._fullCargoBonusParent = bonus.GameObject;
         sale._fullCargoBonusText = bonusText;
 
-        return new Parts(canvas, hud, cargoButtonComponent, feed, chests, record, sale);
+        return new Parts(canvas, hud, feed, chests, record, sale);
     }
 
     private static CatchResultItem Card(Transform parent, int index)

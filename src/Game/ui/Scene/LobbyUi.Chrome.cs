@@ -152,7 +152,8 @@ public static partial class LobbyUi
         var teleportGroup = teleport.GameObject.AddComponent<CanvasGroup>();
         teleport.GameObject.SetActive(false);
         var pvp = Button(top, "PvpButton", "1 vs 1", Coral, new Vector2(1f, 1f), new Vector2(-120f, -430f), new Vector2(200f, 110f), ui.ShowStartPvpModal);
-        var cargo = Button(top, "CargoButton", "Cargo", Sea, new Vector2(1f, 1f), new Vector2(-120f, -560f), new Vector2(200f, 110f), ui.ShowCargoModal);
+        var cargo = Button(top, "CargoButton", "0/0", Sea, new Vector2(1f, 1f), new Vector2(-120f, -560f), new Vector2(200f, 110f), ui.ShowCargoModal);
+        CargoCount(cargo);
 
         var ping = Ui.Image(root, "MythicalSonarPing", Coral, LobbyArt.Ring, new Vector2(180f));
         ping.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(0f, 300f), new Vector2(180f));
@@ -253,5 +254,18 @@ public static partial class LobbyUi
         root.Stretch();
         root.SetSiblingIndex(0);
         return root.GameObject.AddComponent<T>();
+    }
+
+    /// <summary>The cargo button shows the hold: a crate and the count over the hold size.</summary>
+    private static void CargoCount(Button button)
+    {
+        var icon = Ui.Image(button.Transform, "Icon", Color.White, Gameplay.WorldArt.Get("ui_cargo"), new Vector2(70f));
+        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(70f));
+        icon.RaycastTarget = false;
+        var label = button.GameObject.GetComponentInChildren<Label>()!;
+        label.RectTransform.OffsetMin = new Vector2(78f, 0f);
+        label.FontSize = 40f;
+        var count = button.GameObject.AddComponent<UI.CargoButton>();
+        count._currentCargo = label;
     }
 }
