@@ -122,6 +122,8 @@ public static class LevelWorld
         darkness._cameras.Add(hookCam);
         darkness._cameras.Add(playerCam);
         var hud = RunHud.Build(hook, darkness, recordLine, run.SellCargo);
+        // The run uses the lobby's chrome: the catch's chests fly to the lobby's chest button.
+        hud.Chests._chestButton = GameObject.FindObjectOfType<UI.MainPanel>(includeInactive: true)?._treasureChestButton?.Transform as RectTransform;
 
         // What the player touches during a run: the cast button and its meter, the throttles, steering, the
         // line, the hook camera's following, combos and the cargo screens (in the lobby's modal layer).

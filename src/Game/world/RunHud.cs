@@ -189,8 +189,6 @@ public static class RunHud
         var plugIcon = Picture(plugRect.Transform, "Icon", Art("ui_chest"), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(100f, 100f));
         var plugText = Text(plugRect.Transform, "Amount", "0", 56f, new Vector2(0.65f, 0.5f), Vector2.Zero, new Vector2(180f, 90f));
         var chests = chestsRect.GameObject.AddComponent<CatchResultUI>();
-        // The chests fly to the lobby's chest button when the lobby is there.
-        chests._chestButton = GameObject.FindObjectOfType<UI.MainPanel>(includeInactive: true)?._treasureChestButton?.Transform as RectTransform;
         chests._plugCurrencyRect = plugRect.RectTransform;
         chests._plugCurrencyText = plugText;
         chests._plugCurrencyIcon = plugIcon;
