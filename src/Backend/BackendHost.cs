@@ -78,8 +78,8 @@ public sealed class BackendHost : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, options.Port);
-            // Each endpoint lowers this to its own limit as it reads its body.
-            kestrel.Limits.MaxRequestBodySize = RequestBody.Largest;
+            // Bodies are bounded per endpoint as they are read (RequestBody); nothing reads past this.
+            kestrel.Limits.MaxRequestBodySize = RequestBody.DrainLimit;
         });
         var app = builder.Build();
 

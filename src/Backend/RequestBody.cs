@@ -22,8 +22,11 @@ internal static class RequestBody
     /// <summary>Largest cloud save upload. A well-played save is about 6 KB; it grows with the inventory and the collection.</summary>
     public const int SaveLimit = 1024 * 1024;
 
-    /// <summary>Largest body anything reads; the server refuses more on every endpoint.</summary>
-    public const int Largest = SaveLimit;
+    /// <summary>
+    /// Most bytes of an oversize body read (and thrown away) before the 413 answer, so that a client that sends its
+    /// whole body first still reads the answer. Past this the server stops reading and closes the connection.
+    /// </summary>
+    public const int DrainLimit = 32 * 1024 * 1024;
 
     private static readonly JsonDocumentOptions Parsing = new() { AllowDuplicateProperties = false };
 
@@ -76,24 +79,30 @@ internal static class RequestBody
     }
 
     /// <summary>
-    /// The body's bytes, at most <paramref name="limit"/> of them: a longer body is refused as soon as its length
-    /// header says so or its bytes pass the limit, so an oversize body is never held whole.
+    /// The body's bytes, at most <paramref name="limit"/> of them. A longer body is refused as soon as its length
+    /// header or its bytes pass the limit; the rest is read in small pieces and dropped, never held whole.
     /// </summary>
     private static async Task<byte[]> ReadBytesAsync(HttpRequest request, int limit)
     {
-        if (request.ContentLength > limit) throw TooLarge(limit);
-        if (request.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } cap) cap.MaxRequestBodySize = limit;
-
-        var buffer = new ArrayBufferWriter<byte>((int)Math.Min(request.ContentLength ?? 4096, limit) + 1);
+        if (request.ContentLength > DrainLimit) throw TooLarge(limit);
+        if (request.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } cap) cap.MaxRequestBodySize = DrainLimit;
+        var aborted = request.HttpContext.RequestAborted;
         try
         {
-            while (true)
+            if (request.ContentLength > limit)
             {
-                int read = await request.Body.ReadAsync(buffer.GetMemory(4096), request.HttpContext.RequestAborted);
-                if (read == 0) break;
-                buffer.Advance(read);
-                if (buffer.WrittenCount > limit) throw TooLarge(limit);
+                await DrainAsync(request.Body, aborted);
+                throw TooLarge(limit);
             }
+            var buffer = new ArrayBufferWriter<byte>((int)Math.Min(request.ContentLength ?? 4096, limit) + 1);
+            while (await request.Body.ReadAsync(buffer.GetMemory(4096), aborted) is var read and > 0)
+            {
+                buffer.Advance(read);
+                if (buffer.WrittenCount <= limit) continue;
+                await DrainAsync(request.Body, aborted);
+                throw TooLarge(limit);
+            }
+            return buffer.WrittenSpan.ToArray();
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
@@ -103,7 +112,21 @@ internal static class RequestBody
         {
             throw BadJson("the body could not be read");
         }
-        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static async Task DrainAsync(Stream body, CancellationToken aborted)
+    {
+        byte[] scrap = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            while (await body.ReadAsync(scrap, aborted) > 0)
+            {
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(scrap);
+        }
     }
 
     /// <summary>Reads every text and member name once, which fails on a lone surrogate escape.</summary>
