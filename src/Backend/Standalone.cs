@@ -24,6 +24,7 @@ public static class Standalone
         try
         {
             var options = ReadOptions(new ConfigurationBuilder().AddEnvironmentVariables("REELHAVEN_BACKEND_").AddCommandLine(args).Build());
+            options.Validate();
             string? keyFile = EnsurePublishableKey(options);
             host = await BackendHost.StartAsync(options, stop);
             output.WriteLine("Reelhaven backend listening on " + host.BaseUrl);
