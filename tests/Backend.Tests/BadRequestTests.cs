@@ -117,6 +117,7 @@ public sealed class BadRequestTests : IDisposable
     private void AssertRefused(string method, string path, HttpContent body, int status, string errorCode)
     {
         string before = Snapshot();
+        _world.Clock.Advance(TimeSpan.FromMinutes(1));
         var reply = Run(() => _http.SendAsync(new HttpMethod(method), path, body, _accessToken));
         reply.AssertError(status, errorCode);
         Assert.Equal(before, Snapshot());

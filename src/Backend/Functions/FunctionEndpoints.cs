@@ -18,8 +18,10 @@ public static class FunctionEndpoints
             if (tokens.Authenticate(context.HttpContext.Request, out string code, out string message) is not { } caller)
                 return Replies.Error(StatusCodes.Status401Unauthorized, code, message);
             caller.AttachTo(context.HttpContext);
-            players.Touch(caller.UserId, options.Clock.GetUtcNow());
-            return await next(context);
+            object? result = await next(context);
+            // A refused request leaves everything as it was, the time the player was last active included.
+            if (result is not IStatusCodeHttpResult { StatusCode: >= 400 }) players.Touch(caller.UserId, options.Clock.GetUtcNow());
+            return result;
         });
         functions.AddEndpointFilter(Replies.AnswerRefusals);
 
