@@ -90,6 +90,16 @@ internal static class GearScreenKit
         return root;
     }
 
+    /// <summary>A stat slider centred on a point, at a scale of its 820 x 130 look.</summary>
+    public static UI.StatSliderUI StatSlider(Transform parent, Vector2 centre, float scale = 1f)
+    {
+        var slider = UI.StatSliderUI.Build(parent);
+        var rect = (RectTransform)slider.Transform;
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), centre, rect.SizeDelta);
+        rect.LocalScale = new Vector3(scale, scale, 1f);
+        return slider;
+    }
+
     public static UI.Badge Badge(Transform parent, Vector2 anchor) => UI.BadgeLook.Build(parent, anchor);
 
     /// <summary>An explanation over the screen: two boxes shown one after the other and a close button; hidden until shown.</summary>
