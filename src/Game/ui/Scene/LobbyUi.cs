@@ -58,6 +58,7 @@ public static partial class LobbyUi
         var main = BuildMainPanel(chromeCanvas.Transform, uiManager);
         var onboarding = BuildOnboarding(chromeCanvas.Transform);
         var (footer, buttons, panels) = BuildFooter(chromeCanvas.Transform, uiManager, main.Panel);
+        uiManager._plugSmithUI = PlugsmithUI.Build(chromeCanvas.Transform);
         var cover = FullScreen(chromeCanvas.Transform, "EntryCover", Navy);
         cover.RaycastTarget = true;
 
