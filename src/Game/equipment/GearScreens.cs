@@ -35,8 +35,7 @@ public static class GearScreens
 
     /// <summary>
     /// The hero screen as a lobby page between the top bar (220 high) and the footer (230 high), drawn
-    /// under the chrome; the workshop its gear tab opens, over the whole chrome; and the depth change
-    /// pop-up on a canvas of its own above the modals.
+    /// under the chrome, and the depth change pop-up on a canvas of its own above the modals.
     /// </summary>
     public static Panel BuildHeroPage(Transform canvas, Panel? boatsPanel = null)
     {
@@ -45,9 +44,23 @@ public static class GearScreens
         rect.OffsetMin = new System.Numerics.Vector2(0f, 230f);
         rect.OffsetMax = new System.Numerics.Vector2(0f, -220f);
         rect.SetSiblingIndex(0);
-        if (hero._panels.FirstOrDefault() is GearPanel gear) gear._workshopPanel = Workshop.WorkshopPanel.Build(canvas);
         DepthChangeUI.Build(Engine.UI.Canvas.Create("StatChangeCanvas", STAT_CHANGE_ORDER).Transform);
         return hero;
+    }
+
+    /// <summary>
+    /// The full-screen equipment screens, the workshop (opened by the hero page's gear tab) and the
+    /// plugsmith, at the bottom of the modal layer: over the chrome and the run, under every modal.
+    /// Answers the plugsmith, which the lobby opens.
+    /// </summary>
+    public static PlugsmithUI BuildFullScreens(Transform modalLayer, Panel? heroPage)
+    {
+        var workshop = Workshop.WorkshopPanel.Build(modalLayer);
+        var plugsmith = PlugsmithUI.Build(modalLayer);
+        workshop.Transform.SetAsFirstSibling();
+        plugsmith.Transform.SetAsFirstSibling();
+        if (heroPage is HeroPanel hero && hero._panels.FirstOrDefault() is GearPanel gear) gear._workshopPanel = workshop;
+        return plugsmith;
     }
 
     public static void ShowGearSlotModal(GearCategory category, GearSerData gear)

@@ -10,19 +10,19 @@ using UI;
 
 namespace Lobby;
 
-/// <summary>How a plugsmith offer is paid.</summary>
-public enum PurchaseType
-{
-    Gems = 0,
-    Ads = 1,
-}
-
 /// <summary>
 /// One offer of the plugsmith's shop: the level's own currency for 100 gems (100 of it) or for a rewarded
 /// ad (50 of it), from the level's daily stock of three of each.
 /// </summary>
 public sealed class PlugsmithShopButton : Behaviour
 {
+    /// <summary>How the offer is paid (the treasure maps' purchase kinds are another thing).</summary>
+    public enum PurchaseType
+    {
+        Gems = 0,
+        Ads = 1,
+    }
+
     public const int ADS_REWARD_AMOUNT = 50;
     public const int GEM_REWARD_AMOUNT = 100;
     public const int GEM_COST = 100;

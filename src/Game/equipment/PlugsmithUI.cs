@@ -54,7 +54,8 @@ public sealed class PlugsmithUI : Behaviour, IPlugsmithScreen
 
     private static LevelID Level => State.Levels.CurrentLevelID;
 
-    protected override void Awake() => GameObject.SetActive(false);
+    // Hidden once its scene has started, so that its pop-ups (which hide themselves when they wake) woke first.
+    protected override void Start() => GameObject.SetActive(false);
 
     protected override void OnEnable()
     {
@@ -98,7 +99,6 @@ public sealed class PlugsmithUI : Behaviour, IPlugsmithScreen
         }
         _maxedPlugsPanel?.Hide();
         GameObject.SetActive(true);
-        Transform.SetAsLastSibling();
     }
 
     public void OnClickClose()
@@ -310,8 +310,8 @@ public sealed class PlugsmithUI : Behaviour, IPlugsmithScreen
         timer.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(700f, 90f));
         GearScreenKit.Text(timer.Transform, "Caption", "New stock in", 36f, GearScreenKit.Quiet, new Vector2(-120f, 0f), new Vector2(300f, 80f), TextAnchor.MiddleRight, bold: true);
         ui._shopTimerText = GearScreenKit.Text(timer.Transform, "Time", "", 42f, Color.White, new Vector2(140f, 0f), new Vector2(260f, 80f), TextAnchor.MiddleLeft, bold: true);
-        ui._shopButtons.Add(PlugsmithShopButton.Build(shop, PurchaseType.Ads, new Vector2(-240f, -20f)));
-        ui._shopButtons.Add(PlugsmithShopButton.Build(shop, PurchaseType.Gems, new Vector2(240f, -20f)));
+        ui._shopButtons.Add(PlugsmithShopButton.Build(shop, PlugsmithShopButton.PurchaseType.Ads, new Vector2(-240f, -20f)));
+        ui._shopButtons.Add(PlugsmithShopButton.Build(shop, PlugsmithShopButton.PurchaseType.Gems, new Vector2(240f, -20f)));
         ui._tabs.Add(shop.GameObject);
 
         ui._maxedPlugsPanel = MaxedPlugsPanel.Build(root);

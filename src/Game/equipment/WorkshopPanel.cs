@@ -52,7 +52,12 @@ public sealed class WorkshopPanel : Behaviour
     {
         if (_inventoryGrid != null)
             foreach (var child in _inventoryGrid.Children.ToList()) GameObject.Destroy(child.GameObject);
-        GameObject.SetActive(false);
+    }
+
+    // Hidden once its scene has started, so that its result screens (which hide themselves when they wake) woke first.
+    protected override void Start()
+    {
+        if (_inventorySlots.Count == 0) GameObject.SetActive(false);
     }
 
     public void Show()
@@ -62,7 +67,6 @@ public sealed class WorkshopPanel : Behaviour
         RebuildInventory();
         RefreshTopPanel();
         GameObject.SetActive(true);
-        Transform.SetAsLastSibling();
     }
 
     public void Hide() => GameObject.SetActive(false);

@@ -7,7 +7,8 @@ namespace Game.Tests.Support;
 /// <summary>
 /// A save far along the road, made through the game's own operations with the shipped content: level 20
 /// with four boats arrived (two bought, the small boat at level 13), the onboarding claimed and the
-/// tutorial done, money for every screen, spare gear in threes and a Legendary pair, bait in the bag,
+/// tutorial done, money for every screen, gear in all four slots with spares in threes and a Legendary
+/// pair, bait in the bag,
 /// and the lagoon (the second level, where plugs matter) open and current.
 /// </summary>
 public static class LongRoadSave
@@ -43,6 +44,8 @@ public static class LongRoadSave
         state.Boats.PurchaseBoat(BoatID.OceanHarvester);
         for (int i = 0; i < 3; i++) state.Boats.LevelUpBoat(BoatID.OceanHarvester);
 
+        state.GearSlots.EquipGear(state.GearInventory.Add(GearID.Reel1, Rarity.Uncommon));
+        state.GearSlots.EquipGear(state.GearInventory.Add(GearID.Line1, Rarity.Rare));
         for (int i = 0; i < 4; i++) state.GearInventory.Add(GearID.Rod2, Rarity.Common);
         for (int i = 0; i < 3; i++) state.GearInventory.Add(GearID.Reel2, Rarity.Rare);
         state.GearInventory.Add(GearID.Line3, Rarity.Legendary);

@@ -58,7 +58,6 @@ public static partial class LobbyUi
         var main = BuildMainPanel(chromeCanvas.Transform, uiManager);
         var onboarding = BuildOnboarding(chromeCanvas.Transform);
         var (footer, buttons, panels) = BuildFooter(chromeCanvas.Transform, uiManager, main.Panel);
-        uiManager._plugSmithUI = PlugsmithUI.Build(chromeCanvas.Transform);
         var cover = FullScreen(chromeCanvas.Transform, "EntryCover", Navy);
         cover.RaycastTarget = true;
 
@@ -66,6 +65,7 @@ public static partial class LobbyUi
         main.Review._tutorialManager = tutorial;
 
         var modalManager = BuildModalLayer(modalCanvas.Transform);
+        uiManager._plugSmithUI = GearScreens.BuildFullScreens(modalManager.Transform, panels[UIManager.HERO_INDEX]);
         var rewards = BuildRewardsPanel(rewardsCanvas.Transform);
         var toast = BuildToast(feedbackCanvas.Transform);
         var epic = BuildEpicToast(feedbackCanvas.Transform);
