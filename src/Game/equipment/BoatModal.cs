@@ -207,18 +207,19 @@ public sealed class BoatModal : Modal
         modal._speedStatSlider = GearScreenKit.StatSlider(c, new Vector2(0f, -130f));
         modal._cargoStatSlider = GearScreenKit.StatSlider(c, new Vector2(0f, -270f));
 
-        var cost = GearScreenKit.Group(c, "Cost", new Vector2(0f, -420f), new Vector2(820f, 90f));
+        var equip = GearScreenKit.Button(c, "Equip", "EQUIP", GearScreenKit.Sea, new Vector2(-220f, -580f), new Vector2(380f, 130f), modal.OnClickEquip);
+        modal._equipButton = equip.GameObject;
+        modal._equipBtnImage = (Image)equip.TargetGraphic!;
+        var upgrade = GearScreenKit.Button(c, "Upgrade", "UPGRADE", GearScreenKit.Go, new Vector2(220f, -580f), new Vector2(380f, 130f), modal.OnClickUpgrade);
+        modal._upgradeButton = upgrade.GameObject;
+        // The price row shows with the upgrade button, above the two buttons.
+        var cost = GearScreenKit.Group(upgrade.Transform, "Cost", new Vector2(-220f, 160f), new Vector2(820f, 90f));
         GearScreenKit.Icon(cost, "CoinIcon", LobbyWidgets.CurrencyIcon(CurrencyID.Coins), new Vector2(-360f, 0f), 70f);
         modal._coinCostText = GearScreenKit.Text(cost, "Coins", "", 40f, GearScreenKit.Ink, new Vector2(-180f, 0f), new Vector2(280f, 80f), TextAnchor.MiddleLeft, bold: true);
         var scrap = GearScreenKit.Group(cost, "Scrap", new Vector2(220f, 0f), new Vector2(380f, 90f));
         GearScreenKit.Icon(scrap, "ScrapIcon", LobbyWidgets.CurrencyIcon(CurrencyID.Scrap), new Vector2(-120f, 0f), 70f);
         modal._scrapsText = GearScreenKit.Text(scrap, "Scrap", "", 40f, GearScreenKit.Ink, new Vector2(50f, 0f), new Vector2(260f, 80f), TextAnchor.MiddleLeft, bold: true);
         modal._scrapCostContainer = scrap.GameObject;
-
-        var equip = GearScreenKit.Button(c, "Equip", "EQUIP", GearScreenKit.Sea, new Vector2(-220f, -580f), new Vector2(380f, 130f), modal.OnClickEquip);
-        modal._equipButton = equip.GameObject;
-        modal._equipBtnImage = (Image)equip.TargetGraphic!;
-        modal._upgradeButton = GearScreenKit.Button(c, "Upgrade", "UPGRADE", GearScreenKit.Go, new Vector2(220f, -580f), new Vector2(380f, 130f), modal.OnClickUpgrade).GameObject;
         var purchase = GearScreenKit.Button(c, "Purchase", "", GearScreenKit.Go, new Vector2(0f, -580f), new Vector2(440f, 130f), modal.OnClickPurchase);
         GearScreenKit.Caption(purchase).GameObject.SetActive(false);
         GearScreenKit.Text(purchase.Transform, "Caption", "BUY", 46f, Color.White, new Vector2(-110f, 0f), new Vector2(160f, 100f), bold: true);

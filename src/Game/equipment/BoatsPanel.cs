@@ -269,6 +269,8 @@ public sealed class BoatsPanel : Panel
         var iconBack = GearScreenKit.Box(c, "IconBack", GearScreenKit.Band, new Vector2(-270f, 20f), new Vector2(400f, 400f));
         panel._icon = GearScreenKit.Icon(iconBack.Transform, "Icon", null, Vector2.Zero, 360f);
         panel._boatName = GearScreenKit.Text(c, "Name", "", 50f, GearScreenKit.Ink, new Vector2(230f, 185f), new Vector2(460f, 70f), bold: true);
+        panel._boatName.AutoSize = true;
+        panel._boatName.MinFontSize = 30f;
         panel._levelText = GearScreenKit.Text(c, "Level", "", 40f, GearScreenKit.Soft, new Vector2(230f, 120f), new Vector2(460f, 60f), bold: true);
         var scrapIcon = LobbyWidgets.CurrencyIcon(CurrencyID.Scrap);
         var held = GearScreenKit.Group(c, "ScrapHeld", new Vector2(230f, 50f), new Vector2(460f, 60f));
@@ -282,7 +284,7 @@ public sealed class BoatsPanel : Panel
         panel._scrapCostText = GearScreenKit.Text(cost, "Scrap", "", 40f, GearScreenKit.Ink, new Vector2(170f, 0f), new Vector2(120f, 70f), TextAnchor.MiddleLeft, bold: true);
         var upgrade = GearScreenKit.Button(c, "Upgrade", "UPGRADE", GearScreenKit.Go, new Vector2(230f, -160f), new Vector2(420f, 120f), panel.OnClickUpgrade);
         panel._badge = GearScreenKit.Badge(upgrade.Transform, new Vector2(0.95f, 0.85f));
-        GearScreenKit.Button(c, "UpgradeInfo", "?", GearScreenKit.Sea, new Vector2(440f, 195f), new Vector2(80f, 80f), panel.OnClickUpgradeInfo);
+        GearScreenKit.Button(iconBack.Transform, "UpgradeInfo", "?", GearScreenKit.Sea, new Vector2(-155f, 155f), new Vector2(80f, 80f), panel.OnClickUpgradeInfo);
 
         var stats = Engine.UI.Ui.Image(content, "Stats", GearScreenKit.Card, GearScreenKit.Round, new Vector2(1000f, 470f));
         stats.GameObject.AddComponent<LayoutElement>().PreferredHeight = 470f;

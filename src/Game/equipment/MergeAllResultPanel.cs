@@ -71,10 +71,10 @@ public sealed class MergeAllResultPanel : Behaviour
         var shade = Engine.UI.Ui.Image(root, "Shade", Color.FromHex("000000") with { A = 0.8f });
         shade.RectTransform.Stretch();
         var panel = root.GameObject.AddComponent<MergeAllResultPanel>();
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, new Vector2(0f, 60f), new Vector2(940f, 1100f));
-        GearScreenKit.Text(card.Transform, "Title", "MERGED!", 64f, GearScreenKit.Ink, new Vector2(0f, 470f), new Vector2(800f, 100f), bold: true);
-        var scroll = Engine.UI.Ui.ScrollView(card.Transform, "Scroll", vertical: true, size: new Vector2(880f, 860f));
-        scroll.RectTransform().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, 410f), new Vector2(880f, 860f));
+        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, new Vector2(0f, 100f), new Vector2(940f, 860f));
+        GearScreenKit.Text(card.Transform, "Title", "MERGED!", 64f, GearScreenKit.Ink, new Vector2(0f, 350f), new Vector2(800f, 100f), bold: true);
+        var scroll = Engine.UI.Ui.ScrollView(card.Transform, "Scroll", vertical: true, size: new Vector2(880f, 640f));
+        scroll.RectTransform().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, 290f), new Vector2(880f, 640f));
         scroll.GameObject.GetComponent<Image>()!.Color = GearScreenKit.Card;
         var grid = Engine.UI.Ui.Rect(scroll.Content!, "RewardGrid", new Vector2(880f, 0f));
         var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
@@ -83,7 +83,7 @@ public sealed class MergeAllResultPanel : Behaviour
         layout.ChildAlignment = TextAnchor.UpperCenter;
         grid.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         panel.rewardGrid = grid;
-        panel.closeButton = GearScreenKit.Button(root, "Close", "OK", GearScreenKit.Go, new Vector2(0f, -620f), new Vector2(360f, 130f), panel.Hide).GameObject;
+        panel.closeButton = GearScreenKit.Button(root, "Close", "OK", GearScreenKit.Go, new Vector2(0f, -460f), new Vector2(360f, 130f), panel.Hide).GameObject;
         return panel;
     }
 }

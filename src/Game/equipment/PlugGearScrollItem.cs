@@ -106,7 +106,7 @@ public sealed class PlugGearScrollItem : PlugScrollItem
         row._btnCostContainer = BuildCostFace(row, button.Transform);
         row._btnFreeContainer = GearScreenKit.Text(button.Transform, "Free", "FREE", 56f, Color.White, Vector2.Zero, new Vector2(240f, 100f), bold: true).GameObject;
         row._btnFreeContainer.SetActive(false);
-        row._tutorialHand = LobbyWidgets.Hand(button.Transform, "TutorialHand", new Vector2(0.5f, 0f), new Vector2(0f, -20f), HandAnimation.Tap);
+        row._tutorialHand = LobbyWidgets.Hand(button.Transform, "TutorialHand", new Vector2(0.5f, 0f), new Vector2(70f, 55f), HandAnimation.Tap);
         return row;
     }
 }

@@ -142,7 +142,7 @@ public sealed class PlugsmithShopButton : Behaviour
         button._stockLeftText = GearScreenKit.Text(c, "Stock", "", 34f, GearScreenKit.Soft, new Vector2(0f, -100f), new Vector2(400f, 50f), bold: true);
         var price = GearScreenKit.Box(c, "Price", GearScreenKit.Go, new Vector2(0f, -210f), new Vector2(340f, 110f));
         var ads = GearScreenKit.Group(price.Transform, "Ads", Vector2.Zero, new Vector2(340f, 110f));
-        GearScreenKit.Text(ads, "Text", "▶ WATCH AD", 40f, Color.White, Vector2.Zero, new Vector2(320f, 90f), bold: true);
+        GearScreenKit.Text(ads, "Text", "WATCH AD", 40f, Color.White, Vector2.Zero, new Vector2(320f, 90f), bold: true);
         button._adsContainer = ads.GameObject;
         var gems = GearScreenKit.Group(price.Transform, "Gems", Vector2.Zero, new Vector2(340f, 110f));
         GearScreenKit.Icon(gems, "GemIcon", LobbyWidgets.CurrencyIcon(CurrencyID.Gems), new Vector2(-60f, 0f), 70f);

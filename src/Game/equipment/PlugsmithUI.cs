@@ -308,8 +308,8 @@ public sealed class PlugsmithUI : Behaviour, IPlugsmithScreen
         shop.Stretch();
         var timer = GearScreenKit.Box(shop, "Timer", GearScreenKit.Night, Vector2.Zero, new Vector2(700f, 90f));
         timer.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(700f, 90f));
-        GearScreenKit.Text(timer.Transform, "Caption", "New stock in", 36f, GearScreenKit.Quiet, new Vector2(-120f, 0f), new Vector2(300f, 80f), TextAnchor.MiddleRight, bold: true);
-        ui._shopTimerText = GearScreenKit.Text(timer.Transform, "Time", "", 42f, Color.White, new Vector2(140f, 0f), new Vector2(260f, 80f), TextAnchor.MiddleLeft, bold: true);
+        GearScreenKit.Text(timer.Transform, "Caption", "New stock in", 36f, GearScreenKit.Quiet, new Vector2(-100f, 0f), new Vector2(340f, 80f), TextAnchor.MiddleRight, bold: true);
+        ui._shopTimerText = GearScreenKit.Text(timer.Transform, "Time", "", 42f, Color.White, new Vector2(210f, 0f), new Vector2(240f, 80f), TextAnchor.MiddleLeft, bold: true);
         ui._shopButtons.Add(PlugsmithShopButton.Build(shop, PlugsmithShopButton.PurchaseType.Ads, new Vector2(-240f, -20f)));
         ui._shopButtons.Add(PlugsmithShopButton.Build(shop, PlugsmithShopButton.PurchaseType.Gems, new Vector2(240f, -20f)));
         ui._tabs.Add(shop.GameObject);

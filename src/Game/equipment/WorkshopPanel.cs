@@ -276,7 +276,7 @@ public sealed class WorkshopPanel : Behaviour
         GearScreenKit.Text(t, "Hint", "Pick gear to combine into the next rarity", 34f, GearScreenKit.Soft, new Vector2(0f, 250f), new Vector2(940f, 56f));
         float[] xs = [-370f, -170f, 30f];
         for (int i = 0; i < xs.Length; i++) panel._mergeSlots.Add(MergeSlot.Build(t, "MergeSlot" + i, new Vector2(xs[i], 110f), 180f));
-        GearScreenKit.Text(t, "Arrow", "➜", 80f, GearScreenKit.Ink, new Vector2(190f, 110f), new Vector2(120f, 120f), bold: true);
+        GearScreenKit.Text(t, "Arrow", "→", 80f, GearScreenKit.Ink, new Vector2(190f, 110f), new Vector2(120f, 120f), bold: true);
         panel._resultSlot = MergeSlot.Build(t, "ResultSlot", new Vector2(360f, 110f), 210f);
         var required = GearScreenKit.Group(t, "RequiredMaterial", new Vector2(0f, -60f), new Vector2(900f, 80f));
         panel._requiredMatCatIcon = GearScreenKit.Icon(required, "CategoryIcon", null, new Vector2(-230f, 0f), 70f);

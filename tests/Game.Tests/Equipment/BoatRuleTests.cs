@@ -69,6 +69,17 @@ public sealed class BoatRuleTests : GameTestBase
         Assert.Equal(10_000, _state.GetCurrency(CurrencyID.Coins));
     }
 
+    [Fact]
+    public void A_price_asking_one_currency_twice_needs_the_balance_for_both_parts()
+    {
+        Hold(5_005, 0);
+        Assert.False(PlugUpgrade.TryPay(_state, CurrencyID.Coins, 0)); // 5000 coins and 10 more as the level's currency
+        Assert.Equal(5_005, _state.GetCurrency(CurrencyID.Coins));
+        Hold(5_010, 0);
+        Assert.True(PlugUpgrade.TryPay(_state, CurrencyID.Coins, 0));
+        Assert.Equal(0, _state.GetCurrency(CurrencyID.Coins));
+    }
+
     [Theory]
     [InlineData(0, 0, false, "Lv. 1/1")]
     [InlineData(12, 19, false, "Lv. 13/20")]

@@ -207,5 +207,10 @@ public sealed class PlugsmithTests : AppTestBase
         Dismiss(screen._infoPanel!);
         _finger.Tap(screen.Transform, "TabSHOP");
         Assert.Equal(CurrencyID.Coins, screen._shopButtons[0].Reward!.CurrencyID);
+
+        var row = PlugGearScrollItem.Create(PlugGearScrollItem.Build, screen.Transform, _state.GearSlots.GetGearSerDataByCategory(GearCategory.Rod));
+        row.OnClickUpgrade();
+        Assert.False(row.GameObject.ActiveSelf);
+        Assert.False(PlugUpgrade.AnyPlugInstalled(_state));
     }
 }

@@ -50,13 +50,19 @@ public sealed class UiTaps
         Tap(at);
     }
 
-    /// <summary>Scrolls the object's scroll view until it is in sight (as a player drags the list), then taps it.</summary>
-    public void ScrollAndTap(GameObject target)
+    /// <summary>Scrolls the object's scroll view until it is in sight, as a player drags the list.</summary>
+    public void ScrollTo(GameObject target)
     {
         var scroll = target.GetComponentInParent<ScrollRect>() ?? throw new InvalidOperationException($"\"{target.Name}\" is in no scroll view.");
         _frame();
         scroll.ScrollTo((RectTransform)target.Transform);
         for (int i = 0; i < 30; i++) _frame();
+    }
+
+    /// <summary>Scrolls the object into sight, then taps it.</summary>
+    public void ScrollAndTap(GameObject target)
+    {
+        ScrollTo(target);
         Tap(target);
     }
 
