@@ -116,14 +116,16 @@ public sealed class BaitMenu : Behaviour
         Close();
         if (baitSo.ID == BaitID.Worm || State.Tutorial.HasShowedBaitInfo) return;
         State.Tutorial.SetHasShowedBaitInfo();
-        _infoPanel?.Show();
+        if (_infoPanel == null) return;
+        _infoPanel.Transform.SetAsLastSibling(); // over the footer and the rest of the chrome
+        _infoPanel.Show();
     }
 
     /// <summary>
     /// Puts the menu on the lobby's bait button: the current bait's slot inside the button, which becomes
-    /// the toggle, and the row of choices unfolding below it.
+    /// the toggle, and the row of choices unfolding below it. The explanation goes on the chrome's canvas.
     /// </summary>
-    public static BaitMenu Build(Button toggle, Transform infoParent)
+    public static BaitMenu Build(Button toggle, Transform chromeCanvas)
     {
         using var _ = Construction.Begin();
         var t = toggle.Transform;
@@ -144,7 +146,7 @@ public sealed class BaitMenu : Behaviour
         var menu = toggle.GameObject.AddComponent<BaitMenu>();
         menu._currentBait = slot;
         menu._buttonContainer = row.RectTransform;
-        menu._infoPanel = GearScreenKit.InfoCard(infoParent, "Bait makes fish of its rarity bite more often.", "Each cast uses one. Worms never run out!");
+        menu._infoPanel = GearScreenKit.InfoCard(chromeCanvas, "Bait makes fish of its rarity bite more often.", "Each cast uses one. Worms never run out!");
         toggle.OnClick.AddListener(menu.OnClick);
         return menu;
     }

@@ -75,9 +75,7 @@ public sealed class MaxedPlugsPanel : Behaviour
     public static MaxedPlugsPanel Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "MaxedPlugsPanel");
-        var shade = Engine.UI.Ui.Image(root, "Shade", Color.FromHex("000000") with { A = 0.75f });
-        shade.RectTransform.Stretch();
+        var root = GearScreenKit.ShadedRoot(parent, "MaxedPlugsPanel", 0.75f);
         var panel = root.GameObject.AddComponent<MaxedPlugsPanel>();
         var box1 = GearScreenKit.Box(root, "InfoBox1", GearScreenKit.Card, new Vector2(0f, 560f), new Vector2(880f, 200f));
         GearScreenKit.Text(box1.Transform, "Text", "Every plug you own is at its best. Nothing left for me to patch!", 42f, GearScreenKit.Ink, Vector2.Zero, new Vector2(820f, 180f), bold: true).WordWrap = true;

@@ -67,9 +67,7 @@ public sealed class MergeAllResultPanel : Behaviour
     public static MergeAllResultPanel Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "MergeAllResultPanel");
-        var shade = Engine.UI.Ui.Image(root, "Shade", Color.FromHex("000000") with { A = 0.8f });
-        shade.RectTransform.Stretch();
+        var root = GearScreenKit.ShadedRoot(parent, "MergeAllResultPanel", 0.8f);
         var panel = root.GameObject.AddComponent<MergeAllResultPanel>();
         var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, new Vector2(0f, 100f), new Vector2(940f, 860f));
         GearScreenKit.Text(card.Transform, "Title", "MERGED!", 64f, GearScreenKit.Ink, new Vector2(0f, 350f), new Vector2(800f, 100f), bold: true);

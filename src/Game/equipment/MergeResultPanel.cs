@@ -149,9 +149,7 @@ public sealed class MergeResultPanel : Behaviour
     public static MergeResultPanel Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "MergeResultPanel");
-        var shade = Engine.UI.Ui.Image(root, "Shade", Color.FromHex("000000") with { A = 0.8f });
-        shade.RectTransform.Stretch();
+        var root = GearScreenKit.ShadedRoot(parent, "MergeResultPanel", 0.8f);
         var panel = root.GameObject.AddComponent<MergeResultPanel>();
         GearScreenKit.Text(root, "Title", "NEW GEAR!", 72f, Color.White, new Vector2(0f, 620f), new Vector2(900f, 110f), bold: true);
         panel._mergeSlot = MergeSlot.Build(root, "ResultSquare", new Vector2(0f, 200f), 200f);

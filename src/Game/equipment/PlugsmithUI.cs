@@ -256,16 +256,10 @@ public sealed class PlugsmithUI : Behaviour, IPlugsmithScreen
     public static PlugsmithUI Build(Transform parent)
     {
         using var scope = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "PlugsmithUI");
-        var back = Engine.UI.Ui.Image(root, "Background", Color.FromHex("3A2C24"));
-        back.RectTransform.Stretch();
-        var ui = root.GameObject.AddComponent<PlugsmithUI>();
-
-        var header = Engine.UI.Ui.Image(root, "Header", GearScreenKit.Night, size: new Vector2(1080f, 200f));
-        header.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080f, 200f));
-        GearScreenKit.Text(header.Transform, "Title", "PLUGSMITH", 64f, Color.White, new Vector2(0f, -10f), new Vector2(640f, 100f), bold: true);
-        GearScreenKit.Button(header.Transform, "Close", "X", GearScreenKit.Quiet, new Vector2(440f, -10f), new Vector2(110f, 110f), ui.OnClickClose);
-        GearScreenKit.Button(header.Transform, "Info", "?", GearScreenKit.Sea, new Vector2(-440f, -10f), new Vector2(110f, 110f), ui.OnClickInfoButton);
+        PlugsmithUI? ui = null;
+        var root = GearScreenKit.FullScreen(parent, "PlugsmithUI", Color.FromHex("3A2C24"), "PLUGSMITH", () => ui?.OnClickClose(), out var header);
+        ui = root.GameObject.AddComponent<PlugsmithUI>();
+        GearScreenKit.Button(header, "Info", "?", GearScreenKit.Sea, new Vector2(-440f, -10f), new Vector2(110f, 110f), ui.OnClickInfoButton);
 
         var counters = Engine.UI.Ui.Rect(root, "Balances", new Vector2(1080f, 100f));
         counters.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(1080f, 100f));

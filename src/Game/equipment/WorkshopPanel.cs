@@ -260,16 +260,10 @@ public sealed class WorkshopPanel : Behaviour
     /// </summary>
     public static WorkshopPanel Build(Transform parent)
     {
-        using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "WorkshopPanel");
-        var back = Engine.UI.Ui.Image(root, "Background", Color.FromHex("DCE7F1"));
-        back.RectTransform.Stretch();
-        var panel = root.GameObject.AddComponent<WorkshopPanel>();
-
-        var header = Engine.UI.Ui.Image(root, "Header", GearScreenKit.Night, size: new Vector2(1080f, 200f));
-        header.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080f, 200f));
-        GearScreenKit.Text(header.Transform, "Title", "WORKSHOP", 64f, Color.White, new Vector2(0f, -10f), new Vector2(700f, 100f), bold: true);
-        GearScreenKit.Button(header.Transform, "Close", "X", GearScreenKit.Quiet, new Vector2(440f, -10f), new Vector2(110f, 110f), panel.Hide);
+        using var scope = Construction.Begin();
+        WorkshopPanel? panel = null;
+        var root = GearScreenKit.FullScreen(parent, "WorkshopPanel", Color.FromHex("DCE7F1"), "WORKSHOP", () => panel?.Hide(), out _);
+        panel = root.GameObject.AddComponent<WorkshopPanel>();
 
         var top = GearScreenKit.Box(root, "MergeArea", GearScreenKit.Card, new Vector2(0f, 460f), new Vector2(1000f, 600f));
         var t = top.Transform;

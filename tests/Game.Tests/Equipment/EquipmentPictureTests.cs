@@ -128,9 +128,10 @@ public sealed class EquipmentPictureTests : GameTestBase
         Shot("bait-menu");
         var menu = GameObject.FindObjectOfType<BaitMenu>()!;
         finger.Tap(menu.Buttons.First(b => b.BaitSo!.ID == BaitID.Corn).GameObject);
-        Frames(10);
+        Frames(100);
         Assert.Equal(BaitID.Corn, state.CurrentBait);
         Shot("bait-chosen");
+        finger.Tap(menu._infoPanel!.Transform, "Close");
 
         // The plugsmith, opened as its stand at sea opens it: the free first plug, then the shop.
         ui.ShowPlugSmithUI();

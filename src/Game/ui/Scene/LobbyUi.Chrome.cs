@@ -147,7 +147,7 @@ public static partial class LobbyUi
             () => Engine.Diagnostics.Log.Warning("Failed to open the floating chests. They are not part of this lobby."));
         var chestBadge = Badge(chest.Transform, new Vector2(-10f, -10f));
         var bait = Button(top, "BaitButton", "Bait", Leaf, new Vector2(0f, 1f), new Vector2(120f, -560f), new Vector2(200f, 110f), () => { });
-        Lobby.BaitMenu.Build(bait, root);
+        Lobby.BaitMenu.Build(bait, canvas);
         var teleport = Button(top, "TeleportButton", "Harbour", Coral, new Vector2(1f, 1f), new Vector2(-120f, -300f), new Vector2(200f, 110f), ui.ShowTeleportModal);
         var teleportGroup = teleport.GameObject.AddComponent<CanvasGroup>();
         teleport.GameObject.SetActive(false);
