@@ -160,6 +160,7 @@ public sealed class SeaWindowTests : GameTestBase
         SailTo(level, 27f, 90);
         Shot("beaver.png");
 
+        SailTo(level, 396f, 45); // the sign comes near the view and draws its lines
         SailTo(level, 400f, 12); // before the seagull takes off
         Shot("distance-sign.png");
         level.Controls.PlayerCanvas.OnChargeStarted();
@@ -173,7 +174,7 @@ public sealed class SeaWindowTests : GameTestBase
         var hookCamera = level.HookCamera.GameObject;
         if (hookCamera.GetComponent<CameraFollowHook>() is { } follow) follow.Enabled = false;
         var mark = level.Sea.DepthMarker.Transform.Position;
-        hookCamera.Transform.Position = new Vector3(mark.X, mark.Y + 3f, hookCamera.Transform.Position.Z);
+        hookCamera.Transform.Position = new Vector3(mark.X, mark.Y + 1.5f, hookCamera.Transform.Position.Z);
         Frames(6);
         Shot("depth-marker.png");
     }

@@ -49,8 +49,9 @@ public static class BoatDressing
         return new Parts(display, sonar);
     }
 
-    private static BoatFishContainer BuildFishDisplay(Transform boat)
+    internal static BoatFishContainer BuildFishDisplay(Transform boat)
     {
+        using var _ = Construction.Begin();
         var go = new GameObject("FishDisplay", boat);
         var regular = new GameObject("Regular", go.Transform);
         var legendary = new GameObject("Legendary", go.Transform);
@@ -100,8 +101,9 @@ public static class BoatDressing
         visuals._propellerFrames = frames;
     }
 
-    private static void AddOutboard(GameObject model)
+    internal static Speedster AddOutboard(GameObject model)
     {
+        using var _ = Construction.Begin();
         var motor = new GameObject("Motor", model.Transform);
         motor.Transform.LocalPosition = new Vector3(-1.18f, 0.16f, 0f);
         var sprite = motor.AddComponent<SpriteRenderer>();
@@ -112,6 +114,7 @@ public static class BoatDressing
         speedster._exhaustPuffAnim = Exhaust(model.Transform, "ExhaustPuff", new Vector3(-1.36f, 0.3f, 0f), "sea_puff", Speedster.PUFF_STATE);
         speedster._exhaustPuffAnim2 = Exhaust(model.Transform, "ExhaustPuff2", new Vector3(-1.3f, 0.42f, 0f), "sea_puff", Speedster.PUFF_STATE);
         speedster._exhaustBackfireAnim = Exhaust(model.Transform, "ExhaustBackfire", new Vector3(-1.4f, 0.22f, 0f), "sea_backfire", Speedster.BACKFIRE_STATE);
+        return speedster;
     }
 
     /// <summary>An exhaust cloud: an empty state, and one puff that plays its frames once and empties again.</summary>

@@ -31,21 +31,21 @@ public static class SeaAnimals
         {
             case LevelID.Level_1:
                 Perch("sea_sandbank", 30f, 4);
-                Beaver(new Vector3(30f, PERCH_TOP, 0f));
+                BuildBeaver(new Vector3(30f, PERCH_TOP, 0f));
                 break;
             case LevelID.Level_2:
-                Chameleon(billboard.Position + new Vector3(0.55f, BILLBOARD_TOP, 0f));
+                BuildChameleon(billboard.Position + new Vector3(0.55f, BILLBOARD_TOP, 0f));
                 Perch("sea_junglebank", 48f, 3);
-                Lion(new Vector3(48f, PERCH_TOP, 0f));
-                Mosquito(new Vector3(45.5f, 1.6f, 0f));
-                Mosquito(new Vector3(261f, 2.3f, 0f));
+                BuildLion(new Vector3(48f, PERCH_TOP, 0f));
+                BuildMosquito(new Vector3(45.5f, 1.6f, 0f));
+                BuildMosquito(new Vector3(261f, 2.3f, 0f));
                 break;
             case LevelID.Level_3:
                 Perch("sea_icefloe", 25f, 3);
-                Seal(new Vector3(25f, PERCH_TOP, 0f));
+                BuildSeal(new Vector3(25f, PERCH_TOP, 0f));
                 Perch("sea_icefloe", 45f, 2);
-                Penguin(new Vector3(44.2f, PERCH_TOP, 0f));
-                Penguin(new Vector3(45.8f, PERCH_TOP, 0f));
+                BuildPenguin(new Vector3(44.2f, PERCH_TOP, 0f));
+                BuildPenguin(new Vector3(45.8f, PERCH_TOP, 0f));
                 break;
         }
     }
@@ -99,8 +99,9 @@ public static class SeaAnimals
         return controller;
     }
 
-    private static void Beaver(Vector3 at)
+    internal static Beaver BuildBeaver(Vector3 at)
     {
+        using var _ = Construction.Begin();
         var controller = Triggered("beaver",
             ("isIdle", Loop("idle", 0.6f, "sea_beaver", "sea_beaver")),
             ("isWalk", Loop("walk", 0.18f, "sea_beaver", "sea_beaver_walk")),
@@ -114,10 +115,12 @@ public static class SeaAnimals
         beaver._sleepingTextPos1 = new Vector2(-0.2f, 0.75f);
         beaver._sleepingTextPos2 = new Vector2(0.1f, 0.7f);
         beaver._sleepingTextVfx = Zzz(root, beaver._sleepingTextPos1);
+        return beaver;
     }
 
-    private static void Seal(Vector3 at)
+    internal static Seal BuildSeal(Vector3 at)
     {
+        using var _ = Construction.Begin();
         var controller = Triggered("seal",
             ("isIdle", Loop("idle", 0.8f, "sea_seal", "sea_seal")),
             ("isWalk", Loop("walk", 0.3f, "sea_seal", "sea_seal_walk")),
@@ -126,10 +129,12 @@ public static class SeaAnimals
         var seal = root.AddComponent<Seal>();
         seal._animator = animator;
         seal._spriteRenderer = body;
+        return seal;
     }
 
-    private static void Chameleon(Vector3 at)
+    internal static Chameleon BuildChameleon(Vector3 at)
     {
+        using var _ = Construction.Begin();
         var controller = new AnimatorController("chameleon").AddBool("isIdle", true).AddBool("isEyes").AddTrigger("isAttack");
         var idle = controller.AddState("Idle", Loop("idle", 0.8f, "sea_chameleon", "sea_chameleon"));
         var eyes = controller.AddState("Eyes", Loop("eyes", 0.5f, "sea_chameleon_eyes", "sea_chameleon"));
@@ -144,18 +149,21 @@ public static class SeaAnimals
         chameleon._spriteRenderer = body;
         chameleon._sleepSprite = SeaArt.Get("sea_chameleon_sleep");
         chameleon._sleepingTextVfx = Zzz(root, new Vector2(0.35f, 0.7f));
+        return chameleon;
     }
 
-    private static void Mosquito(Vector3 at)
+    internal static Mosquito BuildMosquito(Vector3 at)
     {
+        using var _ = Construction.Begin();
         var root = new GameObject("Mosquito");
         root.Transform.Position = at;
         WorldTemplates.Sprite(root, "Body", SeaArt.Get("sea_mosquito"), ANIMAL_ORDER + 2);
-        root.AddComponent<Mosquito>();
+        return root.AddComponent<Mosquito>();
     }
 
-    private static void Penguin(Vector3 at)
+    internal static Penguin BuildPenguin(Vector3 at)
     {
+        using var _ = Construction.Begin();
         var controller = new AnimatorController("penguin").AddTrigger("isJump");
         var idle = controller.AddState("Idle", Loop("idle", 1f, "sea_penguin"));
         var jump = controller.AddState("Jump", new AnimationClip("jump", 0.6f)
@@ -163,12 +171,16 @@ public static class SeaAnimals
             .LocalPosition("Body", (0f, Vector3.Zero), (0.3f, new Vector3(0f, 0.45f, 0f)), (0.6f, Vector3.Zero)));
         idle.AddTransition(jump).If("isJump");
         jump.AddTransition(idle).WithExitTime();
-        var (root, _, animator) = Animal("Penguin", at, "sea_penguin", controller);
-        root.AddComponent<Penguin>()._animator = animator;
+        var (_, body, animator) = Animal("Penguin", at, "sea_penguin", controller);
+        // It hears when its picture comes into and goes out of sight, so it sits on the picture's object.
+        var penguin = body.GameObject.AddComponent<Penguin>();
+        penguin._animator = animator;
+        return penguin;
     }
 
-    private static void Lion(Vector3 at)
+    internal static Lion BuildLion(Vector3 at)
     {
+        using var _ = Construction.Begin();
         var controller = new AnimatorController("lion").AddTrigger("isRoar");
         var idle = controller.AddState("Idle", Loop("idle", 1f, "sea_lion"));
         var roar = controller.AddState("Roar", new AnimationClip("roar", 1.2f)
@@ -177,12 +189,15 @@ public static class SeaAnimals
         idle.AddTransition(roar).If("isRoar");
         roar.AddTransition(idle).WithExitTime();
         var (root, _, animator) = Animal("Lion", at, "sea_lion", controller);
-        root.AddComponent<Lion>()._animator = animator;
+        var lion = root.AddComponent<Lion>();
+        lion._animator = animator;
+        return lion;
     }
 
     /// <summary>The seagull perched on the distance sign: it takes off when the boat comes close.</summary>
     public static Seagull BuildSeagull(Transform parent, Vector3 localPosition)
     {
+        using var _ = Construction.Begin();
         var controller = new AnimatorController("seagull").AddBool("isFlying").AddBool("isPeck").AddBool("isSquark");
         var stand = controller.AddState("Stand", Loop("stand", 1f, "sea_gull_stand"));
         var peck = controller.AddState("Peck", Loop("peck", 0.25f, "sea_gull_peck", "sea_gull_stand"));

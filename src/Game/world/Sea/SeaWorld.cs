@@ -61,8 +61,9 @@ public static class SeaWorld
         return text;
     }
 
-    private static PlugsmithWorld BuildPlugsmith()
+    internal static PlugsmithWorld BuildPlugsmith()
     {
+        using var _ = Construction.Begin();
         var root = new GameObject("PlugsmithStand");
         root.Transform.Position = new Vector3(PLUGSMITH_X, 0f, 0f);
         WorldTemplates.Sprite(root, "Stand", SeaArt.Get("sea_plugsmith"), order: 4);
@@ -87,8 +88,9 @@ public static class SeaWorld
         return badge;
     }
 
-    private static Vendor BuildVendor()
+    internal static Vendor BuildVendor()
     {
+        using var _ = Construction.Begin();
         var root = new GameObject("Vendor");
         root.Transform.Position = new Vector3(Vendor.X_POSITION, 0f, 0f);
         var boat = new GameObject("VendorBoat", root.Transform);

@@ -91,3 +91,16 @@ public abstract class SeaTestBase : GameTestBase
         base.Dispose();
     }
 }
+
+/// <summary>Answers the listed floats first, then draws at random (for screens that animate with the same source).</summary>
+public sealed class FirstDraws(params float[] first) : IRandomSource
+{
+    private readonly Queue<float> _first = new(first);
+    private readonly SystemRandomSource _rest = new(11);
+
+    public float Value() => _first.Count > 0 ? _first.Dequeue() : _rest.Value();
+
+    public float Range(float min, float max) => _first.Count > 0 ? min + (max - min) * _first.Dequeue() : _rest.Range(min, max);
+
+    public int Range(int min, int max) => _rest.Range(min, max);
+}
