@@ -134,6 +134,14 @@ public sealed class SeaWindowTests : GameTestBase
         Assert.Contains(GameObject.FindObjectsOfType<TreasureIndicator>(), m => m.MapId == TreasureMapID.FirstMap);
         Shot("treasure-marker.png");
 
+        // The light bulb brings the alchemist, who asks for bait.
+        _state.PurchaseRelic(RelicID.LightBulb);
+        SailTo(level, 218.5f, 60);
+        var alchemist = GameObject.FindObjectsOfType<Npc>().Single(n => n.Definition?.ID == NpcID.AlchemyTreasure);
+        Assert.True(alchemist.IsCanvasOpen);
+        Assert.Equal("10", alchemist._purchaseButtonText!.Text);
+        Shot("npc-bait-price.png");
+
         SailTo(level, 124.5f, 60);
         Assert.True(level.Sea.Vendor.IsBubbleOpen);
         Shot("vendor.png");

@@ -96,12 +96,11 @@ public static class WorldTemplates
         var npc = root.AddComponent<T>();
         npc._npcTransform = character.Transform;
         npc._text = dialogue.Text;
-        Wire(npc, dialogue);
+        Wire(npc, dialogue, npc.OnClickPurchase);
         npc._claimButton = dialogue.Action!.GameObject;
         npc._purchaseButtonText = dialogue.ActionText;
         npc._purchaseButtonIcon = dialogue.ActionIcon;
         npc._checkmark = dialogue.Checkmark;
-        dialogue.Action.OnClick.AddListener(npc.OnClickPurchase);
         if (npc is Detective detective)
         {
             detective._spriteRenderer = sprite;
@@ -120,10 +119,9 @@ public static class WorldTemplates
         var surfer = root.AddComponent<SurferDude>();
         surfer._activeDude = active;
         surfer._claimedDude = claimed;
-        Wire(surfer, dialogue);
+        Wire(surfer, dialogue, surfer.OnClickPurchase);
         surfer._purchaseButton = dialogue.Action!.GameObject;
         surfer._checkmark = dialogue.Checkmark;
-        dialogue.Action.OnClick.AddListener(surfer.OnClickPurchase);
     }
 
     private static void BuildTikiIsland(GameObject root)
@@ -139,10 +137,9 @@ public static class WorldTemplates
         var dialogue = DialogueCanvas.Build(root.Transform, 3.7f, "The totem likes your mask! Take its map, friend.", "Take Map", withCheckmark: true, dismissible: true);
         var tiki = root.AddComponent<TikiIsland>();
         tiki._fireHanging = fire;
-        Wire(tiki, dialogue);
+        Wire(tiki, dialogue, tiki.OnClickPurchase);
         tiki._purchaseButton = dialogue.Action!.GameObject;
         tiki._checkmark = dialogue.Checkmark;
-        dialogue.Action.OnClick.AddListener(tiki.OnClickPurchase);
     }
 
     /// <summary>The detective's island, a fixed part of the lagoon (no definition names it).</summary>
@@ -159,22 +156,22 @@ public static class WorldTemplates
         var trigger = Trigger(root, 3.5f);
         var dialogue = DialogueCanvas.Build(root.Transform, 3.3f, "Case closed! The detective left his hat for you.", "Claim Hat");
         var island = root.AddComponent<DetectiveIsland>();
-        island._canvas = dialogue.Canvas;
-        island._canvasGroup = dialogue.Group;
+        Wire(island, dialogue, island.OnClickClaimHat);
         island._achievementSo = Database.GetAchievementByID(AchievementId.CrackTheCode);
         island.triggerCollider = trigger;
         island._obtainedMapObject = map.GameObject;
         island._claimedHatObject = hat.GameObject;
-        dialogue.Action!.OnClick.AddListener(island.OnClickClaimHat);
         return island;
     }
 
-    private static void Wire(NpcEncounter encounter, DialogueCanvas.Parts dialogue)
+    /// <summary>Hands an encounter its dialogue and binds the dialogue's buttons to it.</summary>
+    private static void Wire(NpcEncounter encounter, DialogueCanvas.Parts dialogue, Action onAction)
     {
         encounter._canvas = dialogue.Canvas;
         encounter._canvasGroup = dialogue.Group;
         encounter._dialogueBubble = dialogue.Bubble;
         encounter._unDismissButton = dialogue.UnDismiss?.GameObject;
+        dialogue.Action?.OnClick.AddListener(onAction);
         dialogue.Dismiss?.OnClick.AddListener(encounter.OnClickDismiss);
         dialogue.UnDismiss?.OnClick.AddListener(encounter.OnClickUnDismiss);
     }
