@@ -19,5 +19,7 @@ var options = new BackendOptions
 };
 
 await using var host = await BackendHost.StartAsync(options);
+if (host.BrokenDatabaseKeptAs is { } aside)
+    Console.WriteLine("The database could not be read: kept it as " + aside + " and started a fresh one.");
 Console.WriteLine("Reelhaven backend listening on " + host.BaseUrl);
 await host.WaitForShutdownAsync();
