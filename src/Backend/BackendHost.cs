@@ -52,8 +52,8 @@ public sealed class BackendHost : IAsyncDisposable
         return new BackendHost(app, database, address.TrimEnd('/'));
     }
 
-    /// <summary>Serves until the process is told to stop.</summary>
-    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+    /// <summary>Serves until the process is told to stop, or <paramref name="stop"/> is cancelled.</summary>
+    public Task WaitForShutdownAsync(CancellationToken stop = default) => _app.WaitForShutdownAsync(stop);
 
     public async Task StopAsync()
     {
@@ -68,6 +68,7 @@ public sealed class BackendHost : IAsyncDisposable
 
     private static (WebApplication App, Database Database) Build(BackendOptions options)
     {
+        options.Validate();
         string folder = options.ResolveDataFolder();
         var database = new Database(folder, options.Clock);
         string secret = string.IsNullOrEmpty(options.JwtSecret)
@@ -77,7 +78,12 @@ public sealed class BackendHost : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         if (!options.HandleShutdownSignals) builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, options.Port));
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(IPAddress.Loopback, options.Port);
+            // Bodies are bounded per endpoint as they are read (RequestBody); nothing reads past this.
+            kestrel.Limits.MaxRequestBodySize = RequestBody.DrainLimit;
+        });
         var app = builder.Build();
 
         var accounts = new AccountStore(database);

@@ -12,57 +12,6 @@ public sealed class Database : IDisposable
 {
     public const string FileName = "backend.db";
 
-    private const string Schema = """
-        PRAGMA journal_mode = WAL;
-        PRAGMA foreign_keys = ON;
-        CREATE TABLE IF NOT EXISTS users (
-            id TEXT PRIMARY KEY,
-            is_anonymous INTEGER NOT NULL,
-            email TEXT,
-            created_at TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS identities (
-            provider TEXT NOT NULL,
-            subject TEXT NOT NULL,
-            user_id TEXT NOT NULL REFERENCES users(id) ON DELETE CASCADE,
-            email TEXT,
-            PRIMARY KEY (provider, subject));
-        CREATE TABLE IF NOT EXISTS sessions (
-            id TEXT PRIMARY KEY,
-            user_id TEXT NOT NULL REFERENCES users(id) ON DELETE CASCADE,
-            created_at INTEGER NOT NULL);
-        CREATE TABLE IF NOT EXISTS refresh_tokens (
-            token_hash TEXT PRIMARY KEY,
-            session_id TEXT NOT NULL REFERENCES sessions(id) ON DELETE CASCADE,
-            created_at INTEGER NOT NULL,
-            revoked_at INTEGER);
-        CREATE TABLE IF NOT EXISTS players (
-            user_id TEXT PRIMARY KEY REFERENCES users(id) ON DELETE CASCADE,
-            tag TEXT NOT NULL UNIQUE,
-            username TEXT NOT NULL,
-            country_code TEXT NOT NULL,
-            created_at TEXT NOT NULL,
-            last_active_at TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS characters (
-            user_id TEXT PRIMARY KEY REFERENCES users(id) ON DELETE CASCADE,
-            appearance TEXT);
-        CREATE TABLE IF NOT EXISTS stats (
-            user_id TEXT PRIMARY KEY REFERENCES users(id) ON DELETE CASCADE,
-            fish_sold INTEGER NOT NULL DEFAULT 0,
-            trash_sold INTEGER NOT NULL DEFAULT 0,
-            depth_record INTEGER NOT NULL DEFAULT 0,
-            trophies INTEGER NOT NULL DEFAULT 0,
-            matches_played INTEGER NOT NULL DEFAULT 0,
-            matches_won INTEGER NOT NULL DEFAULT 0,
-            fisher_score INTEGER NOT NULL DEFAULT 0,
-            flying_crate_takedowns INTEGER NOT NULL DEFAULT 0,
-            level INTEGER NOT NULL DEFAULT 0);
-        CREATE TABLE IF NOT EXISTS saves (
-            user_id TEXT PRIMARY KEY REFERENCES users(id) ON DELETE CASCADE,
-            save_data TEXT,
-            version INTEGER NOT NULL,
-            updated_at TEXT NOT NULL);
-        """;
-
     private readonly SqliteConnection _connection;
     private readonly object _gate = new();
 
@@ -72,7 +21,7 @@ public sealed class Database : IDisposable
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, FileName);
         _connection = OpenReadable(path, clock ?? TimeProvider.System);
-        Execute(Schema);
+        Schema.Migrate(_connection);
     }
 
     /// <summary>
@@ -164,13 +113,6 @@ public sealed class Database : IDisposable
         work(t);
         return 0;
     });
-
-    private void Execute(string sql)
-    {
-        using var command = _connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
 
     public void Dispose()
     {

@@ -206,7 +206,8 @@ public sealed class GameServices : SingletonPersistent<GameServices>
     /// <summary>
     /// Uploads the live save. Nothing is sent from the launch scene or without a loaded save, and at most one
     /// upload starts per 10 s of unscaled time: a request inside that window is dropped, not deferred, and a
-    /// failed upload closes the window too.
+    /// failed upload closes the window too. A failed or refused upload (a save over the backend's size limit) is
+    /// logged and waits for the next trigger.
     /// </summary>
     public async Task SetSave()
     {
@@ -217,6 +218,7 @@ public sealed class GameServices : SingletonPersistent<GameServices>
         GameManager.MaybeSetCurrentRunToState();
         var response = await Api.SetSave(new SetSaveRequest { SaveData = ToJson(LocalData.State), Version = 1 });
         if (response.IsSuccess) LastSaveSyncTime = TimeManager.NetTimeNow;
+        else Log.Warning("Cloud save upload failed: " + (response.HasMessage ? response.Message : "no connection"));
     }
 
     /// <summary>
