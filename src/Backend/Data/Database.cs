@@ -88,8 +88,9 @@ public sealed class Database : IDisposable
 
     private static string SetAside(string path, DateTimeOffset now)
     {
-        string aside = path + ".broken-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (int n = 2; File.Exists(aside); n++) aside = path + ".broken-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
+        string stamped = path + ".broken-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = stamped;
+        for (int n = 2; File.Exists(aside); n++) aside = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
         foreach (var journal in new[] { "-wal", "-shm" })
             if (File.Exists(path + journal)) File.Move(path + journal, aside + journal);
         File.Move(path, aside);
