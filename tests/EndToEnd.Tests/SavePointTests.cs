@@ -13,7 +13,7 @@ public sealed class SavePointTests
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
 
     [Theory]
-    [InlineData("[script] saved after cast 3 ")]
+    [InlineData("[script] saved after cast 2 ")]
     [InlineData("[script] saved after the sale ")]
     public void A_kill_after_settled_casts_or_a_sale_loses_nothing_of_them(string killedAfter)
     {
