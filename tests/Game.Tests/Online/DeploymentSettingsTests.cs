@@ -118,8 +118,22 @@ public sealed class DeploymentSettingsTests : GameTestBase
         Assert.Equal(["http://127.0.0.1:4100/"], TimeManager.URL);
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("1", true)]
+    [InlineData("off", false)]
+    public void TheDevelopmentSwitchTurnsTheReviewShortcutOnWhenTheSettingsAreApplied(string? development, bool enabled)
+    {
+        if (development != null) _environment["REELHAVEN_DEVELOPMENT"] = development;
+
+        Load().Apply();
+
+        Assert.Equal(enabled, UI.ReviewShortcutSetting.IsEnabled());
+    }
+
     public override void Dispose()
     {
+        UI.ReviewShortcutSetting.IsEnabled = () => false;
         SUPABASE.URL = "";
         SUPABASE.ANON_KEY = "";
         AD_UNITS.REWARDED = "reelhaven/rewarded";

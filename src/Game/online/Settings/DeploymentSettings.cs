@@ -88,6 +88,7 @@ public sealed class DeploymentSettings
         if (TimeEndpoints.Count > 0) TimeManager.SetEndpoints(TimeEndpoints);
         AD_UNITS.REWARDED = RewardedAdUnit;
         AD_UNITS.INTERSTITIAL = InterstitialAdUnit;
+        UI.ReviewShortcutSetting.IsEnabled = () => Development;
     }
 
     /// <summary>"REELHAVEN_" + the member in capitals with underscores: BackendUrl is REELHAVEN_BACKEND_URL.</summary>
