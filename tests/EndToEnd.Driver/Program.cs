@@ -9,7 +9,8 @@ namespace EndToEnd.Driver;
 /// Plays the game as a player would, in a process of its own: started as the executable starts it (on the
 /// data folder of REELHAVEN_DATA_DIR), headless or in a window, with the script's touches as the input.
 /// When the script is done the application goes to the background (the game's save point) and the
-/// process ends; it prints "[script] done", or "[script] FAILED: ..." and exits with 1.
+/// process ends; it prints "[script] done", or "[script] FAILED: ..." and exits with 1. On the way it
+/// prints every toast ("[script] toast {text}") and every question the player answers ("[script] answered {button}").
 /// Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in|stay headless|window [--pictures FOLDER]
 /// "restore" only goes to the lobby and prints the live save there as "[script] save {json}"; "sign-in"
 /// does the same ticking "Don't ask again", so that later starts need no answer on the way; "stay" goes to
@@ -31,6 +32,8 @@ internal static class Program
         string? pictures = args.Length > 3 && args[2] == "--pictures" ? args[3] : null;
         if (pictures != null) Directory.CreateDirectory(pictures);
 
+        // What the player reads on the way: every toast the game puts up.
+        Core.EventManager.ShowToastMsg += text => Console.WriteLine("[script] toast " + text);
         var input = new SimulatedInput();
         var hands = new PlayerHands(input, pictures);
         var script = new ScriptSystem(args[0] switch
