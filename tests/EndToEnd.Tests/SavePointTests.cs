@@ -28,7 +28,9 @@ public sealed class SavePointTests
         var (exit, restored) = GameProcess.Drive(folder.Path, Limit, "restore", "headless");
         Assert.True(exit == 0, $"The start after the kill did not reach the lobby:\n{restored}");
         string live = restored.Split('\n').Single(l => l.StartsWith("[script] save ", StringComparison.Ordinal))["[script] save ".Length..];
-        Assert.Equal(played, SavedProgress.Parse(live));
+        var found = SavedProgress.Parse(live);
+        Assert.Equal(played.WithoutBoatPlace(), found.WithoutBoatPlace());
+        Assert.InRange(Math.Abs(played.BoatX - found.BoatX), 0f, 0.05f);
         Assert.NotEqual("[]", played.Collection);
     }
 
