@@ -32,6 +32,9 @@ public sealed class BackendHost : IAsyncDisposable
     /// <summary>Where it answers, for example "http://127.0.0.1:41234".</summary>
     public string BaseUrl { get; }
 
+    /// <summary>The name an unreadable database was kept under when this start began a fresh one; else null.</summary>
+    public string? BrokenDatabaseKeptAs => _database.KeptAsideAs;
+
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancellation = default)
     {
         var (app, database) = Build(options);
@@ -67,7 +70,7 @@ public sealed class BackendHost : IAsyncDisposable
     {
         options.Validate();
         string folder = options.ResolveDataFolder();
-        var database = new Database(folder);
+        var database = new Database(folder, options.Clock);
         string secret = string.IsNullOrEmpty(options.JwtSecret)
             ? OwnerOnly.ReadOrCreate(Path.Combine(folder, SecretFileName), () => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)))
             : options.JwtSecret;

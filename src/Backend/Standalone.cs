@@ -28,6 +28,8 @@ public static class Standalone
             string? keyFile = EnsurePublishableKey(options);
             host = await BackendHost.StartAsync(options, stop);
             output.WriteLine("Reelhaven backend listening on " + host.BaseUrl);
+            if (host.BrokenDatabaseKeptAs is { } aside)
+                output.WriteLine("The database could not be read: kept it as " + aside + " and started a fresh one.");
             if (keyFile != null) output.WriteLine("Its publishable key (send it as the \"apikey\" header) is in " + keyFile);
         }
         catch (Exception e) when (e is not OperationCanceledException)

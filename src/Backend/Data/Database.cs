@@ -1,10 +1,12 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Backend.Data;
 
 /// <summary>
 /// The backend's SQLite file (owner-only) and its one connection. Every statement is parameterised; work runs
-/// one piece at a time under a lock, which is plenty for a local stand-in.
+/// one piece at a time under a lock, which is plenty for a local stand-in. A file that cannot be read is kept
+/// aside and a fresh database started (<see cref="KeptAsideAs"/>).
 /// </summary>
 public sealed class Database : IDisposable
 {
@@ -13,14 +15,86 @@ public sealed class Database : IDisposable
     private readonly SqliteConnection _connection;
     private readonly object _gate = new();
 
-    public Database(string folder)
+    /// <param name="clock">Stamps the name of a file kept aside; the system clock unless a test sets one.</param>
+    public Database(string folder, TimeProvider? clock = null)
     {
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, FileName);
-        OwnerOnly.Ensure(path);
-        _connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        _connection.Open();
+        _connection = OpenReadable(path, clock ?? TimeProvider.System);
         Schema.Migrate(_connection);
+    }
+
+    /// <summary>
+    /// The name a database that could not be read was kept under ("backend.db.broken-&lt;time&gt;", beside
+    /// its "-wal" and "-shm" files) when this one started fresh; null when the file was fine.
+    /// </summary>
+    public string? KeptAsideAs { get; private set; }
+
+    // A file that is not a database or is damaged would stop every start: it is kept aside with its
+    // journal files and a fresh database takes its place. A file without the database header is found
+    // before the engine opens it, so its journals are kept as they were.
+    private SqliteConnection OpenReadable(string path, TimeProvider clock)
+    {
+        if (!HasDatabaseHeader(path))
+        {
+            KeptAsideAs = SetAside(path, clock.GetUtcNow());
+            return Open(path, check: false);
+        }
+        try
+        {
+            return Open(path, check: true);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
+        {
+            KeptAsideAs = SetAside(path, clock.GetUtcNow());
+            return Open(path, check: false);
+        }
+    }
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+    private static readonly byte[] DatabaseHeader = "SQLite format 3\0"u8.ToArray();
+
+    // A missing or empty file is a new database; anything else must start with the header.
+    private static bool HasDatabaseHeader(string path)
+    {
+        if (!File.Exists(path) || new FileInfo(path).Length == 0) return true;
+        var start = new byte[DatabaseHeader.Length];
+        using var file = File.OpenRead(path);
+        return file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start.AsSpan().SequenceEqual(DatabaseHeader);
+    }
+
+    private static SqliteConnection Open(string path, bool check)
+    {
+        OwnerOnly.Ensure(path);
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        try
+        {
+            connection.Open();
+            if (check)
+            {
+                using var command = connection.CreateCommand();
+                command.CommandText = "PRAGMA quick_check";
+                if (command.ExecuteScalar() as string != "ok") throw new SqliteException("The database is damaged.", SqliteCorrupt);
+            }
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static string SetAside(string path, DateTimeOffset now)
+    {
+        string stamped = path + ".broken-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = stamped;
+        for (int n = 2; File.Exists(aside); n++) aside = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
+        foreach (var journal in new[] { "-wal", "-shm" })
+            if (File.Exists(path + journal)) File.Move(path + journal, aside + journal);
+        File.Move(path, aside);
+        return Path.GetFileName(aside);
     }
 
     /// <summary>Runs the work alone on the connection, inside one transaction.</summary>

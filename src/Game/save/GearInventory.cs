@@ -41,6 +41,16 @@ public sealed class GearInventory : IJsonOnDeserialized
         return gear;
     }
 
+    /// <summary>Gives the item another gear id (for the checks of a loaded save); nothing is announced.</summary>
+    internal void SetGearId(int uid, GearID id)
+    {
+        int index = _gears.FindIndex(g => g.Uid == uid);
+        if (index < 0) return;
+        var gear = _gears[index];
+        gear.GearID = id;
+        _gears[index] = gear;
+    }
+
     /// <summary>Removes every item with the uid (slots are not touched) and announces it, also when none was owned.</summary>
     public void Remove(int uId)
     {

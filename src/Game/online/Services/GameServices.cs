@@ -196,10 +196,14 @@ public sealed class GameServices : SingletonPersistent<GameServices>
 
     // Cloud save --------------------------------------------------------------------------
 
-    /// <summary>Every 60 s of game time: uploads when 10 minutes or more have passed since the last sync.</summary>
+    /// <summary>
+    /// Every 60 s of game time: writes the local save (on the desktop, so a crash loses a minute at most) and
+    /// uploads when 10 minutes or more have passed since the last sync.
+    /// </summary>
     private void AutoSetSave()
     {
         if (!_isInitialized) return;
+        GameManager.SaveProgress();
         if ((TimeManager.NetTimeNow - LastSaveSyncTime).TotalMinutes >= AUTO_SET_SAVE_INTERVAL) _ = SetSave();
     }
 
