@@ -17,7 +17,7 @@ namespace Game.Tests.Equipment;
 /// over the lobby and the lagoon loaded as the game loads them, with taps that must land on what is drawn
 /// on top. The pictures go into "equipment/" in the test output: the boats tab and its list, a boat's details before
 /// and after buying it, the workshop with a pick and with its results, the bait menu, and the plugsmith's
-/// plug and shop tabs.
+/// stand at sea, its plug and its shop tabs.
 /// </summary>
 public sealed class EquipmentPictureTests : GameTestBase
 {
@@ -133,8 +133,15 @@ public sealed class EquipmentPictureTests : GameTestBase
         Shot("bait-chosen");
         finger.Tap(menu._infoPanel!.Transform, "Close");
 
-        // The plugsmith, opened as its stand at sea opens it: the free first plug, then the shop.
-        ui.ShowPlugSmithUI();
+        // The plugsmith, opened at its stand by the harbour: the free first plug, then the shop.
+        var boat = Gameplay.Player.Instance!.Boat!;
+        boat.Transform.Position = new System.Numerics.Vector3(Gameplay.SeaWorld.PLUGSMITH_X, 0f, 0f);
+        if (boat._rigidbody is { } body) body.Velocity = System.Numerics.Vector2.Zero;
+        Frames(60);
+        var stand = GameObject.FindObjectOfType<Gameplay.PlugsmithWorld>()!;
+        Assert.True(stand.IsBubbleOpen);
+        Shot("plugsmith-stand");
+        finger.Tap(stand._canvas!.GetComponentsInChildren<Engine.UI.Button>().Single().GameObject);
         Frames(120);
         var smith = GameObject.FindObjectOfType<PlugsmithUI>()!;
         Shot("plugsmith-first-visit");

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Core;
+using Engine.UI;
+using Gameplay;
 using Engine.Scenes;
 using Game.Tests.App;
 using Game.Tests.Support;
@@ -9,8 +12,8 @@ using UI;
 namespace Game.Tests.Equipment;
 
 /// <summary>
-/// The plugsmith over a level loaded as the game loads it (the lobby, then the lagoon on top), opened by
-/// the lobby's plugsmith opener as the stand at sea calls it, and tapped as a player does.
+/// The plugsmith over a level loaded as the game loads it (the lobby, then the lagoon on top), opened at
+/// its stand by the harbour and tapped as a player does.
 /// </summary>
 public sealed class PlugsmithTests : AppTestBase
 {
@@ -38,11 +41,29 @@ public sealed class PlugsmithTests : AppTestBase
         var lobby = UIManager.Instance!;
         while (lobby.ModalManager!.IsShowingModal) lobby.ModalManager.HideModal();
         EventManager.ShowToastMsg += _toasts.Add;
-        lobby.ShowPlugSmithUI();
+        if (GameObject.FindObjectOfType<PlugsmithWorld>() is { } stand)
+        {
+            SailToTheStand();
+            Assert.True(stand.IsBubbleOpen);
+            _finger.Tap(stand._canvas!.GetComponentsInChildren<Button>().Single().GameObject);
+        }
+        else
+        {
+            lobby.ShowPlugSmithUI(); // a level without a plug has no stand; the opener still must not fail
+        }
         Host.Run(2f);
         var screen = GameObject.FindObjectOfType<PlugsmithUI>()!;
         Assert.True(screen.GameObject.ActiveInHierarchy);
         return screen;
+    }
+
+    /// <summary>Brings the player's boat to rest at the plugsmith's stand by the harbour.</summary>
+    private void SailToTheStand()
+    {
+        var boat = Player.Instance!.Boat!;
+        boat.Transform.Position = new Vector3(SeaWorld.PLUGSMITH_X, 0f, 0f);
+        if (boat._rigidbody is { } body) body.Velocity = Vector2.Zero;
+        Host.Run(1f);
     }
 
     private static PlugScrollItem Row(PlugsmithUI screen, GearCategory? category) =>
@@ -156,8 +177,9 @@ public sealed class PlugsmithTests : AppTestBase
         Host.Run(2f);
         Assert.False(screen.GameObject.ActiveSelf);
         Assert.Empty(screen.Rows);
-        UIManager.Instance!.ShowPlugSmithUI();
+        _finger.Tap(GameObject.FindObjectOfType<PlugsmithWorld>()!._canvas!.GetComponentsInChildren<Button>().Single().GameObject);
         Host.Run(2f);
+        Assert.True(screen.GameObject.ActiveSelf);
         Assert.False(screen._maxedPlugsPanel.GameObject.ActiveSelf);
         Assert.Equal(gems + MaxedPlugsPanel.GEM_REWARD, _state.GetCurrency(CurrencyID.Gems));
     }
