@@ -1,0 +1,40 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using UI;
+
+namespace Lobby;
+
+/// <summary>Widgets the progression screens share beyond the gear screens' kit: a progress bar and a tab button with its badge.</summary>
+internal static class ProgressionKit
+{
+    /// <summary>A bar the player only reads (no handle, no drag) with a centred count label on it.</summary>
+    public static (Slider Bar, Label Count) Bar(Transform parent, string name, Vector2 position, Vector2 size, float fontSize)
+    {
+        var slider = Engine.UI.Ui.Slider(parent, name, 0f, 1f, 0f, size);
+        slider.RectTransform().Place(new Vector2(0.5f), new Vector2(0.5f), position, size);
+        slider.Interactable = false;
+        if (slider.HandleRect != null) slider.HandleRect.GameObject.SetActive(false);
+        var count = GearScreenKit.Text(slider.Transform, "Count", "", fontSize, Color.White, Vector2.Zero, size, bold: true);
+        return (slider, count);
+    }
+
+    /// <summary>A tab of a tabbed screen; its tab number is its sibling index, so tabs are made in order under one parent.</summary>
+    public static ModalTab Tab(Transform parent, string caption, Vector2 position, Vector2 size)
+    {
+        using var _ = Construction.Begin();
+        var button = GearScreenKit.Button(parent, caption + "Tab", caption, GearScreenKit.Sea, position, size, () => { });
+        var label = GearScreenKit.Caption(button);
+        label.FontSize = 44f;
+        label.Bold = true;
+        label.Color = Color.White;
+        var tab = button.GameObject.AddComponent<ModalTab>();
+        tab._bgImg = button.TargetGraphic as Image;
+        tab._selectedColor = GearScreenKit.Sea;
+        tab._deselectedColor = GearScreenKit.Quiet;
+        tab._badge = BadgeLook.Build(button.Transform, new Vector2(0.95f, 0.85f));
+        button.OnClick.AddListener(tab.OnClick);
+        return tab;
+    }
+}
