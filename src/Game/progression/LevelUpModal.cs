@@ -73,6 +73,7 @@ public sealed class LevelUpModal : Modal
         GameManager.Online?.SetPlayerStats(new SetStatsRequest { Level = _level });
 
         KillTweens();
+        _closeButton?.SetActive(false);
         _mainContainer?.SetActive(false);
         Tweens.DelayedCall(BODY_DELAY, () =>
         {

@@ -46,9 +46,25 @@ public abstract class ProgressionTestBase : LobbyTestBase
         Host.Step(2);
     }
 
-    /// <summary>The named button of a built screen (active or not), for a tap.</summary>
-    protected static GameObject Child(Component root, string name) =>
-        Find(root.Transform, name) ?? throw new InvalidOperationException($"{root.GameObject.Name} has no {name}");
+    /// <summary>The named part of a built screen (active or not), for a tap.</summary>
+    protected static GameObject Child(Component root, string name) => Screens.Child(root, name);
+
+    protected T Current<T>() where T : Modal => Assert.IsType<T>(Modals.CurrentModal);
+
+    /// <summary>Levels the save up to a stored level the way XP does, one level per grant.</summary>
+    protected void LevelTo(int storedLevel)
+    {
+        var xp = State.PlayerXp;
+        xp.Init();
+        while (xp.Level < storedLevel) xp.AddXP(xp.TargetXp - xp.Xp, false);
+    }
+}
+
+/// <summary>Finds the parts of built screens by name, as a tester points at them.</summary>
+internal static class Screens
+{
+    public static GameObject Child(Component root, string name) =>
+        Find(root.Transform, name) ?? throw new Xunit.Sdk.XunitException($"{root.GameObject.Name} has no {name}");
 
     private static GameObject? Find(Engine.Scenes.Transform parent, string name)
     {
@@ -59,15 +75,5 @@ public abstract class ProgressionTestBase : LobbyTestBase
         }
 
         return null;
-    }
-
-    protected T Current<T>() where T : Modal => Assert.IsType<T>(Modals.CurrentModal);
-
-    /// <summary>Levels the save up to a stored level the way XP does, one level per grant.</summary>
-    protected void LevelTo(int storedLevel)
-    {
-        var xp = State.PlayerXp;
-        xp.Init();
-        while (xp.Level < storedLevel) xp.AddXP(xp.TargetXp - xp.Xp, false);
     }
 }
