@@ -216,16 +216,16 @@ public sealed class LevelUpModal : Modal
         GearScreenKit.Text(divider.Transform, "Text", "REWARDS", 46f, GearScreenKit.Ink, Vector2.Zero, new Vector2(800f, 70f), bold: true);
         modal._rewardsDividerRect = divider.RectTransform;
         modal._dividerY = divider.RectTransform.AnchoredPosition.Y;
-        var rewards = GearScreenKit.Group(body, "Rewards", new Vector2(0f, -370f), new Vector2(860f, 240f));
+        var rewards = GearScreenKit.Group(body, "Rewards", new Vector2(0f, -350f), new Vector2(860f, 240f));
         var row = rewards.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 40f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         modal._rewardsParent = rewards;
 
-        var boats = GearScreenKit.Box(body, "NewBoats", LobbyWidgets.Coral, new Vector2(0f, -530f), new Vector2(420f, 80f));
+        var boats = GearScreenKit.Box(body, "NewBoats", LobbyWidgets.Coral, new Vector2(0f, -545f), new Vector2(420f, 80f));
         GearScreenKit.Text(boats.Transform, "Text", "New boats!", 44f, Engine.Rendering.Color.White, Vector2.Zero, new Vector2(400f, 70f), bold: true);
         modal._newBoatsParent = boats.GameObject;
-        var close = GearScreenKit.Button(body, "Close", "OK", GearScreenKit.Go, new Vector2(0f, -660f), new Vector2(360f, 130f), modal.Hide);
+        var close = GearScreenKit.Button(body, "Close", "OK", GearScreenKit.Go, new Vector2(0f, -680f), new Vector2(360f, 130f), modal.Hide);
         GearScreenKit.Caption(close).FontSize = 52f;
         modal._closeButton = close.GameObject;
         return modal;

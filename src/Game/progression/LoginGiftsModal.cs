@@ -34,6 +34,7 @@ public sealed class LoginGiftsModal : Modal
     internal GameObject? _claimButton;
     internal Image? _adsImage;
     internal Label? _adsCaption;
+    internal RectTransform? _adsButton;
 
     private bool _isInitialized;
     private int _currMonth;
@@ -127,6 +128,7 @@ public sealed class LoginGiftsModal : Modal
     {
         bool vip = S?.ShopData.HasVIP == true;
         _claimButton?.SetActive(!vip);
+        if (_adsButton != null) _adsButton.AnchoredPosition = _adsButton.AnchoredPosition with { X = vip ? 0f : 210f };
         if (_adsCaption != null) _adsCaption.Text = vip ? "VIP x2" : "Ad x2";
         if (_adsImage != null) _adsImage.Color = vip ? LobbyWidgets.Gold : LobbyWidgets.Coral;
     }
@@ -174,8 +176,8 @@ public sealed class LoginGiftsModal : Modal
         var c = card.Transform;
         GearScreenKit.Text(c, "Title", "GIFT CALENDAR", 62f, GearScreenKit.Ink, new Vector2(-40f, 760f), new Vector2(700f, 90f), bold: true);
         GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(430f, 760f), new Vector2(90f, 90f), modal.OnClickHide);
-        GearScreenKit.Text(c, "MonthCaption", "Calendar", 32f, GearScreenKit.Soft, new Vector2(-60f, 680f), new Vector2(200f, 50f), TextAnchor.MiddleRight);
-        modal._monthText = GearScreenKit.Text(c, "Month", "1", 40f, GearScreenKit.Sea, new Vector2(80f, 680f), new Vector2(80f, 50f), TextAnchor.MiddleLeft, bold: true);
+        GearScreenKit.Text(c, "MonthCaption", "Calendar", 32f, GearScreenKit.Soft, new Vector2(-110f, 680f), new Vector2(200f, 50f), TextAnchor.MiddleRight);
+        modal._monthText = GearScreenKit.Text(c, "Month", "1", 40f, GearScreenKit.Sea, new Vector2(40f, 680f), new Vector2(80f, 50f), TextAnchor.MiddleLeft, bold: true);
 
         var grid = GearScreenKit.Group(c, "Grid", new Vector2(0f, 40f), new Vector2(940f, 1220f));
         var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
@@ -193,6 +195,7 @@ public sealed class LoginGiftsModal : Modal
         modal._adsCaption = GearScreenKit.Caption(doubled);
         modal._adsCaption.FontSize = 50f;
         modal._adsImage = doubled.TargetGraphic as Image;
+        modal._adsButton = doubled.RectTransform();
 
         var timer = GearScreenKit.Group(c, "Timer", new Vector2(0f, -660f), new Vector2(900f, 70f));
         GearScreenKit.Text(timer, "Caption", "Next gift in", 36f, GearScreenKit.Soft, new Vector2(-120f, 0f), new Vector2(300f, 60f), TextAnchor.MiddleRight);

@@ -103,7 +103,7 @@ public sealed class OffshoreEarningsModal : Modal
             foreach (var child in _rewardsGrid.Children.ToList()) GameObject.Destroy(child.GameObject);
         _rewards = OffshoreRewards.ForMinutes(_minutes);
         if (_rewardsGrid == null) return;
-        foreach (var reward in _rewards) RewardSlot.CreateReward(_rewardSlotTemplate, _rewardsGrid, reward, false);
+        foreach (var reward in _rewards) ProgressionKit.PreviewSlot(_rewardSlotTemplate, _rewardsGrid, reward);
     }
 
     protected override void Update()
@@ -256,7 +256,7 @@ public sealed class QuickOffshoreEarningsModal : Modal
             foreach (var child in _rewardsGrid.Children.ToList()) GameObject.Destroy(child.GameObject);
         _rewards = OffshoreRewards.ForMinutes(GetMinutes());
         if (_rewardsGrid == null) return;
-        foreach (var reward in _rewards) RewardSlot.CreateReward(_rewardSlotTemplate, _rewardsGrid, reward, false);
+        foreach (var reward in _rewards) ProgressionKit.PreviewSlot(_rewardSlotTemplate, _rewardsGrid, reward);
     }
 
     protected override void Update()

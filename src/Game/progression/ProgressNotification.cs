@@ -255,7 +255,7 @@ public sealed class ProgressNotification : Behaviour
     {
         using var _ = Construction.Begin();
         var holder = Ui.Rect(canvas, "ProgressNotification");
-        holder.Place(new Vector2(1f, 0.74f), new Vector2(0f, 0.5f), new Vector2(-505f, 0f), new Vector2(0f, 170f));
+        holder.Place(new Vector2(1f, 0.835f), new Vector2(0f, 0.5f), new Vector2(-505f, 0f), new Vector2(0f, 170f));
         var toasts = holder.GameObject.AddComponent<ProgressNotification>();
         var card = GearScreenKit.Box(holder, "Card", GearScreenKit.Night, Vector2.Zero, new Vector2(460f, 170f));
         card.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(HIDE_X_POS, 0f), new Vector2(460f, 170f));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Core;
 using UI;
 
 namespace Lobby;
@@ -18,6 +19,17 @@ internal static class ProgressionKit
         if (slider.HandleRect != null) slider.HandleRect.GameObject.SetActive(false);
         var count = GearScreenKit.Text(slider.Transform, "Count", "", fontSize, Color.White, Vector2.Zero, size, bold: true);
         return (slider, count);
+    }
+
+    /// <summary>
+    /// A reward slot of a preview made before the rewards panel draws hidden designs: a design of the hidden
+    /// category shows the secret blueprint instead of an empty frame.
+    /// </summary>
+    public static RewardSlot PreviewSlot(Func<Transform, RewardSlot> template, Transform parent, Reward reward)
+    {
+        var slot = RewardSlot.CreateReward(template, parent, reward, false);
+        if (reward.IsDesign && reward.GearCategory == GearCategory.Hidden && slot._icon != null) slot._icon.Sprite = SpriteRef.Find("design_hidden");
+        return slot;
     }
 
     /// <summary>A tab of a tabbed screen; its tab number is its sibling index, so tabs are made in order under one parent.</summary>

@@ -250,8 +250,8 @@ public sealed class QuestModal : Modal
         var tabs = GearScreenKit.Group(c, "Tabs", new Vector2(0f, 670f), new Vector2(900f, 100f));
         modal._tabButtons.Add(ProgressionKit.Tab(tabs, "Daily", new Vector2(-225f, 0f), new Vector2(430f, 96f)));
         modal._tabButtons.Add(ProgressionKit.Tab(tabs, "Weekly", new Vector2(225f, 0f), new Vector2(430f, 96f)));
-        GearScreenKit.Text(c, "TimerCaption", "Refreshes in", 32f, GearScreenKit.Soft, new Vector2(-150f, 585f), new Vector2(300f, 50f), TextAnchor.MiddleRight);
-        modal._timer = GearScreenKit.Text(c, "Timer", "", 38f, GearScreenKit.Ink, new Vector2(110f, 585f), new Vector2(240f, 50f), TextAnchor.MiddleLeft, bold: true);
+        GearScreenKit.Text(c, "TimerCaption", "Refreshes in", 32f, GearScreenKit.Soft, new Vector2(-165f, 585f), new Vector2(300f, 50f), TextAnchor.MiddleRight);
+        modal._timer = GearScreenKit.Text(c, "Timer", "", 38f, GearScreenKit.Ink, new Vector2(135f, 585f), new Vector2(240f, 50f), TextAnchor.MiddleLeft, bold: true);
 
         var bonus = GearScreenKit.Box(c, "Bonus", GearScreenKit.Band, new Vector2(0f, 430f), new Vector2(920f, 220f));
         var b = bonus.Transform;
