@@ -63,7 +63,9 @@ public sealed class AchievementsModal : Modal
     private void UpdateCompletedCount()
     {
         if (_completedCountText == null) return;
-        int claimed = _scrollItems.Count(r => r.IsClaimed);
+        // Counted from the save: the claim announces itself before the claimed row redraws.
+        var achievements = LocalData.State?.Achievements;
+        int claimed = _scrollItems.Count(r => r.AchievementSO != null && achievements?.IsClaimed(r.AchievementSO.Id) == true);
         _completedCountText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", claimed, _scrollItems.Count);
     }
 
