@@ -197,6 +197,7 @@ public sealed class LevelUpModal : Modal
         modal._confettiRain = ScreenEffects.Idle(Gameplay.ComboEffects.Confetti(root));
         var body = GearScreenKit.Group(root, "Body", Vector2.Zero, new Vector2(1000f, 1500f));
         modal._mainContainer = body.GameObject;
+        GearScreenKit.Box(body, "Backdrop", GearScreenKit.Night with { A = 0.9f }, new Vector2(0f, -60f), new Vector2(980f, 1380f));
         var header = GearScreenKit.Box(body, "Header", LobbyWidgets.Gold, new Vector2(0f, 560f), new Vector2(860f, 160f));
         GearScreenKit.Text(header.Transform, "Text", "NEW LEVEL", 76f, GearScreenKit.Ink, Vector2.Zero, new Vector2(820f, 140f), bold: true);
         modal._headerRect = header.RectTransform;

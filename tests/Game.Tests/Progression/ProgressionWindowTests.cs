@@ -183,6 +183,128 @@ public sealed class ProgressionWindowTests : GameTestBase
         Assert.False(modals.IsShowingModal);
     }
 
+    private sealed class PictureLobby : SceneDefinition
+    {
+        public override string Name => "Lobby";
+
+        public override void Build(Scene scene)
+        {
+            var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Engine.Rendering.Camera>();
+            camera.OrthographicSize = 9.6f;
+            camera.BackgroundColor = Engine.Rendering.Color.FromHex("#2E8DBE");
+            camera.Transform.Position = new System.Numerics.Vector3(0f, 0f, -10f);
+            LobbyUi.Build();
+        }
+    }
+
+    [DisplayFact]
+    public void The_other_progression_screens_render_in_a_window()
+    {
+        Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
+        var context = SynchronizationContext.Current;
+        UIManager.ResetForTests();
+        try
+        {
+            Draw();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(context);
+            UIManager.ResetForTests();
+        }
+    }
+
+    private void Draw()
+    {
+        var state = LongRoadSave();
+        var xp = state.PlayerXp;
+        while (xp.Level < 13) xp.AddXP(xp.TargetXp - xp.Xp, false);
+        foreach (var feature in new[] { FeatureID.OffshoreEarnings, FeatureID.Achievements }) state.UnlockFeature(feature);
+        foreach (var achievement in Database.GetAllAchievements().Take(4)) state.Achievements.AddProgress(achievement.Id, achievement.GetTarget());
+        state.Achievements.Claim(Database.GetAllAchievements()[1].Id);
+        state.LoginGifts.Claim();
+        _folder = System.IO.Path.Combine(AppContext.BaseDirectory, "progression");
+        Directory.CreateDirectory(_folder);
+        using var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
+        _host = host;
+        host.Runtime.ThrowOnCallbackException = true;
+        SynchronizationContext.SetSynchronizationContext(host.Runtime.SyncContext);
+        TouchInput.SetSource(_touch);
+        GameArt.RegisterAll();
+        SceneManager.Register(new PictureLobby());
+        SceneManager.LoadScene("Lobby");
+        Frames(130); // past the entry cover
+        var ui = UIManager.Instance!;
+        var modals = ui.ModalManager!;
+        var menu = GameObject.FindObjectOfType<OptionsMenu>(includeInactive: true)!;
+
+        Tap(Named("OptionsButton"));
+        Frames(20);
+        Shot("options-menu-all");
+        Tap(Child(menu, "AchievementsButton"));
+        Until("the achievements", () => modals.CurrentModal as AchievementsModal, 60);
+        Frames(20);
+        Shot("achievements");
+        modals.HideModal();
+
+        var glitch = Database.GetAllGlitchFish()[3];
+        state.AddPendingGlitchClaim(glitch.ID);
+        ui.ShowFishCaughtModal([glitch, Database.GetFishByLevel(LevelID.Level_2).First(f => f.Rarity == Rarity.Mythical)]);
+        var caught = Until("the fish-caught screen", () => modals.CurrentModal as FishCaughtUI, 60);
+        Until("its continue button", () => caught.IsCloseButtonShown, 300);
+        Frames(20);
+        Shot("fish-caught-glitch");
+        Tap(Child(caught, "Continue"));
+        Until("the next fish", () => caught.IsCloseButtonShown, 300);
+        Frames(20);
+        Shot("fish-caught-mythical");
+        Tap(Child(caught, "Continue"));
+
+        ui.ShowFishInfoModal(Database.GetFishByLevel(LevelID.Level_2)[0]);
+        Frames(20);
+        Shot("fish-info");
+        ui.ShowFisherScoreModal();
+        Frames(20);
+        Shot("fisher-score");
+        modals.HideModal();
+        modals.HideModal();
+
+        ui.ShowOffshoreEarningsModal();
+        Frames(5);
+        Tap(Child(modals.CurrentModal!, "QuickClaim"));
+        Frames(20);
+        Shot("quick-offshore");
+        modals.HideModal();
+        modals.HideModal();
+
+        ui.ShowLoginGiftsModal();
+        Frames(20);
+        Shot("gift-calendar-waiting");
+        modals.HideModal();
+
+        ui.ShowWelcomeBackModal(true);
+        Frames(20);
+        Shot("welcome-back");
+        modals.HideModal();
+
+        state.Quests.AddProgress(QuestType.Daily, state.Quests.DailyQuests[2].Id, 1);
+        Frames(70);
+        Shot("progress-card");
+
+        state.Levels.UnlockLevel(LevelID.Level_3);
+        Frames(70);
+        Shot("unlock-level");
+        Tap(Child(GameObject.FindObjectOfType<UnlockLevelPanel>()!, "Close"));
+
+        ui.ShowUnlockFeatureModal(FeatureID.Guilds);
+        Frames(200);
+        Shot("unlock-guilds");
+        modals.HideModal();
+        Frames(40);
+        Shot("unlock-guilds-fly");
+        Frames(60);
+    }
+
     // What the player's hands and eyes do -------------------------------------------------------------------
 
     private static bool RewardsOpen() => GameObject.FindObjectOfType<RewardsPanel>() != null;
