@@ -136,26 +136,16 @@ public sealed class FishCaughtUI : Modal
 
         var fish = _currentFishSo;
         var entrance = Tweens.Sequence();
-        if (_header != null) entrance.Insert(delay, PopIn(_header, 1.7f, () => UiSound.Play(SfxID.Swoosh1, 0.5f)));
-        if (_subheader != null) entrance.Insert(delay + 0.2f, PopIn(_subheader, 1.5f, () => UiSound.Play(SfxID.Swoosh1, 0.5f)));
+        if (_header != null) entrance.Insert(delay, ScreenEffects.PopIn(_header, 1.7f, () => UiSound.Play(SfxID.Swoosh1, 0.5f)));
+        if (_subheader != null) entrance.Insert(delay + 0.2f, ScreenEffects.PopIn(_subheader, 1.5f, () => UiSound.Play(SfxID.Swoosh1, 0.5f)));
         if (_fishParent != null)
-            entrance.Insert(delay + 0.6f, PopIn(_fishParent, 1.5f, () =>
+            entrance.Insert(delay + 0.6f, ScreenEffects.PopIn(_fishParent, 1.5f, () =>
             {
                 ScreenEffects.Play(_confetti);
                 UiSound.Play(_fishShowSFX, 0.5f);
             }));
         else entrance.AppendInterval(delay + 0.8f);
         entrance.AppendCallback(() => RewardsStep(fish)).SetUnscaled().SetTarget(this);
-    }
-
-    private static Tween PopIn(RectTransform part, float from, Action onStart)
-    {
-        part.LocalScale = new Vector3(from);
-        return part.TweenScale(1f, 0.2f).SetEase(Ease.OutBack).OnStart(() =>
-        {
-            onStart();
-            part.GameObject.SetActive(true);
-        });
     }
 
     private void RewardsStep(FishSO? fish)
@@ -173,25 +163,8 @@ public sealed class FishCaughtUI : Modal
         };
         LocalData.State?.AddRewards(_rewards);
         _didAddRewards = true;
-        var slots = new List<RewardSlot>();
-        if (_rewardsParent != null)
-            foreach (var reward in _rewards) slots.Add(RewardSlot.CreateReward(_rewardIconTemplate, _rewardsParent, reward, true));
-        if (_rewardsDividerRect is { } divider)
-        {
-            divider.GameObject.SetActive(true);
-            divider.AnchoredPosition = divider.AnchoredPosition with { Y = _dividerY - 100f };
-            Tweens.To(() => divider.AnchoredPosition.Y, y => divider.AnchoredPosition = divider.AnchoredPosition with { Y = y }, _dividerY, 0.2f)
-                .SetEase(Ease.OutBack).SetUnscaled().SetTarget(this);
-        }
-
-        float at = 0.2f;
-        foreach (var slot in slots)
-        {
-            slot.Animate(at);
-            at += 0.1f;
-        }
-
-        Tweens.DelayedCall(at + 0.1f, ShowButtons, unscaled: true).SetTarget(this);
+        float at = ScreenEffects.RevealRewards(this, _rewards, _rewardIconTemplate, _rewardsParent, _rewardsDividerRect, _dividerY);
+        Tweens.DelayedCall(at, ShowButtons, unscaled: true).SetTarget(this);
     }
 
     private void ShowButtons()

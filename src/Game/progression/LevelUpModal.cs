@@ -109,8 +109,8 @@ public sealed class LevelUpModal : Modal
                 ScreenEffects.Play(_confettiRight);
                 UiSound.Play(SfxID.Confetti, 1f);
             });
-        if (_headerRect != null) entrance.Insert(1f, PopIn(_headerRect));
-        if (_badgeRect != null) entrance.Insert(1.2f, PopIn(_badgeRect));
+        if (_headerRect != null) entrance.Insert(1f, ScreenEffects.PopIn(_headerRect, 1.5f, Swoosh));
+        if (_badgeRect != null) entrance.Insert(1.2f, ScreenEffects.PopIn(_badgeRect, 1.5f, Swoosh));
         else entrance.AppendInterval(1.4f);
         if (_levelText is { } number)
         {
@@ -124,39 +124,11 @@ public sealed class LevelUpModal : Modal
         entrance.AppendCallback(GrantAndShowRewards).SetUnscaled().SetTarget(this);
     }
 
-    private static Tween PopIn(RectTransform part)
-    {
-        part.LocalScale = new Vector3(1.5f);
-        return part.TweenScale(1f, 0.2f).SetEase(Ease.OutBack).OnStart(() =>
-        {
-            UiSound.Play(SfxID.Swoosh1, 0.5f);
-            part.GameObject.SetActive(true);
-        });
-    }
-
     private void GrantAndShowRewards()
     {
         _rewards = new List<Reward>(Database.GetLevelUpRewards(_level));
         LocalData.State?.AddRewards(_rewards);
-        var slots = new List<RewardSlot>();
-        if (_rewardsParent != null)
-            foreach (var reward in _rewards) slots.Add(RewardSlot.CreateReward(_rewardIconTemplate, _rewardsParent, reward, true));
-
-        if (_rewardsDividerRect is { } divider)
-        {
-            divider.GameObject.SetActive(true);
-            divider.AnchoredPosition = divider.AnchoredPosition with { Y = _dividerY - 100f };
-            Tweens.To(() => divider.AnchoredPosition.Y, y => divider.AnchoredPosition = divider.AnchoredPosition with { Y = y }, _dividerY, 0.2f)
-                .SetEase(Ease.OutBack).SetUnscaled().SetTarget(this);
-        }
-
-        float delay = 0.2f;
-        foreach (var slot in slots)
-        {
-            slot.Animate(delay);
-            delay += 0.1f;
-        }
-
+        float delay = ScreenEffects.RevealRewards(this, _rewards, _rewardIconTemplate, _rewardsParent, _rewardsDividerRect, _dividerY);
         if (_didUnlockBoats)
         {
             _newBoatsParent?.SetActive(true);
@@ -164,8 +136,10 @@ public sealed class LevelUpModal : Modal
             delay += 0.2f;
         }
 
-        Tweens.DelayedCall(delay + 0.1f, () => _closeButton?.SetActive(true), unscaled: true).SetTarget(this);
+        Tweens.DelayedCall(delay, () => _closeButton?.SetActive(true), unscaled: true).SetTarget(this);
     }
+
+    private static void Swoosh() => UiSound.Play(SfxID.Swoosh1, 0.5f);
 
     private void SetLevelText(int number)
     {

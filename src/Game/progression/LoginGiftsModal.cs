@@ -96,17 +96,7 @@ public sealed class LoginGiftsModal : Modal
     public void SetTimer()
     {
         if (_timer == null || S?.LoginGifts is not { } gifts) return;
-        float hoursSince;
-        try
-        {
-            hoursSince = Utility.UtilityExtensions.HoursSinceBinaryString(gifts.LastRefreshed ?? "");
-        }
-        catch (Exception)
-        {
-            hoursSince = 0f;
-        }
-
-        var span = TimeSpan.FromHours(24) - TimeSpan.FromHours(hoursSince);
+        var span = ScreenEffects.TimeLeftInDailyPeriod(gifts.LastRefreshed);
         _timer.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}H {1:D2}M", span.Hours, span.Minutes);
     }
 

@@ -97,14 +97,7 @@ public sealed class OffshoreEarningsModal : Modal
             _claimBtnImg.Color = sprites.GetButtonColor(ready ? ButtonColor.Green : ButtonColor.Gray);
     }
 
-    public void CreateRewards()
-    {
-        if (_rewardsGrid != null)
-            foreach (var child in _rewardsGrid.Children.ToList()) GameObject.Destroy(child.GameObject);
-        _rewards = OffshoreRewards.ForMinutes(_minutes);
-        if (_rewardsGrid == null) return;
-        foreach (var reward in _rewards) ProgressionKit.PreviewSlot(_rewardSlotTemplate, _rewardsGrid, reward);
-    }
+    public void CreateRewards() => _rewards = OffshoreRewards.ShowInGrid(_minutes, _rewardSlotTemplate, _rewardsGrid);
 
     protected override void Update()
     {

@@ -24,5 +24,16 @@ public static class OffshoreRewards
         };
     }
 
+    /// <summary>Builds the list for the minutes and shows it in the grid, replacing what the grid showed.</summary>
+    public static List<Reward> ShowInGrid(float minutes, Func<Transform, RewardSlot> template, Transform? grid)
+    {
+        if (grid != null)
+            foreach (var child in grid.Children.ToList()) GameObject.Destroy(child.GameObject);
+        var rewards = ForMinutes(minutes);
+        if (grid != null)
+            foreach (var reward in rewards) ProgressionKit.PreviewSlot(template, grid, reward);
+        return rewards;
+    }
+
     private static int Ceil(float value) => (int)MathF.Ceiling(value);
 }

@@ -142,17 +142,7 @@ public sealed class QuestModal : Modal
     /// <summary>Hours and minutes to the next 15:00 reset.</summary>
     public static string DailyTimerText(string? lastRefreshed)
     {
-        float hoursSince;
-        try
-        {
-            hoursSince = UtilityExtensions.HoursSinceBinaryString(lastRefreshed ?? "");
-        }
-        catch (Exception)
-        {
-            hoursSince = 0f;
-        }
-
-        var span = TimeSpan.FromHours(24) - TimeSpan.FromHours(hoursSince);
+        var span = ScreenEffects.TimeLeftInDailyPeriod(lastRefreshed);
         return string.Format(CultureInfo.InvariantCulture, "{0:D1}H {1:D1}M", span.Hours, span.Minutes);
     }
 

@@ -53,14 +53,7 @@ public sealed class QuickOffshoreEarningsModal : Modal
         if (!_isReady) UpdateCooldown(OffshoreEarnings.QUICK_COOLDOWN_MINUTES - _minutesSinceLastClaim);
     }
 
-    public void CreateRewards()
-    {
-        if (_rewardsGrid != null)
-            foreach (var child in _rewardsGrid.Children.ToList()) GameObject.Destroy(child.GameObject);
-        _rewards = OffshoreRewards.ForMinutes(GetMinutes());
-        if (_rewardsGrid == null) return;
-        foreach (var reward in _rewards) ProgressionKit.PreviewSlot(_rewardSlotTemplate, _rewardsGrid, reward);
-    }
+    public void CreateRewards() => _rewards = OffshoreRewards.ShowInGrid(GetMinutes(), _rewardSlotTemplate, _rewardsGrid);
 
     protected override void Update()
     {

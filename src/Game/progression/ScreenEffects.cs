@@ -30,6 +30,62 @@ public static class ScreenEffects
             .SetUnscaled();
     }
 
+    /// <summary>24 hours minus the time since a daily stamp (an unreadable stamp counts as just made).</summary>
+    public static TimeSpan TimeLeftInDailyPeriod(string? stamp)
+    {
+        float hoursSince;
+        try
+        {
+            hoursSince = Utility.UtilityExtensions.HoursSinceBinaryString(stamp ?? "");
+        }
+        catch (Exception)
+        {
+            hoursSince = 0f;
+        }
+
+        return TimeSpan.FromHours(24) - TimeSpan.FromHours(hoursSince);
+    }
+
+    /// <summary>Scales a hidden part in from <paramref name="from"/> to 1 in 0.2 s (out-back), showing it as it starts.</summary>
+    public static Tween PopIn(Engine.UI.RectTransform part, float from, Action onStart)
+    {
+        part.LocalScale = new Vector3(from);
+        return part.TweenScale(1f, 0.2f).SetEase(Ease.OutBack).OnStart(() =>
+        {
+            onStart();
+            part.GameObject.SetActive(true);
+        });
+    }
+
+    /// <summary>
+    /// Shows granted rewards: one hidden slot each, the divider sliding up from 100 units below its place
+    /// in 0.2 s, then the slots popping in 0.2 s, 0.3 s, ... later. Answers the delay after which the
+    /// next part may come (0.1 s after the last slot's).
+    /// </summary>
+    public static float RevealRewards(object owner, IEnumerable<Core.Reward> rewards, Func<Transform, UI.RewardSlot> template, Transform? parent,
+        Engine.UI.RectTransform? divider, float dividerY)
+    {
+        var slots = new List<UI.RewardSlot>();
+        if (parent != null)
+            foreach (var reward in rewards) slots.Add(UI.RewardSlot.CreateReward(template, parent, reward, true));
+        if (divider != null)
+        {
+            divider.GameObject.SetActive(true);
+            divider.AnchoredPosition = divider.AnchoredPosition with { Y = dividerY - 100f };
+            Tweens.To(() => divider.AnchoredPosition.Y, y => divider.AnchoredPosition = divider.AnchoredPosition with { Y = y }, dividerY, 0.2f)
+                .SetEase(Ease.OutBack).SetUnscaled().SetTarget(owner);
+        }
+
+        float delay = 0.2f;
+        foreach (var slot in slots)
+        {
+            slot.Animate(delay);
+            delay += 0.1f;
+        }
+
+        return delay + 0.1f;
+    }
+
     public static void Play(ParticleSystem? effect)
     {
         if (effect == null) return;

@@ -77,14 +77,7 @@ public sealed class ProgressionWindowTests : GameTestBase
         state.Quests.MaybeRefreshQuests(); // the day's quests, one of them done
         var quest = state.Quests.DailyQuests.First(q => q.Id != QuestId.WatchAds);
         state.Quests.AddProgress(QuestType.Daily, quest.Id, Database.GetQuestByID(QuestType.Daily, quest.Id)!.Target);
-        _folder = System.IO.Path.Combine(AppContext.BaseDirectory, "progression");
-        Directory.CreateDirectory(_folder);
-        using var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
-        _host = host;
-        host.Runtime.ThrowOnCallbackException = true;
-        SynchronizationContext.SetSynchronizationContext(host.Runtime.SyncContext);
-        TouchInput.SetSource(_touch);
-        GameArt.RegisterAll();
+        using var host = OpenWindow();
         GameScenes.RegisterAll();
         AdsManager.Template.Instantiate<AdsManager>();
         var loader = SceneLoader.Create();
@@ -223,14 +216,7 @@ public sealed class ProgressionWindowTests : GameTestBase
         foreach (var achievement in Database.GetAllAchievements().Take(4)) state.Achievements.AddProgress(achievement.Id, achievement.GetTarget());
         state.Achievements.Claim(Database.GetAllAchievements()[1].Id);
         state.LoginGifts.Claim();
-        _folder = System.IO.Path.Combine(AppContext.BaseDirectory, "progression");
-        Directory.CreateDirectory(_folder);
-        using var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
-        _host = host;
-        host.Runtime.ThrowOnCallbackException = true;
-        SynchronizationContext.SetSynchronizationContext(host.Runtime.SyncContext);
-        TouchInput.SetSource(_touch);
-        GameArt.RegisterAll();
+        using var host = OpenWindow();
         SceneManager.Register(new PictureLobby());
         SceneManager.LoadScene("Lobby");
         Frames(130); // past the entry cover
@@ -306,6 +292,19 @@ public sealed class ProgressionWindowTests : GameTestBase
     }
 
     // What the player's hands and eyes do -------------------------------------------------------------------
+
+    /// <summary>The window the pictures are taken of, its frames' awaits on the test thread and the finger on it.</summary>
+    private WindowHost OpenWindow()
+    {
+        _folder = System.IO.Path.Combine(AppContext.BaseDirectory, "progression");
+        Directory.CreateDirectory(_folder);
+        _host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
+        _host.Runtime.ThrowOnCallbackException = true;
+        SynchronizationContext.SetSynchronizationContext(_host.Runtime.SyncContext);
+        TouchInput.SetSource(_touch);
+        GameArt.RegisterAll();
+        return _host;
+    }
 
     private static bool RewardsOpen() => GameObject.FindObjectOfType<RewardsPanel>() != null;
 
