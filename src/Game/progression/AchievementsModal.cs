@@ -88,12 +88,7 @@ public sealed class AchievementsModal : Modal
     public static AchievementsModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "AchievementsModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, Vector2.Zero, new Vector2(1000f, 1560f));
-        card.RaycastTarget = true;
-        var modal = root.GameObject.AddComponent<AchievementsModal>();
-        modal.Id = ModalID.Achievements;
-        var c = card.Transform;
+        var (modal, root, c) = ProgressionKit.CardScreen<AchievementsModal>(parent, ModalID.Achievements, Vector2.Zero, new Vector2(1000f, 1560f));
         GearScreenKit.Text(c, "Title", "ACHIEVEMENTS", 62f, GearScreenKit.Ink, new Vector2(-60f, 700f), new Vector2(640f, 90f), bold: true);
         modal._completedCountText = GearScreenKit.Text(c, "Completed", "0/0", 44f, GearScreenKit.Sea, new Vector2(-60f, 630f), new Vector2(400f, 60f), bold: true);
         GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(430f, 700f), new Vector2(90f, 90f), modal.OnClickHide);

@@ -69,12 +69,7 @@ public sealed class FishInfoModal : Modal
     public static FishInfoModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "FishInfoModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, Vector2.Zero, new Vector2(860f, 1000f));
-        card.RaycastTarget = true;
-        var modal = root.GameObject.AddComponent<FishInfoModal>();
-        modal.Id = ModalID.FishInfo;
-        var c = card.Transform;
+        var (modal, root, c) = ProgressionKit.CardScreen<FishInfoModal>(parent, ModalID.FishInfo, Vector2.Zero, new Vector2(860f, 1000f));
         GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(360f, 430f), new Vector2(90f, 90f), modal.OnClickHide);
         modal._frame = GearScreenKit.Icon(c, "Frame", null, new Vector2(0f, 230f), 320f);
         modal._icon = GearScreenKit.Icon(modal._frame.Transform, "Icon", null, Vector2.Zero, 250f);

@@ -33,12 +33,7 @@ public sealed class FisherScoreModal : Modal
     public static FisherScoreModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "FisherScoreModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, Vector2.Zero, new Vector2(860f, 860f));
-        card.RaycastTarget = true;
-        var modal = root.GameObject.AddComponent<FisherScoreModal>();
-        modal.Id = ModalID.FisherScore;
-        var c = card.Transform;
+        var (modal, root, c) = ProgressionKit.CardScreen<FisherScoreModal>(parent, ModalID.FisherScore, Vector2.Zero, new Vector2(860f, 860f));
         GearScreenKit.Text(c, "Title", "FISHER SCORE", 60f, GearScreenKit.Ink, new Vector2(0f, 350f), new Vector2(600f, 90f), bold: true);
         GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(360f, 350f), new Vector2(90f, 90f), modal.OnClickHide);
         modal._text = GearScreenKit.Text(c, "Text", "", 40f, GearScreenKit.Ink, new Vector2(0f, -60f), new Vector2(760f, 640f), TextAnchor.UpperCenter);

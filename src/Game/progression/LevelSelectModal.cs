@@ -255,12 +255,7 @@ public sealed class LevelSelectModal : Modal
     public static LevelSelectModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "LevelSelectModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, new Vector2(0f, -20f), new Vector2(1020f, 1700f));
-        card.RaycastTarget = true;
-        var modal = root.GameObject.AddComponent<LevelSelectModal>();
-        modal.Id = ModalID.LevelSelect;
-        var c = card.Transform;
+        var (modal, root, c) = ProgressionKit.CardScreen<LevelSelectModal>(parent, ModalID.LevelSelect, new Vector2(0f, -20f), new Vector2(1020f, 1700f));
         GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(440f, 780f), new Vector2(90f, 90f), modal.OnClickHide);
         var tabs = GearScreenKit.Group(c, "Tabs", new Vector2(-50f, 780f), new Vector2(760f, 100f));
         modal._tabButtons.Add(ProgressionKit.Tab(tabs, "Levels", new Vector2(-190f, 0f), new Vector2(360f, 96f)));

@@ -158,12 +158,7 @@ public sealed class LoginGiftsModal : Modal
     public static LoginGiftsModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "LoginGiftsModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, new Vector2(0f, -20f), new Vector2(1000f, 1660f));
-        card.RaycastTarget = true;
-        var modal = root.GameObject.AddComponent<LoginGiftsModal>();
-        modal.Id = ModalID.LoginGifts;
-        var c = card.Transform;
+        var (modal, root, c) = ProgressionKit.CardScreen<LoginGiftsModal>(parent, ModalID.LoginGifts, new Vector2(0f, -20f), new Vector2(1000f, 1660f));
         GearScreenKit.Text(c, "Title", "GIFT CALENDAR", 62f, GearScreenKit.Ink, new Vector2(-40f, 760f), new Vector2(700f, 90f), bold: true);
         GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(430f, 760f), new Vector2(90f, 90f), modal.OnClickHide);
         GearScreenKit.Text(c, "MonthCaption", "Calendar", 32f, GearScreenKit.Soft, new Vector2(-110f, 680f), new Vector2(200f, 50f), TextAnchor.MiddleRight);

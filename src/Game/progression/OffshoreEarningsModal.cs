@@ -149,12 +149,7 @@ public sealed class OffshoreEarningsModal : Modal
     public static OffshoreEarningsModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "OffshoreEarningsModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, Vector2.Zero, new Vector2(960f, 1240f));
-        card.RaycastTarget = true;
-        var modal = root.GameObject.AddComponent<OffshoreEarningsModal>();
-        modal.Id = ModalID.OffshoreEarnings;
-        var c = card.Transform;
+        var (modal, root, c) = ProgressionKit.CardScreen<OffshoreEarningsModal>(parent, ModalID.OffshoreEarnings, Vector2.Zero, new Vector2(960f, 1240f));
         GearScreenKit.Text(c, "Title", "OFFSHORE EARNINGS", 58f, GearScreenKit.Ink, new Vector2(-30f, 550f), new Vector2(760f, 90f), bold: true);
         GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(410f, 550f), new Vector2(90f, 90f), modal.OnClickHide);
         GearScreenKit.Text(c, "Text", "Your crew keeps fishing while you are away.", 36f, GearScreenKit.Soft, new Vector2(0f, 460f), new Vector2(860f, 60f));

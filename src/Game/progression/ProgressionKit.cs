@@ -32,6 +32,17 @@ internal static class ProgressionKit
         return slot;
     }
 
+    /// <summary>A modal screen over its parent with a card that takes the taps; answers the modal, its root and the card to build on.</summary>
+    public static (T Modal, RectTransform Root, Transform Card) CardScreen<T>(Transform parent, ModalID id, Vector2 position, Vector2 size) where T : Modal, new()
+    {
+        var root = GearScreenKit.ScreenRoot(parent, typeof(T).Name);
+        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, position, size);
+        card.RaycastTarget = true;
+        var modal = root.GameObject.AddComponent<T>();
+        modal.Id = id;
+        return (modal, root, card.Transform);
+    }
+
     /// <summary>A tab of a tabbed screen; its tab number is its sibling index, so tabs are made in order under one parent.</summary>
     public static ModalTab Tab(Transform parent, string caption, Vector2 position, Vector2 size)
     {

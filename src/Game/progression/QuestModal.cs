@@ -229,12 +229,7 @@ public sealed class QuestModal : Modal
     public static QuestModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "QuestModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, new Vector2(0f, -20f), new Vector2(1000f, 1700f));
-        card.RaycastTarget = true;
-        var modal = root.GameObject.AddComponent<QuestModal>();
-        modal.Id = ModalID.Quests;
-        var c = card.Transform;
+        var (modal, root, c) = ProgressionKit.CardScreen<QuestModal>(parent, ModalID.Quests, new Vector2(0f, -20f), new Vector2(1000f, 1700f));
         GearScreenKit.Text(c, "Title", "QUESTS", 62f, GearScreenKit.Ink, new Vector2(0f, 780f), new Vector2(600f, 90f), bold: true);
         GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(430f, 780f), new Vector2(90f, 90f), modal.OnClickHide);
         var tabs = GearScreenKit.Group(c, "Tabs", new Vector2(0f, 670f), new Vector2(900f, 100f));

@@ -90,12 +90,7 @@ public sealed class QuickOffshoreEarningsModal : Modal
     public static QuickOffshoreEarningsModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "QuickOffshoreEarningsModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, Vector2.Zero, new Vector2(920f, 900f));
-        card.RaycastTarget = true;
-        var modal = root.GameObject.AddComponent<QuickOffshoreEarningsModal>();
-        modal.Id = ModalID.QuickOffshoreEarnings;
-        var c = card.Transform;
+        var (modal, root, c) = ProgressionKit.CardScreen<QuickOffshoreEarningsModal>(parent, ModalID.QuickOffshoreEarnings, Vector2.Zero, new Vector2(920f, 900f));
         GearScreenKit.Text(c, "Title", "QUICK CLAIM", 60f, GearScreenKit.Ink, new Vector2(0f, 370f), new Vector2(700f, 90f), bold: true);
         GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(390f, 370f), new Vector2(90f, 90f), modal.OnClickHide);
         modal._subheader = GearScreenKit.Text(c, "Subheader", "", 40f, GearScreenKit.Soft, new Vector2(0f, 260f), new Vector2(840f, 100f));

@@ -55,12 +55,7 @@ public sealed class TeleportModal : Modal
     public static TeleportModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "TeleportModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, Vector2.Zero, new Vector2(900f, 760f));
-        card.RaycastTarget = true;
-        var modal = root.GameObject.AddComponent<TeleportModal>();
-        modal.Id = ModalID.Teleport;
-        var c = card.Transform;
+        var (modal, root, c) = ProgressionKit.CardScreen<TeleportModal>(parent, ModalID.Teleport, Vector2.Zero, new Vector2(900f, 760f));
         GearScreenKit.Text(c, "Title", "BACK TO HARBOUR", 60f, GearScreenKit.Ink, new Vector2(0f, 290f), new Vector2(700f, 90f), bold: true);
         GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(380f, 300f), new Vector2(90f, 90f), modal.OnClickHide);
         GearScreenKit.Text(c, "Text", "Sail home in an instant. Keep your cargo for gems, or go for free and leave it behind.", 38f, GearScreenKit.Soft,
