@@ -171,7 +171,7 @@ public sealed class LevelUpModal : Modal
         modal._confettiRain = ScreenEffects.Idle(Gameplay.ComboEffects.Confetti(root));
         var body = GearScreenKit.Group(root, "Body", Vector2.Zero, new Vector2(1000f, 1500f));
         modal._mainContainer = body.GameObject;
-        GearScreenKit.Box(body, "Backdrop", GearScreenKit.Night with { A = 0.9f }, new Vector2(0f, -60f), new Vector2(980f, 1380f));
+        GearScreenKit.Box(body, "Backdrop", GearScreenKit.Card, new Vector2(0f, -60f), new Vector2(980f, 1380f));
         var header = GearScreenKit.Box(body, "Header", LobbyWidgets.Gold, new Vector2(0f, 560f), new Vector2(860f, 160f));
         GearScreenKit.Text(header.Transform, "Text", "NEW LEVEL", 76f, GearScreenKit.Ink, Vector2.Zero, new Vector2(820f, 140f), bold: true);
         modal._headerRect = header.RectTransform;
@@ -187,7 +187,7 @@ public sealed class LevelUpModal : Modal
         modal._confettiLeft = ScreenEffects.Idle(Gameplay.ComboEffects.FrenzyBurst(body, new Vector2(-330f, 220f)));
         modal._confettiRight = ScreenEffects.Idle(Gameplay.ComboEffects.FrenzyBurst(body, new Vector2(330f, 220f)));
 
-        var divider = GearScreenKit.Box(body, "RewardsDivider", GearScreenKit.Card, new Vector2(0f, -190f), new Vector2(860f, 80f));
+        var divider = GearScreenKit.Box(body, "RewardsDivider", GearScreenKit.Band, new Vector2(0f, -190f), new Vector2(860f, 80f));
         GearScreenKit.Text(divider.Transform, "Text", "REWARDS", 46f, GearScreenKit.Ink, Vector2.Zero, new Vector2(800f, 70f), bold: true);
         modal._rewardsDividerRect = divider.RectTransform;
         modal._dividerY = divider.RectTransform.AnchoredPosition.Y;
