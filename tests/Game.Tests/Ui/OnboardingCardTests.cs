@@ -51,6 +51,20 @@ public sealed class OnboardingCardTests : LobbyTestBase
     }
 
     [Fact]
+    public void A_claim_tapped_while_the_bar_still_fills_is_not_cut_off_when_the_bar_arrives()
+    {
+        var card = Lobby.Onboarding;
+        card.GameObject.SetActive(true);
+        Host.Step();
+        State.Onboarding.AddProgress(OnboardingStepID.CatchFishes, 15);
+        Run(0.6f); // the bar waits and fills for 0.9 s: the tap comes near its end
+        card.OnClickClaim();
+        Run(2f);
+        Assert.True(State.Onboarding.IsStepClaimed(OnboardingStepID.CatchFishes));
+        Assert.False(card.IsAnimating);
+    }
+
+    [Fact]
     public void A_progress_notice_for_another_goal_changes_nothing_and_a_finished_onboarding_shows_no_card()
     {
         var card = Lobby.Onboarding;

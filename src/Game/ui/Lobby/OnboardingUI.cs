@@ -102,7 +102,8 @@ public sealed class OnboardingUI : Behaviour
 
     private void ClaimCheck()
     {
-        if (_onboarding == null) return;
+        // A claim tapped while the bar was still filling runs to its end; restarting the pulse would cut it off.
+        if (_onboarding == null || _isAnimating) return;
         if (_onboarding.IsStepClaimable(_onboarding.CurrentStepID))
         {
             if (_claimableGo == null || _claimableGo.ActiveSelf) return;

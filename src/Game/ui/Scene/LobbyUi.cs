@@ -25,6 +25,7 @@ public sealed class LobbyUiObjects
     public required EpicToastMessage EpicToast { get; init; }
     public required OverlayLoader OverlayLoader { get; init; }
     public required TransitionEffect Transition { get; init; }
+    public required ProgressionLobby Progression { get; init; }
 }
 
 /// <summary>
@@ -70,6 +71,7 @@ public static partial class LobbyUi
         var epic = BuildEpicToast(feedbackCanvas.Transform);
         var loader = BuildOverlayLoader(feedbackCanvas.Transform);
         var transition = BuildTransition(transitionCanvas.Transform);
+        var progression = ProgressionScreens.BuildLobby(chromeCanvas.Transform, main.Panel, buttons, modalCanvas.Transform, feedbackCanvas.Transform, modalManager, epic);
 
         uiManager._modalManager = modalManager;
         uiManager._overlay = cover;
@@ -95,6 +97,7 @@ public static partial class LobbyUi
             EpicToast = epic,
             OverlayLoader = loader,
             Transition = transition,
+            Progression = progression,
         };
     }
 
