@@ -80,9 +80,11 @@ public static partial class LobbyUi
     /// <summary>One tab's page: per category its header, its default grid and its grid of items to unlock.</summary>
     private static GameObject CustomizationPage(Transform root, string caption, AppearanceCategory[] categories, List<CustomizationPanel.ScrollContent> contents)
     {
-        var scroll = Ui.ScrollView(root, caption + "Page", vertical: true, size: new Vector2(1040f, 800f), spacing: 12f);
-        scroll.RectTransform().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1040f, 800f));
-        scroll.GameObject.GetComponent<Image>()!.Color = Color.White;
+        // Between the tab strip (its bottom 1140 units under the screen's top) and the screen's bottom edge.
+        var size = new Vector2(1040f, 740f);
+        var scroll = Ui.ScrollView(root, caption + "Page", vertical: true, size: size, spacing: 12f);
+        scroll.RectTransform().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), size);
+        scroll.GameObject.GetComponent<Image>()!.Color = Color.FromHex("C5D5E4");
         var content = scroll.Content!;
         content.GameObject.GetComponent<VerticalLayoutGroup>()!.Padding = new Padding(20f, 20f, 20f, 40f);
         foreach (var category in categories)

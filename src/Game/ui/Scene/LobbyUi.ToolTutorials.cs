@@ -20,13 +20,14 @@ public static partial class LobbyUi
         var overlay = FullScreen(canvas.Transform, "HookToolsTutorial", Shade);
         var tools = overlay.GameObject.AddComponent<HookToolsTutorial>();
         overlay.GameObject.AddComponent<Button>().OnClick.AddListener(tools.OnClickClose);
-        var box = Panel(overlay.Transform, "InfoBox", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 160f), new Vector2(900f, 420f));
+        // A dark box: the explanation's words are coloured yellow and green.
+        var box = Panel(overlay.Transform, "InfoBox", Navy, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 160f), new Vector2(900f, 420f));
         box.RaycastTarget = false;
         var icon = Ui.Image(box.Transform, "Icon", Color.White, size: new Vector2(170f));
         icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(0f, -110f), new Vector2(170f));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        var text = Text(box.Transform, "Text", "", 46f, Navy, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(820f, 170f));
+        var text = Text(box.Transform, "Text", "", 46f, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(820f, 170f));
         text.RichText = true;
         tools._overlay = overlay;
         tools._icon = icon;
