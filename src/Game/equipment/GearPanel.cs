@@ -466,16 +466,6 @@ public sealed class GearPanel : Panel
         return rect.GameObject;
     }
 
-    private static RectTransform Grid(RectTransform content, string name)
-    {
-        var grid = Engine.UI.Ui.Rect(content, name, new Vector2(1000f, 0f));
-        var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(180f, 180f);
-        layout.Spacing = new Vector2(16f, 16f);
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 5;
-        layout.ChildAlignment = TextAnchor.UpperLeft;
-        grid.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        return grid;
-    }
+    private static RectTransform Grid(RectTransform content, string name) =>
+        Engine.UI.Ui.Grid(content, name, 1000f, new Vector2(180f, 180f), new Vector2(16f, 16f), 5);
 }

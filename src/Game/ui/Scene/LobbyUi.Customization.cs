@@ -105,16 +105,6 @@ public static partial class LobbyUi
         return scroll.GameObject;
     }
 
-    private static RectTransform CustomizationGrid(RectTransform content, string name)
-    {
-        var grid = Ui.Rect(content, name, new Vector2(1000f, 0f));
-        var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(170f, 170f);
-        layout.Spacing = new Vector2(20f, 20f);
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 5;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        grid.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        return grid;
-    }
+    private static RectTransform CustomizationGrid(RectTransform content, string name) =>
+        Ui.Grid(content, name, 1000f, new Vector2(170f, 170f), new Vector2(20f, 20f), 5, TextAnchor.UpperCenter);
 }
