@@ -19,6 +19,9 @@ public sealed class LobbyUiObjects
     public required RectTransform Footer { get; init; }
     public required OnboardingUI Onboarding { get; init; }
     public required TutorialManager Tutorial { get; init; }
+    public required CustomizationPanel Customization { get; init; }
+    public required HookToolsTutorial HookTools { get; init; }
+    public required TutorialFishCollection FishCollection { get; init; }
     public required ReviewButton ReviewButton { get; init; }
     public required RewardsPanel RewardsPanel { get; init; }
     public required ToastMessage Toast { get; init; }
@@ -66,6 +69,10 @@ public static partial class LobbyUi
         main.Review._tutorialManager = tutorial;
 
         var modalManager = BuildModalLayer(modalCanvas.Transform);
+        // The customisation screen under the modals (which may show over it), the guidance pop-ups over them.
+        var customization = BuildCustomization(modalCanvas.Transform);
+        customization.Transform.SetSiblingIndex(0);
+        var (hookTools, fishCollection) = BuildToolTutorials(modalCanvas.Transform);
         var rewards = BuildRewardsPanel(rewardsCanvas.Transform);
         var toast = BuildToast(feedbackCanvas.Transform);
         var epic = BuildEpicToast(feedbackCanvas.Transform);
@@ -80,6 +87,7 @@ public static partial class LobbyUi
         uiManager._mainPanels = panels;
         uiManager._footer = footer;
         uiManager._topBar = (RectTransform)topBar.Transform;
+        uiManager._customizationPanel = customization;
 
         return new LobbyUiObjects
         {
@@ -91,6 +99,9 @@ public static partial class LobbyUi
             Footer = footer,
             Onboarding = onboarding,
             Tutorial = tutorial,
+            Customization = customization,
+            HookTools = hookTools,
+            FishCollection = fishCollection,
             ReviewButton = main.Review,
             RewardsPanel = rewards,
             Toast = toast,
