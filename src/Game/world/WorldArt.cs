@@ -161,7 +161,9 @@ public static class WorldArt
     {
         var rnd = new ArtRandom("wall");
         var rock = Shape.Profile(0, 128, _ => 0, _ => 512, 0, 512);
-        var edge = Shape.Polygon(Enumerable.Range(0, 17).SelectMany(i => new[] { new Vector2(70 + rnd.Next() * 40, i * 32f) }).Prepend(new Vector2(0, 0)).Append(new Vector2(0, 512)).ToArray());
+        // The picture scrolls up and down in a repeating texture: its outermost column stays clear, so the
+        // filtering across the wrapped edge never draws a seam down the wall's open side.
+        var edge = Shape.Polygon(Enumerable.Range(0, 17).SelectMany(i => new[] { new Vector2(70 + rnd.Next() * 40, i * 32f) }).Prepend(new Vector2(2, 0)).Append(new Vector2(2, 512)).ToArray());
         c.Fill(edge, ArtCanvas.Vertical(new RectF(0, 0, 128, 512), Color.FromHex("#2F4A63"), Color.FromHex("#1A2D40")));
         c.Rim(edge, 0.25f);
         for (int i = 0; i < 8; i++) c.Styled(Shape.Circle(30 + rnd.Next() * 40, 30 + i * 62, 10 + rnd.Next() * 10), Color.FromHex("#3D5C78"), 3f);
