@@ -47,10 +47,10 @@ public static class RunHud
         return image;
     }
 
+    /// <summary>A plain cover of the whole screen (and a little beyond its edges), corners included.</summary>
     private static Image FullScreen(Transform parent, string name, Color color)
     {
-        var image = Ui.Image(parent, name, color, Art("ui_bar"));
-        image.Type = ImageType.Simple;
+        var image = Ui.Image(parent, name, color);
         image.RectTransform.Stretch(-20f);
         image.RaycastTarget = false;
         return image;
@@ -230,7 +230,7 @@ public static class RunHud
         Place(receiptStart, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
         var restAnchor = new Vector2(1f, 1f);
         var restPosition = new Vector2(-130f, -760f);
-        var backdrop = Picture(saleRect, "ReceiptBackdrop", Art("world_dust"), restAnchor, new Vector2(0.5f, 0.5f), restPosition, new Vector2(300f, 300f),
+        var backdrop = Picture(saleRect, "ReceiptBackdrop", Art("world_dust"), restAnchor, new Vector2(0.5f, 0.5f), restPosition, new Vector2(420f, 420f),
             Color.FromHex("#FFE9A8").WithAlpha(0.75f));
         backdrop.GameObject.SetActive(false);
         var receipt = Ui.Image(saleRect, "Receipt", Color.White, Art("world_receipt"), new Vector2(220f, 220f));

@@ -71,8 +71,10 @@ public static partial class LobbyUi
         icon.PreserveAspect = true;
         var label = Text(back.Transform, "Amount", "0", 44f, Color.White, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(220f, 70f), TextAnchor.MiddleRight);
         label.Bold = true;
+        // The sweep waits outside the counter before and after it crosses: the mask keeps it inside.
         var mask = Ui.Rect(back.Transform, "Shine");
         mask.Stretch();
+        mask.GameObject.AddComponent<RectMask>();
         var shineImage = Ui.Image(mask, "Sweep", new Color(1f, 1f, 1f, 0.35f), size: new Vector2(40f, 76f));
         shineImage.RaycastTarget = false;
         var shine = mask.GameObject.AddComponent<UiShine>();
