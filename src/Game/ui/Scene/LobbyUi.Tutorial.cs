@@ -17,7 +17,7 @@ public static partial class LobbyUi
         (TutorialStepID.CatchFish, "Catch fish to complete your first goal!", new Vector2(0.5f, 0.72f), Vector2.Zero, 0),
         (TutorialStepID.SellFish, "Sail back to the harbour to sell your catch!", new Vector2(0.5f, 0.4f), Vector2.Zero, 1),
         // Just over the onboarding card, so that on the gear page it covers no control while it waits for the shop.
-        (TutorialStepID.GetEquipment, "Get new equipment in the shop!", new Vector2(0.5f, 0f), new Vector2(0f, 600f), 2),
+        (TutorialStepID.GetEquipment, "Get new equipment in the shop!", new Vector2(0.5f, 0f), new Vector2(0f, 585f), 2),
         (TutorialStepID.EquipEquipment, "Equip your new gear!", new Vector2(0.5f, 0.4f), Vector2.Zero, 2),
         (TutorialStepID.UpgradeBoat, "Upgrade your boat!", new Vector2(0.5f, 0.4f), Vector2.Zero, 3),
         (TutorialStepID.Win1vs1, "Win a 1 vs 1 duel!", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
