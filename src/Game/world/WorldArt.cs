@@ -89,19 +89,23 @@ public static class WorldArt
         _ => ArtPiece.Icon(name, c => c.Styled(Shape.Circle(64, 64, 40), Palette.Steel, 6f)),
     };
 
+    // The hills scroll sideways in a repeating texture: their bottom rows stay clear (the wave line covers
+    // them), so the filtering across the wrapped top and bottom edges draws no seam across the sky.
+    private const float HillsFoot = 254f;
+
     private static ArtPiece Hills(string name, Color color, float height, int bumps) => new(name, 1024, 256, 64, c =>
     {
         var rnd = new ArtRandom(name);
-        var points = new List<Vector2> { new(0, 256) };
+        var points = new List<Vector2> { new(0, HillsFoot) };
         for (int i = 0; i <= bumps * 2; i++)
         {
             float x = i * 1024f / (bumps * 2);
             float h = i % 2 == 0 ? height * (0.35f + 0.2f * rnd.Next()) : height * (0.8f + 0.2f * rnd.Next());
-            points.Add(new Vector2(x, 256 - h));
+            points.Add(new Vector2(x, HillsFoot - h));
         }
-        points.Add(new Vector2(1024, 256));
+        points.Add(new Vector2(1024, HillsFoot));
         var hills = Shape.Polygon(Curve.Open(points.ToArray(), 8).ToArray());
-        c.Fill(hills, ArtCanvas.Vertical(new RectF(0, 256 - height, 1024, height), color.Lighten(0.12f), color.Darken(0.1f)));
+        c.Fill(hills, ArtCanvas.Vertical(new RectF(0, HillsFoot - height, 1024, height), color.Lighten(0.12f), color.Darken(0.1f)));
         c.Rim(hills, 0.3f);
     }) { Pivot = new Vector2(0.5f, 0f) };
 

@@ -141,15 +141,16 @@ public sealed class ScreenHands(SimulatedInput input, string pictures)
         return camera.WorldToViewPoint(target.GetComponent<Renderer>()?.WorldBounds.Center ?? new Vector2(target.Transform.Position.X, target.Transform.Position.Y));
     }
 
-    /// <summary>Asks the window for a picture of this frame (nothing headless).</summary>
-    public void Picture(string name)
+    /// <summary>A window picture of this frame, before the hands touch anything again (nothing headless).</summary>
+    public IEnumerable Picture(string name)
     {
-        if (!Application.HasWindow) return;
+        if (!Application.HasWindow) yield break;
         Directory.CreateDirectory(pictures);
         string path = Path.Combine(pictures, name + ".png");
         File.Delete(path);
         ScreenCapture.CaptureScreenshot(path);
         Pictures.Add(path);
+        yield return null;
     }
 
     /// <summary>Fails when a tap on a button the player sees would go to something else.</summary>

@@ -120,7 +120,7 @@ public sealed class FirstSessionTests : GameTestBase
         state.Onboarding.AddProgress(OnboardingStepID.CatchFishes, 15);
         foreach (var s in hands.WaitFor("the goal to be claimable", () => GameObject.Find("Claimable") != null)) yield return s;
         foreach (var s in hands.Seconds(1f)) yield return s;
-        hands.Picture("first-claim");
+        foreach (var s in hands.Picture("first-claim")) yield return s;
         ScreenHands.NoDeadTaps("the first claim");
         int gems = state.GetCurrency(CurrencyID.Gems);
         foreach (var s in hands.TapObject("OnboardingCard", 0.88f, 0.25f)) yield return s; // beside "Claim!", where the throttle once took the tap
@@ -149,7 +149,7 @@ public sealed class FirstSessionTests : GameTestBase
         foreach (var s in hands.TapObject("HeroTab")) yield return s;
         foreach (var s in hands.WaitFor("the gear page", () => GameObject.Find("HeroPanel") != null)) yield return s;
         foreach (var s in hands.Seconds(0.5f)) yield return s;
-        hands.Picture("gear-page");
+        foreach (var s in hands.Picture("gear-page")) yield return s;
         ScreenHands.NoDeadTaps("the gear page");
         foreach (var s in hands.TapObject("FishTab")) yield return s;
         foreach (var s in hands.WaitFor("the fishing view", () => GameObject.Find("MainPanel") != null)) yield return s;
@@ -161,7 +161,7 @@ public sealed class FirstSessionTests : GameTestBase
         foreach (var s in hands.WaitFor("the run's display", () => GameObject.Find("PauseButton") != null)) yield return s;
         foreach (var s in hands.TapObject("PauseButton")) yield return s;
         foreach (var s in hands.WaitFor("the pause menu", () => GameObject.Find("PauseMenu") != null, 5f)) yield return s;
-        hands.Picture("pause");
+        foreach (var s in hands.Picture("pause")) yield return s;
         ScreenHands.NoDeadTaps("the pause menu");
         foreach (var s in hands.TapObject("CancelReeling")) yield return s;
         foreach (var s in hands.WaitFor("the hook back on the rod", () => hook.CurrentState == HookState.Idle, 60f)) yield return s;
@@ -172,7 +172,7 @@ public sealed class FirstSessionTests : GameTestBase
         foreach (var s in hands.Hold("ThrottleRight", "the harbour", () => boat.IsInHarbor)) yield return s;
         foreach (var s in hands.WaitFor("the receipt to land", () => GameObject.Find("ReceiptBackdrop") != null, 10f)) yield return s;
         foreach (var s in hands.Seconds(0.4f)) yield return s;
-        hands.Picture("sale");
+        foreach (var s in hands.Picture("sale")) yield return s;
         ScreenHands.NoDeadTaps("the sale");
         foreach (var s in hands.TapObject("Receipt")) yield return s;
         var screens = Lobby.UIManager.Instance!.ModalManager!;
