@@ -428,7 +428,8 @@ public sealed class GearPanel : Panel
         GearScreenKit.Icon(depthBox.Transform, "Icon", Database.Sprites?.GetStatIcon(StatID.Depth), new Vector2(0f, 62f), 80f);
         GearScreenKit.Text(depthBox.Transform, "Caption", "DEPTH", 32f, GearScreenKit.Quiet, new Vector2(0f, 2f), new Vector2(300f, 44f), bold: true);
         panel._deptText = GearScreenKit.Text(depthBox.Transform, "Value", "", 64f, Color.White, new Vector2(0f, -62f), new Vector2(320f, 90f), bold: true);
-        GearScreenKit.Button(top, "UpgradeInfo", "?", GearScreenKit.Sea, new Vector2(0f, 250f), new Vector2(90f, 90f), panel.OnClickUpgradeInfo);
+        GearScreenKit.Button(top, "UpgradeInfo", "?", GearScreenKit.Sea, new Vector2(-107f, 250f), new Vector2(90f, 90f), panel.OnClickUpgradeInfo);
+        GearScreenKit.Button(top, "StatsButton", "STATS", GearScreenKit.Sea, new Vector2(53f, 250f), new Vector2(200f, 90f), () => UIManager.Instance?.ShowStatsModal());
         var workshop = GearScreenKit.Button(top, "Workshop", "WORKSHOP", GearScreenKit.Sea, new Vector2(0f, -150f), new Vector2(300f, 100f), () => { });
         panel._workshopBadge = GearScreenKit.Text(workshop.Transform, "Badge", "!", 40f, Color.FromHex("F64E20"), new Vector2(140f, 40f), new Vector2(50f, 50f), bold: true).GameObject;
         var customize = GearScreenKit.Button(top, "Customize", "FISHER", GearScreenKit.Sea, new Vector2(0f, -270f), new Vector2(300f, 100f), panel.OnClickCustomization);
