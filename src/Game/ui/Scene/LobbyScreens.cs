@@ -13,5 +13,12 @@ public static class LobbyScreens
     [
         LobbyWidgets.AreYouSure,
         .. Lobby.GearScreens.LobbyModals,
+        .. Lobby.ShopScreens.LobbyModals,
+    ];
+
+    /// <summary>Screens of the modal layer that are not modals (they open and close themselves), built after the modals.</summary>
+    public static readonly List<Action<Transform>> Layers =
+    [
+        .. Lobby.ShopScreens.LobbyLayers,
     ];
 }

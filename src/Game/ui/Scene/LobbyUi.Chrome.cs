@@ -154,6 +154,7 @@ public static partial class LobbyUi
         var pvp = Button(top, "PvpButton", "1 vs 1", Coral, new Vector2(1f, 1f), new Vector2(-120f, -430f), new Vector2(200f, 110f), ui.ShowStartPvpModal);
         var cargo = Button(top, "CargoButton", "0/0", Sea, new Vector2(1f, 1f), new Vector2(-120f, -560f), new Vector2(200f, 110f), ui.ShowCargoModal);
         CargoCount(cargo);
+        Lobby.ShopScreens.BuildStarterPackButton(top);
 
         var ping = Ui.Image(root, "MythicalSonarPing", Coral, LobbyArt.Ring, new Vector2(180f));
         ping.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(0f, 300f), new Vector2(180f));
@@ -240,7 +241,7 @@ public static partial class LobbyUi
         }
 
         // Pages of the Shop and Hero tabs belong to the shop's and the equipment's screens.
-        panels.Add(null);
+        panels.Add(Lobby.ShopScreens.BuildShopPage(canvas, buttons[UIManager.SHOP_INDEX].Transform));
         panels.Add(Lobby.GearScreens.BuildHeroPage(canvas));
         panels.Add(main);
         panels.Add(EmptyPage<GuildPanel>(canvas, "GuildPanel"));

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Core;
+using Engine.Particles;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Tweening;
+using Engine.UI;
+using UI;
+
+namespace Lobby;
+
+/// <summary>
+/// The shop's look on top of the gear screens' kit: page sections, headers, buttons that show a price
+/// beside its currency, reward previews, the press of a real-money button and the sparkle of the offers.
+/// Positions are canvas units from the parent's centre unless told.
+/// </summary>
+internal static class ShopLook
+{
+    public static readonly Color Page = Color.FromHex("DCE7F1");
+    public static readonly Color Offer = Color.FromHex("FFF3D6");
+    public static readonly Color Gold = Color.FromHex("F4B942");
+    public static readonly Color Grape = Color.FromHex("8C4FC8");
+    public static readonly Color Red = Color.FromHex("E5484D");
+    public static readonly Color Timer = Color.FromHex("0B2545");
+
+    public const float PRESS_SCALE = 0.9f;
+    public const float PRESS_TIME = 0.1f;
+
+    /// <summary>A block of the page, as wide as the page, that the page's layout stacks at its height.</summary>
+    public static RectTransform Section(Transform content, string name, float height)
+    {
+        var rect = Engine.UI.Ui.Rect(content, name, new Vector2(1000f, height));
+        rect.GameObject.AddComponent<LayoutElement>().PreferredHeight = height;
+        return rect;
+    }
+
+    /// <summary>A section's title on its left.</summary>
+    public static Label Header(Transform parent, string title, Vector2 position, float width = 640f) =>
+        GearScreenKit.Text(parent, "Header", title, 48f, GearScreenKit.Ink, position, new Vector2(width, 70f), TextAnchor.MiddleLeft, bold: true);
+
+    /// <summary>A rounded card that takes no taps.</summary>
+    public static Image Card(Transform parent, string name, Vector2 position, Vector2 size, Color? color = null) =>
+        GearScreenKit.Box(parent, name, color ?? GearScreenKit.Card, position, size);
+
+    /// <summary>Makes a whole card one button.</summary>
+    public static Button Tappable(Image card, Action onClick)
+    {
+        card.RaycastTarget = true;
+        var button = card.GameObject.AddComponent<Button>();
+        button.TargetGraphic = card;
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A price shown on a coloured pill that takes no taps (the card around it does).</summary>
+    public static Label Pill(Transform parent, string name, string text, Color color, Vector2 position, Vector2 size)
+    {
+        var pill = GearScreenKit.Box(parent, name, color, position, size);
+        var label = GearScreenKit.Text(pill.Transform, "Label", text, size.Y * 0.46f, Color.White, Vector2.Zero, size - new Vector2(16f, 0f), bold: true);
+        return label;
+    }
+
+    /// <summary>A button with a currency (or any) icon on the left of its label.</summary>
+    public static (Button Button, Label Label, Image Icon) PriceButton(Transform parent, string name, Sprite? icon, Color color,
+        Vector2 position, Vector2 size, Action onClick)
+    {
+        var button = GearScreenKit.Button(parent, name, "", color, position, size, onClick);
+        float iconSize = size.Y * 0.62f;
+        var image = GearScreenKit.Icon(button.Transform, "Icon", icon, new Vector2(-size.X / 2f + iconSize * 0.5f + 16f, 0f), iconSize);
+        var label = GearScreenKit.Caption(button);
+        label.RectTransform.OffsetMin = new Vector2(iconSize + 16f, 0f);
+        label.FontSize = size.Y * 0.42f;
+        label.RichText = true;
+        return (button, label, image);
+    }
+
+    /// <summary>The ad mark of a rewarded button, which turns into the VIP mark for a VIP player.</summary>
+    public static VipAdsIcon AdMark(Transform parent, Vector2 position, float size) =>
+        AsAdMark(GearScreenKit.Icon(parent, "AdMark", null, position, size));
+
+    /// <summary>Makes an image the ad mark of its button.</summary>
+    public static VipAdsIcon AsAdMark(Image image)
+    {
+        var icon = image.GameObject.AddComponent<VipAdsIcon>();
+        icon._image = image;
+        icon._adsIcon = ShopArt.Get(ShopArt.AD);
+        icon._vipIcon = ShopArt.Get(ShopArt.VIP);
+        image.Sprite = icon._adsIcon;
+        return icon;
+    }
+
+    public static Sprite? CurrencyIcon(CurrencyID id) => LobbyWidgets.CurrencyIcon(id);
+
+    /// <summary>A row the reward previews of a pack are laid out in, from the left.</summary>
+    public static RectTransform RewardRow(Transform parent, string name, Vector2 position, Vector2 size, float spacing = 12f)
+    {
+        var row = GearScreenKit.Group(parent, name, position, size);
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = spacing;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        return row;
+    }
+
+    /// <summary>Fills a row with one preview slot per reward (previews take no taps).</summary>
+    public static void FillRewards(Transform row, IEnumerable<Reward> rewards, float scale = 0.8f)
+    {
+        foreach (var child in row.Children.ToArray()) GameObject.Destroy(child.GameObject);
+        foreach (var reward in rewards)
+        {
+            var slot = RewardSlot.CreateReward(LobbyUi.BuildRewardSlot, row, reward, hide: false);
+            slot.SetRaycastTarget(false);
+            slot.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            var rect = (RectTransform)slot.Transform;
+            rect.SizeDelta *= scale;
+        }
+    }
+
+    /// <summary>
+    /// The press of a real-money button: running tweens stopped, down to 0.9 and back in 0.1 s each, and only
+    /// then the action; a second press restarts it, so the action runs once.
+    /// </summary>
+    public static void Press(Transform button, Action then)
+    {
+        Tweens.Kill(button);
+        button.LocalScale = Vector3.One;
+        Tweens.Sequence()
+            .Append(button.TweenScale(PRESS_SCALE, PRESS_TIME))
+            .Append(button.TweenScale(1f, PRESS_TIME))
+            .OnComplete(then)
+            .SetUnscaled()
+            .SetTarget(button);
+    }
+
+    /// <summary>A loop of small twinkles over a button, drawn by the canvas.</summary>
+    public static ParticleSystem Sparkle(Transform parent, Vector2 size, Color color)
+    {
+        var p = Engine.UI.Ui.Particles(parent, "Sparkle", size);
+        p.Looping = true;
+        p.RateOverTime = 3f;
+        p.StartLifetime = new FloatRange(0.6f, 1.1f);
+        p.StartSpeed = new FloatRange(4f, 16f);
+        p.StartSize = new FloatRange(18f, 34f);
+        p.StartColor = color;
+        p.Shape = ParticleShape.Circle;
+        p.ShapeRadius = MathF.Min(size.X, size.Y) * 0.45f;
+        p.ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.3f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        p.UseUnscaledTime = true;
+        p.Texture = Gameplay.WorldArt.Get("fx_spark").Texture;
+        p.MaxParticles = 12;
+        return p;
+    }
+
+    /// <summary>A one-shot burst of sparks from the centre.</summary>
+    public static ParticleSystem Burst(Transform parent, string name, float size, Color color, int count = 24)
+    {
+        var p = Engine.UI.Ui.Particles(parent, name, new Vector2(size));
+        p.Looping = false;
+        p.Duration = 0.1f;
+        p.RateOverTime = 0f;
+        p.Bursts.Add(new ParticleBurst(0f, count));
+        p.StartLifetime = new FloatRange(0.5f, 0.9f);
+        p.StartSpeed = new FloatRange(size * 0.6f, size * 1.4f);
+        p.StartSize = new FloatRange(24f, 48f);
+        p.StartColor = color;
+        p.Shape = ParticleShape.Circle;
+        p.ShapeRadius = 10f;
+        p.ColorOverLifetime = new Gradient((0f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        p.Texture = Gameplay.WorldArt.Get("fx_spark").Texture;
+        p.MaxParticles = count;
+        return p;
+    }
+
+    /// <summary>Stops a particle effect and clears what it shows.</summary>
+    public static void StopAndClear(ParticleSystem? effect)
+    {
+        if (effect == null) return;
+        effect.Stop();
+        effect.Clear();
+    }
+}
