@@ -151,33 +151,24 @@ public sealed class DailyDealsButton : Behaviour
     public static DailyDealsButton Build(Transform parent, Vector2 size)
     {
         using var _ = Construction.Begin();
-        var tile = ShopLook.Card(parent, "DailyDeal", Vector2.Zero, size);
+        var (tile, header, slot, cost, price, currency, check) = ShopLook.DealTile(parent, "DailyDeal", size);
         var button = tile.GameObject.AddComponent<DailyDealsButton>();
         var t = tile.Transform;
-        button._header = GearScreenKit.Text(t, "Header", "", 32f, GearScreenKit.Ink, new Vector2(0f, size.Y / 2f - 40f), new Vector2(size.X - 20f, 56f), bold: true);
-        button._header.AutoSize = true;
-        button._header.MinFontSize = 22f;
-        button._rewardSlot = LobbyUi.BuildRewardSlot(t);
-        button._rewardSlot.SetRaycastTarget(false);
-        ((RectTransform)button._rewardSlot.Transform).AnchoredPosition = new Vector2(0f, 10f);
-        var pillPos = new Vector2(0f, -size.Y / 2f + 50f);
-        var pillSize = new Vector2(size.X - 36f, 76f);
-
-        var costPart = GearScreenKit.Group(t, "Cost", pillPos, pillSize);
-        button._costText = ShopLook.Pill(costPart, "Price", "", GearScreenKit.Sea, new Vector2(20f, 0f), pillSize - new Vector2(40f, 0f));
-        button._costIcon = GearScreenKit.Icon(costPart, "Currency", null, new Vector2(-pillSize.X / 2f + 30f, 0f), 60f);
-        button._costContainer = costPart.GameObject;
-
+        button._header = header;
+        button._rewardSlot = slot;
+        button._costContainer = cost.GameObject;
+        button._costText = price;
+        button._costIcon = currency;
+        button._checkmark = check;
+        var pillPos = ShopLook.DealPillPosition(size);
+        var pillSize = ShopLook.DealPillSize(size);
         var free = GearScreenKit.Group(t, "Free", pillPos, pillSize);
         ShopLook.Pill(free, "Label", "Free", GearScreenKit.Go, Vector2.Zero, pillSize);
         button._freeContainer = free.GameObject;
-
-        var ads = GearScreenKit.Group(t, "Ads", pillPos, pillSize);
-        button._claimsLeftText = ShopLook.Pill(ads, "Label", "", GearScreenKit.Go, new Vector2(20f, 0f), pillSize - new Vector2(40f, 0f));
-        ShopLook.AdMark(ads, new Vector2(-pillSize.X / 2f + 30f, 0f), 56f);
+        var (ads, claimsLeft, adMark) = ShopLook.IconPill(t, "Ads", GearScreenKit.Go, pillPos, pillSize);
+        ShopLook.AsAdMark(adMark);
+        button._claimsLeftText = claimsLeft;
         button._adsContainer = ads.GameObject;
-
-        button._checkmark = GearScreenKit.Text(t, "Claimed", "✓", 110f, GearScreenKit.Go, new Vector2(0f, 10f), new Vector2(140f, 140f), bold: true).GameObject;
         button._badge = GearScreenKit.Badge(t, new Vector2(0.92f, 0.95f));
         ShopLook.Tappable(tile, button.OnClick);
         return button;

@@ -48,6 +48,7 @@ public sealed class GearBoxPanel : Behaviour
     internal RectTransform? _rewardGrid;
     internal GameObject? _closeButton;
     internal RectTransform? _openButtonsParent;
+    internal RectTransform? _openOneButton;
     internal Image? _openOneImage;
     internal Label? _openOnePrice;
     internal GameObject? _openMultipleButton;
@@ -262,6 +263,8 @@ public sealed class GearBoxPanel : Behaviour
             SetText(_discountOneText, "-" + UiUtility.FormatPercentage(1f - DiscountFactor(1)));
             SetText(_discountMultipleText, "-" + UiUtility.FormatPercentage(1f - DiscountFactor(MAX_MULTIPLE_OPENS)));
         }
+        // Alone, the open-one button takes the middle.
+        if (_openOneButton != null) _openOneButton.AnchoredPosition = _openOneButton.AnchoredPosition with { X = _openMultipleButton?.ActiveSelf == false ? 0f : -240f };
         var group = _openButtonsParent;
         Tweens.Kill(group);
         group.LocalScale = Vector3.Zero;
@@ -498,7 +501,7 @@ public sealed class GearBoxPanel : Behaviour
     {
         using var _ = Construction.Begin();
         var root = GearScreenKit.ScreenRoot(parent, "GearBoxPanel");
-        var back = Engine.UI.Ui.Image(root, "Backdrop", Color.FromHex("0B2545").WithAlpha(0.96f));
+        var back = Engine.UI.Ui.Image(root, "Backdrop", Color.FromHex("0B2545"));
         back.RectTransform.Stretch();
         var panel = root.GameObject.AddComponent<GearBoxPanel>();
         panel._chestS = ShopArt.Chest(GearBoxType.Small);
@@ -540,6 +543,7 @@ public sealed class GearBoxPanel : Behaviour
         var buttons = GearScreenKit.Group(root, "OpenButtons", new Vector2(0f, -470f), new Vector2(960f, 200f));
         panel._openButtonsParent = buttons;
         var one = ShopLook.PriceButton(buttons, "OpenOne", null, GearScreenKit.Sea, new Vector2(-240f, -20f), new Vector2(420f, 130f), panel.OnClickOpenOne);
+        panel._openOneButton = one.Button.RectTransform();
         panel._openOneImage = one.Icon;
         panel._openOnePrice = one.Label;
         GearScreenKit.Text(one.Button.Transform, "Caption", "Open 1", 36f, Color.White, new Vector2(0f, 95f), new Vector2(400f, 50f), bold: true);

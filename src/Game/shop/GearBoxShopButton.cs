@@ -192,9 +192,9 @@ public sealed class GearBoxShopButton : Behaviour
         offer._shadow = GearScreenKit.Box(t, "Shadow", Engine.Rendering.Color.Black.WithAlpha(0.18f), new Vector2(0f, top - 300f), new Vector2(220f, 40f)).Transform;
         var chest = GearScreenKit.Icon(t, "Chest", ShopArt.Chest(type), new Vector2(0f, top - 200f), 250f);
         offer._chest = chest.Transform;
-        offer._infoTxt = GearScreenKit.Text(t, "Info", "", 30f, GearScreenKit.Soft, new Vector2(0f, top - 370f), new Vector2(size.X - 40f, 84f));
+        offer._infoTxt = GearScreenKit.Text(t, "Info", "", 30f, GearScreenKit.Soft, new Vector2(0f, top - 375f), new Vector2(size.X - 40f, 90f));
         offer._infoTxt.WordWrap = true;
-        offer._opensTxt = GearScreenKit.Text(t, "Opens", "", 32f, GearScreenKit.Ink, new Vector2(0f, top - 440f), new Vector2(size.X - 40f, 50f), bold: true);
+        offer._opensTxt = GearScreenKit.Text(t, "Opens", "", 32f, GearScreenKit.Ink, new Vector2(0f, top - 460f), new Vector2(size.X - 40f, 50f), bold: true);
 
         var buttonSize = new Vector2(size.X - 60f, 96f);
         var lower = new Vector2(0f, -top + 66f);

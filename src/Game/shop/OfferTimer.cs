@@ -21,7 +21,7 @@ public static class OfferTimer
         var left = TimeSpan.FromMinutes(minutesLeft);
         if (minutesLeft <= 1) return string.Format(CultureInfo.InvariantCulture, "{0:D2}", left.Seconds);
         if (minutesLeft <= 60) return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", left.Minutes, left.Seconds);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", left.Hours, left.Minutes, left.Seconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (int)left.TotalHours, left.Minutes, left.Seconds);
     }
 
     /// <summary>The offers' heartbeat: from 1 to 0.9 in 0.5 s after 0.25 s, out-back, back and forth for ever.</summary>

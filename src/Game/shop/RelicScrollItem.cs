@@ -57,9 +57,9 @@ public sealed class RelicScrollItem : Behaviour
         var item = root.GameObject.AddComponent<RelicScrollItem>();
         var t = root.Transform;
         item._icon = GearScreenKit.Icon(t, "Icon", null, new Vector2(0f, 50f), 190f);
-        var price = GearScreenKit.Group(t, "Price", new Vector2(0f, -95f), new Vector2(220f, 70f));
-        item._priceTxt = ShopLook.Pill(price, "Tag", "", GearScreenKit.Sea, new Vector2(20f, 0f), new Vector2(180f, 66f));
-        GearScreenKit.Icon(price, "Cash", ShopLook.CurrencyIcon(CurrencyID.Cash), new Vector2(-92f, 0f), 64f);
+        var (price, tag, cash) = ShopLook.IconPill(t, "Price", GearScreenKit.Sea, new Vector2(0f, -95f), new Vector2(220f, 70f));
+        cash.Sprite = ShopLook.CurrencyIcon(CurrencyID.Cash);
+        item._priceTxt = tag;
         item._priceContainer = price.GameObject;
         var bought = GearScreenKit.Box(t, "Purchased", GearScreenKit.Go, new Vector2(0f, -95f), new Vector2(200f, 66f));
         GearScreenKit.Text(bought.Transform, "Text", "Owned", 34f, Engine.Rendering.Color.White, Vector2.Zero, new Vector2(190f, 60f), bold: true);

@@ -128,11 +128,14 @@ public static class ShopArt
         if (raised) c.Fill(p.Box(x - 3, y - 22, 6, 16, 3), Palette.Skin);
     }
 
+    /// <summary>A fist with its thumb up, on a raised sleeve; <paramref name="x"/> below zero is the left hand.</summary>
     private static void Thumb(ArtCanvas c, Place p, float x, float y)
     {
+        float inward = x < 0 ? 1f : -1f;
         c.Styled(p.Capsule(x, y + 40, x, y + 14, 8), Color.FromHex("#3F7FCF"));
-        c.Styled(p.Box(x - 11, y - 2, 22, 20, 6), Palette.Skin);
-        c.Styled(p.Capsule(x, y - 2, x, y - 18, 5), Palette.Skin);
+        c.Styled(p.Box(x - 12, y - 2, 24, 20, 7), Palette.Skin);
+        for (int i = 0; i < 3; i++) c.Fill(p.Box(x - 9 * inward - 2, y + 3 + i * 5, 10, 1.6f), Palette.OutlineOf(Palette.Skin).WithAlpha(0.6f));
+        c.Styled(p.Capsule(x + 8 * inward, y + 2, x + 6 * inward, y - 16, 5), Palette.Skin);
     }
 
     private static void Fingers(ArtCanvas c, Place p, float x, float y)

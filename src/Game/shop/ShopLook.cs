@@ -60,6 +60,42 @@ internal static class ShopLook
         return label;
     }
 
+    /// <summary>A pill with an icon inside its left end and a label in the rest; it takes no taps.</summary>
+    public static (RectTransform Group, Label Label, Image Icon) IconPill(Transform parent, string name, Color color, Vector2 position, Vector2 size)
+    {
+        var group = GearScreenKit.Group(parent, name, position, size);
+        var pill = GearScreenKit.Box(group, "Pill", color, Vector2.Zero, size);
+        float iconSize = size.Y * 0.72f;
+        var icon = GearScreenKit.Icon(pill.Transform, "Icon", null, new Vector2(-size.X / 2f + iconSize * 0.5f + 10f, 0f), iconSize);
+        var label = GearScreenKit.Text(pill.Transform, "Label", "", size.Y * 0.46f, Color.White, new Vector2(iconSize * 0.5f + 5f, 0f),
+            new Vector2(size.X - iconSize - 30f, size.Y), bold: true);
+        return (group, label, icon);
+    }
+
+    /// <summary>
+    /// A deal's tile: its name on top, the reward in the middle, and at the bottom the price with its
+    /// currency, which a bought deal swaps for a check mark.
+    /// </summary>
+    public static (Image Tile, Label Header, RewardSlot Slot, RectTransform Cost, Label Price, Image Currency, GameObject Check) DealTile(
+        Transform parent, string name, Vector2 size)
+    {
+        var tile = Card(parent, name, Vector2.Zero, size);
+        var t = tile.Transform;
+        var header = GearScreenKit.Text(t, "Header", "", 32f, GearScreenKit.Ink, new Vector2(0f, size.Y / 2f - 40f), new Vector2(size.X - 20f, 56f), bold: true);
+        header.AutoSize = true;
+        header.MinFontSize = 22f;
+        var slot = LobbyUi.BuildRewardSlot(t);
+        slot.SetRaycastTarget(false);
+        ((RectTransform)slot.Transform).AnchoredPosition = new Vector2(0f, 10f);
+        var (cost, price, currency) = IconPill(t, "Cost", GearScreenKit.Sea, DealPillPosition(size), DealPillSize(size));
+        var check = GearScreenKit.Text(t, "Claimed", "✓", 110f, GearScreenKit.Go, new Vector2(0f, 10f), new Vector2(140f, 140f), bold: true).GameObject;
+        return (tile, header, slot, cost, price, currency, check);
+    }
+
+    public static Vector2 DealPillPosition(Vector2 tile) => new(0f, -tile.Y / 2f + 50f);
+
+    public static Vector2 DealPillSize(Vector2 tile) => new(tile.X - 36f, 76f);
+
     /// <summary>A button with a currency (or any) icon on the left of its label.</summary>
     public static (Button Button, Label Label, Image Icon) PriceButton(Transform parent, string name, Sprite? icon, Color color,
         Vector2 position, Vector2 size, Action onClick)

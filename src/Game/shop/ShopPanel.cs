@@ -248,7 +248,8 @@ public sealed class ShopPanel : Panel
         scroll.GameObject.GetComponent<Image>()!.Color = ShopLook.Page;
         panel._scrollRect = scroll;
         var content = scroll.Content!;
-        content.GameObject.GetComponent<VerticalLayoutGroup>()!.Padding = new Padding(40f, 40f, 30f, 80f);
+        // The bottom stays clear of the onboarding card that floats over the footer.
+        content.GameObject.GetComponent<VerticalLayoutGroup>()!.Padding = new Padding(40f, 40f, 30f, 260f);
 
         var links = ShopLook.Section(content, "QuickLinks", 90f);
         GearScreenKit.Button(links, "ToBoxes", "Boxes", GearScreenKit.Sea, new Vector2(-330f, 0f), new Vector2(300f, 84f), panel.ScrollToChests);
@@ -328,7 +329,7 @@ public sealed class ShopPanel : Panel
         var refresh = GearScreenKit.Button(header, "Refresh", "", GearScreenKit.Sea, new Vector2(340f, 0f), new Vector2(170f, 84f), panel.OnClickRefreshDailyDeals);
         panel._refreshDailyDealsBtnImg = (Image)refresh.TargetGraphic!;
         ShopLook.AdMark(refresh.Transform, new Vector2(-42f, 0f), 56f);
-        GearScreenKit.Text(refresh.Transform, "Arrows", "↻", 52f, Color.White, new Vector2(36f, 0f), new Vector2(70f, 70f), bold: true);
+        GearScreenKit.Text(refresh.Transform, "New", "New", 34f, Color.White, new Vector2(30f, 0f), new Vector2(90f, 70f), bold: true);
         GearScreenKit.Button(header, "Info", "?", GearScreenKit.Sea, new Vector2(470f, 0f), new Vector2(70f, 70f), () => UIManager.Instance?.ShowDailyDealsInfoModal());
         var grid = ShopScreens.Grid(ShopLook.Section(content, "DailyDeals", 790f), "Deals", Vector2.Zero, new Vector2(1000f, 790f), TileSize, 3);
         for (int i = 0; i < DailyDeals.TOTAL_DEALS; i++) panel._dailyDealsButtons.Add(DailyDealsButton.Build(grid, TileSize));

@@ -67,21 +67,14 @@ public sealed class VendorDailyButton : Behaviour
     public static VendorDailyButton Build(Transform parent, Vector2 size)
     {
         using var _ = Construction.Begin();
-        var tile = ShopLook.Card(parent, "VendorDeal", Vector2.Zero, size);
+        var (tile, header, slot, cost, price, currency, check) = ShopLook.DealTile(parent, "VendorDeal", size);
         var button = tile.GameObject.AddComponent<VendorDailyButton>();
-        var t = tile.Transform;
-        button._header = GearScreenKit.Text(t, "Header", "", 32f, GearScreenKit.Ink, new Vector2(0f, size.Y / 2f - 40f), new Vector2(size.X - 20f, 56f), bold: true);
-        button._header.AutoSize = true;
-        button._header.MinFontSize = 22f;
-        button._rewardSlot = LobbyUi.BuildRewardSlot(t);
-        button._rewardSlot.SetRaycastTarget(false);
-        ((RectTransform)button._rewardSlot.Transform).AnchoredPosition = new Vector2(0f, 10f);
-        var pillSize = new Vector2(size.X - 36f, 76f);
-        var cost = GearScreenKit.Group(t, "Cost", new Vector2(0f, -size.Y / 2f + 50f), pillSize);
-        button._costText = ShopLook.Pill(cost, "Price", "", GearScreenKit.Sea, new Vector2(20f, 0f), pillSize - new Vector2(40f, 0f));
-        button._costIcon = GearScreenKit.Icon(cost, "Currency", null, new Vector2(-pillSize.X / 2f + 30f, 0f), 60f);
+        button._header = header;
+        button._rewardSlot = slot;
         button._costContainer = cost.GameObject;
-        button._checkMark = GearScreenKit.Text(t, "Claimed", "✓", 110f, GearScreenKit.Go, new Vector2(0f, 10f), new Vector2(140f, 140f), bold: true).GameObject;
+        button._costText = price;
+        button._costIcon = currency;
+        button._checkMark = check;
         ShopLook.Tappable(tile, button.OnClick);
         return button;
     }

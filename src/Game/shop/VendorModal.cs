@@ -138,8 +138,6 @@ public sealed class VendorModal : Modal
         {
             for (int i = 0; i < shelves; i++) _shelfTemplate(_shelfParent);
         }
-        // The shelves' block grows with them, so the sections under it follow.
-        if (_relicParent.Parent?.GameObject.GetComponent<LayoutElement>() is { } block) block.PreferredHeight = shelves * ShelfHeight + 20f;
     }
 
     /// <summary>Three relics a shelf: 10 relics take 4 shelves, 9 take 3.</summary>
@@ -307,7 +305,7 @@ public sealed class VendorModal : Modal
         content.GameObject.GetComponent<VerticalLayoutGroup>()!.Padding = new Padding(40f, 40f, 30f, 60f);
 
         ShopLook.Header(ShopLook.Section(content, "RelicsHeader", 80f), "RELICS", new Vector2(-180f, 0f));
-        var relics = ShopLook.Section(content, "Relics", ShelfHeight);
+        var relics = ShopLook.Section(content, "Relics", ShelfCount(Database.GetAllRelics().Count) * ShelfHeight);
         var shelves = GearScreenKit.Group(relics, "Shelves", Vector2.Zero, new Vector2(1000f, 0f));
         shelves.Stretch();
         var shelfLayout = shelves.GameObject.AddComponent<VerticalLayoutGroup>();

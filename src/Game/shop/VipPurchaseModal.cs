@@ -54,6 +54,7 @@ public sealed class VipPurchaseModal : Modal
         GearScreenKit.Text(c, "Title", "Become a VIP", 64f, ShopLook.Gold, new Vector2(0f, 270f), new Vector2(800f, 90f), bold: true);
         GearScreenKit.Text(c, "Perk", "Every ad reward at once, no ads to watch.", 38f, Color.White, new Vector2(0f, 180f), new Vector2(820f, 60f));
         GearScreenKit.Text(c, "Daily", "And every day:", 38f, Color.White, new Vector2(0f, 110f), new Vector2(820f, 60f));
+        GearScreenKit.Box(c, "Band", GearScreenKit.Band, new Vector2(0f, -50f), new Vector2(520f, 270f));
         modal._rewardSlotContainer = ShopLook.RewardRow(c, "Rewards", new Vector2(0f, -50f), new Vector2(500f, 240f), 40f);
         var monthly = GearScreenKit.Button(c, "Monthly", "--", GearScreenKit.Sea, new Vector2(-215f, -400f), new Vector2(390f, 140f), modal.OnClickPurchaseMonthly);
         GearScreenKit.Text(monthly.Transform, "Caption", "30 days", 36f, Color.White, new Vector2(0f, 100f), new Vector2(380f, 50f), bold: true);

@@ -135,6 +135,7 @@ public sealed class VipShopButton : Behaviour
         vip._daysLeftText = GearScreenKit.Text(active, "DaysLeft", "", 40f, Color.White, Vector2.Zero, new Vector2(size.X - 280f, 70f), bold: true);
         vip._activeContainer = active.GameObject;
         var rewards = GearScreenKit.Group(t, "Rewards", new Vector2(-20f, -10f), new Vector2(420f, 170f));
+        GearScreenKit.Box(rewards, "Band", GearScreenKit.Band, Vector2.Zero, new Vector2(420f, 190f));
         vip._rewardSlotContainer = ShopLook.RewardRow(rewards, "Slots", Vector2.Zero, new Vector2(420f, 170f));
         vip._rewardsContainer = rewards.GameObject;
 
