@@ -61,6 +61,7 @@ public sealed class ShopPictureTests : GameTestBase
             TouchInput.SetSource(new SimulatedInput());
             var iap = IAPManager.Template.Instantiate<IAPManager>();
             _ = iap.Init();
+            host.Run(maxFrames: host.FramesRun + 6); // the store's products answered before the shop is built
             var scene = new PictureLobby();
             SceneManager.Register(scene);
             SceneManager.LoadScene("Lobby");
@@ -92,6 +93,7 @@ public sealed class ShopPictureTests : GameTestBase
             Shot("gearbox-shake", 90);
             Shot("gearbox-reveal", 200);
             var panel = GameObject.FindObjectsOfType<GearBoxPanel>(true).Single();
+            state.AddCurrency(CurrencyID.KeyMedium, 11);
             panel.OnClickOpenMultiple();
             Shot("gearbox-ten", 260);
             panel.Hide();
