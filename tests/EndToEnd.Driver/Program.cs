@@ -10,9 +10,10 @@ namespace EndToEnd.Driver;
 /// data folder of REELHAVEN_DATA_DIR), headless or in a window, with the script's touches as the input.
 /// When the script is done the application goes to the background (the game's save point) and the
 /// process ends; it prints "[script] done", or "[script] FAILED: ..." and exits with 1.
-/// Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in headless|window [--pictures FOLDER]
+/// Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in|shop headless|window [--pictures FOLDER]
 /// "restore" only goes to the lobby and prints the live save there as "[script] save {json}"; "sign-in"
-/// does the same ticking "Don't ask again", so that later starts need no answer on the way.
+/// does the same ticking "Don't ask again", so that later starts need no answer on the way; "shop" goes
+/// shopping from the save in the data folder (see <see cref="ShopRoad"/>).
 /// </summary>
 internal static class Program
 {
@@ -20,9 +21,9 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("first-cast" or "restore" or "sign-in") || args[1] is not ("headless" or "window"))
+        if (args.Length < 2 || args[0] is not ("first-cast" or "restore" or "sign-in" or "shop") || args[1] is not ("headless" or "window"))
         {
-            Console.Error.WriteLine("Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in headless|window [--pictures FOLDER]");
+            Console.Error.WriteLine("Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in|shop headless|window [--pictures FOLDER]");
             return 2;
         }
         bool window = args[1] == "window";
@@ -35,6 +36,7 @@ internal static class Program
         {
             "restore" => Restore.Play(hands),
             "sign-in" => Restore.Play(hands, dontAskAgain: true),
+            "shop" => ShopRoad.Play(hands),
             _ => FirstCast.Play(hands),
         });
         try

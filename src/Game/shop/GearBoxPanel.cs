@@ -296,6 +296,7 @@ public sealed class GearBoxPanel : Behaviour
             {
                 var slot = RewardSlot.CreateReward(_rewardSlotTemplate, _rewardGrid, rewards[i], hide: true);
                 slot.SetRaycastTarget(false);
+                if (slot._amountTxt != null) slot._amountTxt.Color = Color.White; // on the dark backdrop
                 if (i == 0 && _isGuaranteedIncluded) slot.SetBonusText(GUARANTEED_TEXT);
             }
         }

@@ -188,13 +188,13 @@ public sealed class GearBoxShopButton : Behaviour
         var t = card.Transform;
         float top = size.Y / 2f;
         GearScreenKit.Text(t, "Title", type == GearBoxType.Small ? "Small Box" : "Medium Box", 44f, GearScreenKit.Ink,
-            new Vector2(0f, top - 50f), new Vector2(size.X - 30f, 64f), bold: true);
-        offer._shadow = GearScreenKit.Box(t, "Shadow", Engine.Rendering.Color.Black.WithAlpha(0.18f), new Vector2(0f, top - 300f), new Vector2(220f, 40f)).Transform;
-        var chest = GearScreenKit.Icon(t, "Chest", ShopArt.Chest(type), new Vector2(0f, top - 200f), 250f);
+            new Vector2(0f, top - 45f), new Vector2(size.X - 30f, 64f), bold: true);
+        offer._shadow = GearScreenKit.Box(t, "Shadow", Engine.Rendering.Color.Black.WithAlpha(0.18f), new Vector2(0f, top - 255f), new Vector2(200f, 36f)).Transform;
+        var chest = GearScreenKit.Icon(t, "Chest", ShopArt.Chest(type), new Vector2(0f, top - 170f), 210f);
         offer._chest = chest.Transform;
-        offer._infoTxt = GearScreenKit.Text(t, "Info", "", 30f, GearScreenKit.Soft, new Vector2(0f, top - 375f), new Vector2(size.X - 40f, 90f));
+        offer._infoTxt = GearScreenKit.Text(t, "Info", "", 30f, GearScreenKit.Soft, new Vector2(0f, top - 320f), new Vector2(size.X - 40f, 84f));
         offer._infoTxt.WordWrap = true;
-        offer._opensTxt = GearScreenKit.Text(t, "Opens", "", 32f, GearScreenKit.Ink, new Vector2(0f, top - 460f), new Vector2(size.X - 40f, 50f), bold: true);
+        offer._opensTxt = GearScreenKit.Text(t, "Opens", "", 32f, GearScreenKit.Ink, new Vector2(0f, top - 395f), new Vector2(size.X - 40f, 50f), bold: true);
 
         var buttonSize = new Vector2(size.X - 60f, 96f);
         var lower = new Vector2(0f, -top + 66f);

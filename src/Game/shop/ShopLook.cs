@@ -88,8 +88,9 @@ internal static class ShopLook
         slot.SetRaycastTarget(false);
         ((RectTransform)slot.Transform).AnchoredPosition = new Vector2(0f, 10f);
         var (cost, price, currency) = IconPill(t, "Cost", GearScreenKit.Sea, DealPillPosition(size), DealPillSize(size));
-        var check = GearScreenKit.Text(t, "Claimed", "✓", 110f, GearScreenKit.Go, new Vector2(0f, 10f), new Vector2(140f, 140f), bold: true).GameObject;
-        return (tile, header, slot, cost, price, currency, check);
+        var check = GearScreenKit.Box(t, "Claimed", GearScreenKit.Go, DealPillPosition(size), new Vector2(96f, 96f));
+        GearScreenKit.Text(check.Transform, "Mark", "✓", 64f, Color.White, Vector2.Zero, new Vector2(90f, 90f), bold: true);
+        return (tile, header, slot, cost, price, currency, check.GameObject);
     }
 
     public static Vector2 DealPillPosition(Vector2 tile) => new(0f, -tile.Y / 2f + 50f);

@@ -237,6 +237,9 @@ public sealed class ShopPanel : Panel
 
     private static readonly Vector2 TileSize = new(310f, 380f);
 
+    public const float GearBoxSectionHeight = 780f;
+    public const float GearBoxCardHeight = 650f;
+
     /// <summary>The page and its sections, top to bottom; the badge goes on the footer's shop tab.</summary>
     public static ShopPanel Build(Transform parent, Transform shopTab)
     {
@@ -314,9 +317,13 @@ public sealed class ShopPanel : Panel
         var header = ShopLook.Section(content, "GearBoxesHeader", 80f);
         ShopLook.Header(header, "EQUIPMENT BOXES", new Vector2(-180f, 0f));
         GearScreenKit.Button(header, "DropRates", "?", GearScreenKit.Sea, new Vector2(450f, 0f), new Vector2(80f, 80f), () => UIManager.Instance?.ShowChestDropRate());
-        var boxes = ShopLook.Section(content, "GearBoxes", 760f);
-        panel._chestButtons.Add(GearBoxShopButton.Build(boxes, GearBoxType.Small, new Vector2(-255f, 0f), new Vector2(490f, 760f)));
-        panel._chestButtons.Add(GearBoxShopButton.Build(boxes, GearBoxType.Medium, new Vector2(255f, 0f), new Vector2(490f, 760f)));
+        // The section the shop scrolls to is taller than its cards, which stand at its top: scrolled to its middle,
+        // the cards sit high enough for the tutorial's panel to fit under them.
+        var boxes = ShopLook.Section(content, "GearBoxes", GearBoxSectionHeight);
+        var card = new Vector2(490f, GearBoxCardHeight);
+        float top = (GearBoxSectionHeight - GearBoxCardHeight) / 2f;
+        panel._chestButtons.Add(GearBoxShopButton.Build(boxes, GearBoxType.Small, new Vector2(-255f, top), card));
+        panel._chestButtons.Add(GearBoxShopButton.Build(boxes, GearBoxType.Medium, new Vector2(255f, top), card));
         panel._chestContainer = boxes;
     }
 

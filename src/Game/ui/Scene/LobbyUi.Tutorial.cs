@@ -16,7 +16,8 @@ public static partial class LobbyUi
         (TutorialStepID.PerfectCast, "Let go inside the green zone for a perfect cast!", new Vector2(0.5f, 0.4f), Vector2.Zero, 1),
         (TutorialStepID.CatchFish, "Catch fish to complete your first goal!", new Vector2(0.5f, 0.72f), Vector2.Zero, 0),
         (TutorialStepID.SellFish, "Sail back to the harbour to sell your catch!", new Vector2(0.5f, 0.4f), Vector2.Zero, 1),
-        (TutorialStepID.GetEquipment, "Get new equipment in the shop!", new Vector2(0.5f, 0.25f), Vector2.Zero, 2),
+        // Just over the onboarding card, and under the gear boxes of the shop scrolled to them.
+        (TutorialStepID.GetEquipment, "Get new equipment in the shop!", new Vector2(0.5f, 0f), new Vector2(0f, 585f), 2),
         (TutorialStepID.EquipEquipment, "Equip your new gear!", new Vector2(0.5f, 0.4f), Vector2.Zero, 2),
         (TutorialStepID.UpgradeBoat, "Upgrade your boat!", new Vector2(0.5f, 0.4f), Vector2.Zero, 3),
         (TutorialStepID.Win1vs1, "Win a 1 vs 1 duel!", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
@@ -29,13 +30,13 @@ public static partial class LobbyUi
     ];
 
     /// <summary>
-    /// Hands placed on what they point at instead of under their step's panel (anchor, position, turn): the
-    /// equipment step's first hand points down at the footer's shop tab, its second, inside the shop scrolled to
-    /// the gear boxes, up at the medium box's key button.
+    /// Hands that point at a lobby control rather than below their step's panel: the equipment step's first at
+    /// the footer's shop tab, its second, inside the shop scrolled to the gear boxes, at the medium box's key.
     /// </summary>
-    private static readonly Dictionary<TutorialStepID, (Vector2 Anchor, Vector2 Position, float Rotation)[]> HandPlaces = new()
+    private static readonly Dictionary<(TutorialStepID, int), (Vector2 Anchor, Vector2 Position)> HandPlaces = new()
     {
-        [TutorialStepID.GetEquipment] = [(Vector2.Zero, new Vector2(108f, 265f), 180f), (Vector2.Zero, new Vector2(795f, 560f), 0f)],
+        [(TutorialStepID.GetEquipment, 0)] = (new Vector2(0f, 0f), new Vector2(108f, 150f)),
+        [(TutorialStepID.GetEquipment, 1)] = (new Vector2(0f, 0f), new Vector2(795f, 700f)),
     };
 
     private static TutorialManager BuildTutorial(Transform canvas, GameObject topBar, MainParts main, GameObject onboarding)
@@ -51,14 +52,10 @@ public static partial class LobbyUi
             var step = new TutorialManager.Step { ID = id, _parent = panel.GameObject };
             for (int i = 0; i < hands; i++)
             {
-                if (HandPlaces.TryGetValue(id, out var places))
-                {
-                    var hand = Hand(root, id + "Hand" + i, places[i].Anchor, places[i].Position);
-                    hand.Transform.LocalRotation = places[i].Rotation;
-                    step._hands.Add(hand);
-                    continue;
-                }
-                step._hands.Add(Hand(root, id + "Hand" + i, anchor, position + new Vector2(240f * (i - (hands - 1) / 2f), -170f)));
+                var (handAnchor, handPosition) = HandPlaces.TryGetValue((id, i), out var place)
+                    ? place
+                    : (anchor, position + new Vector2(240f * (i - (hands - 1) / 2f), -170f));
+                step._hands.Add(Hand(root, id + "Hand" + i, handAnchor, handPosition));
             }
 
             steps.Add(step);
