@@ -131,13 +131,7 @@ public sealed class BaitModal : Modal
     public static BaitModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "BaitModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, Vector2.Zero, new Vector2(880f, 1100f));
-        card.RaycastTarget = true;
-        var c = card.Transform;
-        var modal = root.GameObject.AddComponent<BaitModal>();
-        modal.Id = ModalID.Bait;
-        GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(370f, 480f), new Vector2(90f, 90f), modal.OnClickHide);
+        var (modal, c) = ShopLook.ModalCard<BaitModal>(parent, ModalID.Bait, GearScreenKit.Card, new Vector2(880f, 1100f));
         modal._frame = GearScreenKit.Icon(c, "Frame", null, new Vector2(0f, 300f), 300f);
         modal._icon = GearScreenKit.Icon(modal._frame.Transform, "Icon", null, Vector2.Zero, 220f);
         var owned = GearScreenKit.Box(c, "Owned", GearScreenKit.Night, new Vector2(190f, 180f), new Vector2(150f, 64f));

@@ -101,13 +101,7 @@ public sealed class ConfirmDailyDealModal : Modal
     public static ConfirmDailyDealModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "ConfirmDailyDealModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, Vector2.Zero, new Vector2(900f, 1180f));
-        card.RaycastTarget = true;
-        var c = card.Transform;
-        var modal = root.GameObject.AddComponent<ConfirmDailyDealModal>();
-        modal.Id = ModalID.ConfirmDailyDeal;
-        GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(380f, 520f), new Vector2(90f, 90f), modal.OnClickHide);
+        var (modal, c) = ShopLook.ModalCard<ConfirmDailyDealModal>(parent, ModalID.ConfirmDailyDeal, GearScreenKit.Card, new Vector2(900f, 1180f));
         modal._header = GearScreenKit.Text(c, "Header", "", 54f, GearScreenKit.Ink, new Vector2(0f, 500f), new Vector2(640f, 80f), bold: true);
         modal._header.AutoSize = true;
         modal._header.MinFontSize = 30f;

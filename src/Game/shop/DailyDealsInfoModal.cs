@@ -10,12 +10,7 @@ public sealed class DailyDealsInfoModal : Modal
     public static DailyDealsInfoModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "DailyDealsInfoModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, Vector2.Zero, new Vector2(860f, 900f));
-        card.RaycastTarget = true;
-        var c = card.Transform;
-        var modal = root.GameObject.AddComponent<DailyDealsInfoModal>();
-        modal.Id = ModalID.DailyDealsInfo;
+        var (modal, c) = ShopLook.ModalCard<DailyDealsInfoModal>(parent, ModalID.DailyDealsInfo, GearScreenKit.Card, new Vector2(860f, 900f), closeButton: false);
         GearScreenKit.Text(c, "Title", "Daily Deals", 60f, GearScreenKit.Ink, new Vector2(0f, 350f), new Vector2(700f, 90f), bold: true);
         string[] lines =
         [

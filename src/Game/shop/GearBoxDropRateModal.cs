@@ -32,13 +32,7 @@ public sealed class GearBoxDropRateModal : Modal
     public static GearBoxDropRateModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "GearBoxDropRateModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, Vector2.Zero, new Vector2(880f, 1000f));
-        card.RaycastTarget = true;
-        var c = card.Transform;
-        var modal = root.GameObject.AddComponent<GearBoxDropRateModal>();
-        modal.Id = ModalID.GearBoxDropRate;
-        GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(370f, 430f), new Vector2(90f, 90f), modal.OnClickHide);
+        var (modal, c) = ShopLook.ModalCard<GearBoxDropRateModal>(parent, ModalID.GearBoxDropRate, GearScreenKit.Card, new Vector2(880f, 1000f));
         GearScreenKit.Text(c, "Title", "Drop Rates", 60f, GearScreenKit.Ink, new Vector2(0f, 410f), new Vector2(600f, 90f), bold: true);
         GearScreenKit.Icon(c, "Small", ShopArt.Chest(GearBoxType.Small), new Vector2(-250f, 250f), 170f);
         GearScreenKit.Text(c, "SmallTitle", "Small Box", 44f, GearScreenKit.Ink, new Vector2(100f, 250f), new Vector2(480f, 70f), TextAnchor.MiddleLeft, bold: true);

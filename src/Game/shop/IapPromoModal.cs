@@ -54,13 +54,7 @@ public sealed partial class IapPromoModal : Modal
     public static IapPromoModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "IapPromoModal");
-        var card = GearScreenKit.Box(root, "Card", ShopLook.Page, Vector2.Zero, new Vector2(960f, 1300f));
-        card.RaycastTarget = true;
-        var c = card.Transform;
-        var modal = root.GameObject.AddComponent<IapPromoModal>();
-        modal.Id = ModalID.IapPromo;
-        GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(410f, 580f), new Vector2(90f, 90f), modal.OnClickHide);
+        var (modal, c) = ShopLook.ModalCard<IapPromoModal>(parent, ModalID.IapPromo, ShopLook.Page, new Vector2(960f, 1300f));
         GearScreenKit.Text(c, "Title", "Monthly Offers", 60f, GearScreenKit.Ink, new Vector2(0f, 570f), new Vector2(700f, 90f), bold: true);
         GearScreenKit.Icon(c, "Vendor", ShopArt.Get(ShopArt.VendorPoses[1]), new Vector2(-270f, 330f), 360f);
         var bubble = Engine.UI.Ui.Image(c, "Bubble", Color.White, ShopArt.Get(ShopArt.BUBBLE), new Vector2(520f, 280f));

@@ -34,13 +34,7 @@ public sealed class PurchaseGemsModal : Modal
     public static PurchaseGemsModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "PurchaseGemsModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, Vector2.Zero, new Vector2(1020f, 1060f));
-        card.RaycastTarget = true;
-        var c = card.Transform;
-        var modal = root.GameObject.AddComponent<PurchaseGemsModal>();
-        modal.Id = ModalID.PurchaseGems;
-        GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(440f, 460f), new Vector2(90f, 90f), modal.OnClickHide);
+        var (modal, c) = ShopLook.ModalCard<PurchaseGemsModal>(parent, ModalID.PurchaseGems, GearScreenKit.Card, new Vector2(1020f, 1060f));
         GearScreenKit.Text(c, "Title", "Not enough gems", 60f, GearScreenKit.Ink, new Vector2(0f, 440f), new Vector2(760f, 90f), bold: true);
         GearScreenKit.Text(c, "Text", "Get more gems to go on:", 38f, GearScreenKit.Soft, new Vector2(0f, 360f), new Vector2(800f, 60f));
         var grid = ShopScreens.Grid(c, "Packs", new Vector2(0f, -60f), new Vector2(960f, 740f), new Vector2(300f, 360f), 3);

@@ -53,13 +53,7 @@ public sealed class RelicModal : Modal
     public static RelicModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "RelicModal");
-        var card = GearScreenKit.Box(root, "Card", GearScreenKit.Card, Vector2.Zero, new Vector2(860f, 980f));
-        card.RaycastTarget = true;
-        var c = card.Transform;
-        var modal = root.GameObject.AddComponent<RelicModal>();
-        modal.Id = ModalID.Relic;
-        GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(360f, 420f), new Vector2(90f, 90f), modal.OnClickHide);
+        var (modal, c) = ShopLook.ModalCard<RelicModal>(parent, ModalID.Relic, GearScreenKit.Card, new Vector2(860f, 980f));
         var frame = GearScreenKit.Icon(c, "Frame", Database.Sprites?.GetRarityFrame(Rarity.None), new Vector2(0f, 230f), 320f);
         modal._icon = GearScreenKit.Icon(frame.Transform, "Icon", null, Vector2.Zero, 240f);
         modal._name = GearScreenKit.Text(c, "Name", "", 56f, GearScreenKit.Ink, new Vector2(0f, 20f), new Vector2(780f, 80f), bold: true);

@@ -42,6 +42,37 @@ internal static class ShopLook
     public static Image Card(Transform parent, string name, Vector2 position, Vector2 size, Color? color = null) =>
         GearScreenKit.Box(parent, name, color ?? GearScreenKit.Card, position, size);
 
+    /// <summary>
+    /// A pop-up's look: a full-screen root carrying the modal, a card in its middle that takes taps, and the
+    /// card's close button in its top right corner.
+    /// </summary>
+    public static (T Modal, Transform Card) ModalCard<T>(Transform parent, ModalID id, Color color, Vector2 size, bool closeButton = true)
+        where T : Modal, new()
+    {
+        var root = GearScreenKit.ScreenRoot(parent, typeof(T).Name);
+        var card = GearScreenKit.Box(root, "Card", color, Vector2.Zero, size);
+        card.RaycastTarget = true;
+        var modal = root.GameObject.AddComponent<T>();
+        modal.Id = id;
+        if (closeButton)
+            GearScreenKit.Button(card.Transform, "Close", "X", GearScreenKit.Quiet, new Vector2(size.X / 2f - 70f, size.Y / 2f - 60f), new Vector2(90f, 90f), modal.OnClickHide);
+        return (modal, card.Transform);
+    }
+
+    /// <summary>An item's tile: its picture in a frame, its name and a second line under it.</summary>
+    public static (Image Tile, Image Frame, Image Icon, Label Name, Label Line) ItemTile(Transform parent, string name, Vector2 size)
+    {
+        var tile = Card(parent, name, Vector2.Zero, size);
+        var t = tile.Transform;
+        var frame = GearScreenKit.Icon(t, "Frame", null, new Vector2(0f, size.Y * 0.14f), size.X * 0.58f);
+        var icon = GearScreenKit.Icon(frame.Transform, "Icon", null, Vector2.Zero, size.X * 0.44f);
+        var label = GearScreenKit.Text(t, "Name", "", 32f, GearScreenKit.Ink, new Vector2(0f, -size.Y * 0.23f), new Vector2(size.X - 16f, 48f), bold: true);
+        label.AutoSize = true;
+        label.MinFontSize = 22f;
+        var line = GearScreenKit.Text(t, "Line", "", 28f, GearScreenKit.Soft, new Vector2(0f, -size.Y * 0.38f), new Vector2(size.X - 16f, 44f), bold: true);
+        return (tile, frame, icon, label, line);
+    }
+
     /// <summary>Makes a whole card one button.</summary>
     public static Button Tappable(Image card, Action onClick)
     {

@@ -65,13 +65,7 @@ public sealed class StarterPackModal : Modal
     public static StarterPackModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "StarterPackModal");
-        var card = GearScreenKit.Box(root, "Card", ShopLook.Offer, Vector2.Zero, new Vector2(920f, 1100f));
-        card.RaycastTarget = true;
-        var c = card.Transform;
-        var modal = root.GameObject.AddComponent<StarterPackModal>();
-        modal.Id = ModalID.StarterPack;
-        GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(390f, 480f), new Vector2(90f, 90f), modal.OnClickHide);
+        var (modal, c) = ShopLook.ModalCard<StarterPackModal>(parent, ModalID.StarterPack, ShopLook.Offer, new Vector2(920f, 1100f));
         var ribbon = GearScreenKit.Box(c, "Ribbon", ShopLook.Gold, new Vector2(0f, 470f), new Vector2(620f, 110f));
         GearScreenKit.Text(ribbon.Transform, "Title", "Starter Pack", 62f, GearScreenKit.Ink, Vector2.Zero, new Vector2(600f, 100f), bold: true);
         GearScreenKit.Icon(c, "Gift", ShopArt.Get(ShopArt.GIFT), new Vector2(0f, 250f), 260f);

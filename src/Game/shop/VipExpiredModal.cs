@@ -17,13 +17,7 @@ public sealed class VipExpiredModal : Modal
     public static VipExpiredModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "VipExpiredModal");
-        var card = GearScreenKit.Box(root, "Card", Color.FromHex("2B2440"), Vector2.Zero, new Vector2(860f, 760f));
-        card.RaycastTarget = true;
-        var c = card.Transform;
-        var modal = root.GameObject.AddComponent<VipExpiredModal>();
-        modal.Id = ModalID.VipExpired;
-        GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(360f, 310f), new Vector2(90f, 90f), modal.OnClickHide);
+        var (modal, c) = ShopLook.ModalCard<VipExpiredModal>(parent, ModalID.VipExpired, Color.FromHex("2B2440"), new Vector2(860f, 760f));
         GearScreenKit.Icon(c, "Crown", ShopArt.Get(ShopArt.CROWN), new Vector2(0f, 200f), 180f);
         GearScreenKit.Text(c, "Title", "Your VIP has ended", 56f, ShopLook.Gold, new Vector2(0f, 50f), new Vector2(780f, 80f), bold: true);
         GearScreenKit.Text(c, "Text", "Renew it to keep skipping ads and collecting your daily gift.", 38f, Color.White,

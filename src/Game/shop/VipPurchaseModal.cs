@@ -43,13 +43,7 @@ public sealed class VipPurchaseModal : Modal
     public static VipPurchaseModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "VipPurchaseModal");
-        var card = GearScreenKit.Box(root, "Card", Color.FromHex("2B2440"), Vector2.Zero, new Vector2(920f, 1200f));
-        card.RaycastTarget = true;
-        var c = card.Transform;
-        var modal = root.GameObject.AddComponent<VipPurchaseModal>();
-        modal.Id = ModalID.VipPurchase;
-        GearScreenKit.Button(c, "Close", "X", GearScreenKit.Quiet, new Vector2(390f, 530f), new Vector2(90f, 90f), modal.OnClickHide);
+        var (modal, c) = ShopLook.ModalCard<VipPurchaseModal>(parent, ModalID.VipPurchase, Color.FromHex("2B2440"), new Vector2(920f, 1200f));
         GearScreenKit.Icon(c, "Crown", ShopArt.Get(ShopArt.CROWN), new Vector2(0f, 420f), 200f);
         GearScreenKit.Text(c, "Title", "Become a VIP", 64f, ShopLook.Gold, new Vector2(0f, 270f), new Vector2(800f, 90f), bold: true);
         GearScreenKit.Text(c, "Perk", "Every ad reward at once, no ads to watch.", 38f, Color.White, new Vector2(0f, 180f), new Vector2(820f, 60f));

@@ -22,22 +22,6 @@ namespace Game.Tests.Shop;
 /// </summary>
 public sealed class ShopPictureTests : GameTestBase
 {
-    private sealed class PictureLobby : SceneDefinition
-    {
-        public override string Name => "Lobby";
-
-        public override void Build(Scene scene)
-        {
-            var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-            camera.OrthographicSize = 9.6f;
-            camera.BackgroundColor = Color.FromHex("#2E8DBE");
-            camera.Transform.Position = new Vector3(0f, 0f, -10f);
-            Lobby = LobbyUi.Build();
-        }
-
-        public LobbyUiObjects? Lobby { get; private set; }
-    }
-
     [DisplayFact]
     public void Every_shop_screen_renders_in_a_window()
     {
