@@ -154,15 +154,24 @@ public sealed class ShopPanel : Panel
     {
         var state = S;
         if (state == null) return;
-        var record = state.DailyDeals.Get();
+        DailyDeals? record = null;
+        try
+        {
+            record = state.DailyDeals.Get();
+        }
+        catch (Exception e)
+        {
+            // Deals that cannot even be built (a catalogue without gear) leave every deal button hidden below.
+            Log.Warning("Failed to get daily deals: " + e.Message);
+        }
         for (int i = 0; i < _dailyDealsButtons.Count; i++)
         {
             var button = _dailyDealsButtons[i];
             try
             {
                 button.GameObject.SetActive(true);
-                var deal = record.Deals[i];
-                if (deal.Type == DailyDealType.Gem) button.InitGems(deal, record.NumOfGemsClaimed);
+                var deal = record?.Deals[i] ?? throw new InvalidOperationException("There are no daily deals.");
+                if (deal.Type == DailyDealType.Gem) button.InitGems(deal, record!.NumOfGemsClaimed);
                 else button.Init(deal);
             }
             catch (Exception e)
@@ -171,8 +180,8 @@ public sealed class ShopPanel : Panel
                 button.GameObject.SetActive(false);
             }
         }
-        if (_dailyDealsTimer == null || string.IsNullOrEmpty(record.LastRefreshed)) return;
-        var left = TimeSpan.FromHours(Math.Max(0f, 24f - UtilityExtensions.HoursSinceBinaryString(record.LastRefreshed)));
+        if (_dailyDealsTimer == null || string.IsNullOrEmpty(record?.LastRefreshed)) return;
+        var left = TimeSpan.FromHours(Math.Max(0f, 24f - UtilityExtensions.HoursSinceBinaryString(record!.LastRefreshed!)));
         _dailyDealsTimer.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}H {1:D2}M", (int)left.TotalHours, left.Minutes);
     }
 

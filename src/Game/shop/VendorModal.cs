@@ -151,7 +151,8 @@ public sealed class VendorModal : Modal
         var deals = vendor.GetDailyDeals();
         if (_dailyDealsTimer != null)
         {
-            var left = TimeSpan.FromHours(Math.Max(0f, 24f - HoursSince(vendor.LastRefreshedDaily)));
+            // The list was just rebuilt if its stamp was missing or unreadable, so the stamp reads.
+            var left = TimeSpan.FromHours(Math.Max(0f, 24f - UtilityExtensions.HoursSinceBinaryString(vendor.LastRefreshedDaily!)));
             _dailyDealsTimer.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}H {1:D2}M", (int)left.TotalHours, left.Minutes);
         }
         for (int i = 0; i < _dailyDealsButtons.Count; i++)
@@ -167,19 +168,6 @@ public sealed class VendorModal : Modal
                 Log.Warning("Failed to set daily deal button: " + e.Message + ". Hiding button");
                 button.GameObject.SetActive(false);
             }
-        }
-    }
-
-    private static float HoursSince(string? stamp)
-    {
-        if (string.IsNullOrEmpty(stamp)) return 24f;
-        try
-        {
-            return UtilityExtensions.HoursSinceBinaryString(stamp);
-        }
-        catch (FormatException)
-        {
-            return 24f;
         }
     }
 

@@ -76,4 +76,13 @@ public sealed class ShopPanelTests : ShopLobbyTestBase
         Assert.True(shop._dailyDealsButtons[4].GameObject.ActiveSelf);
         Assert.True(log.Contains(Engine.Diagnostics.LogLevel.Warning, "Failed to set daily deal button: Unsupported deal type: 9. Hiding button"));
     }
+
+    [Fact]
+    public void Deals_that_cannot_be_built_leave_their_buttons_hidden_and_the_lobby_starts_as_ever()
+    {
+        Database.Initialize(new DatabaseSO()); // no gear to make deals of
+        var lobby = Enter();
+        Assert.Equal(UIManager.MAIN_INDEX, lobby.UIManager.CurrentIndex);
+        Assert.All(Shop._dailyDealsButtons, b => Assert.False(b.GameObject.ActiveSelf));
+    }
 }

@@ -61,6 +61,7 @@ public sealed class ShopPictureTests : GameTestBase
                 Assert.True(new FileInfo(path).Length > 0, name);
             }
 
+            Shot("lobby-starter-pack", 40);
             lobby.UIManager.GoToShop();
             var shop = (ShopPanel)lobby.UIManager._mainPanels[UIManager.SHOP_INDEX]!;
             Shot("shop-top", 20);
