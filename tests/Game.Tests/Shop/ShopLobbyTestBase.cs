@@ -61,10 +61,12 @@ public abstract class ShopLobbyTestBase : LobbyTestBase
     /// <summary>The lobby built and started, its entry cover faded, so taps reach it.</summary>
     protected LobbyUiObjects Enter()
     {
+        if (!_entered) ShopSaves.GreetingsTaken(State);
         var lobby = Lobby;
         if (_entered) return lobby;
         _entered = true;
-        Run(1.8f);
+        Run(2.3f); // the entry cover's fade and the start-of-lobby screens' moment
+        Assert.True(lobby.ModalManager.CurrentModal == null, $"{lobby.ModalManager.CurrentModal?.Id} opened at the lobby's start.");
         return lobby;
     }
 

@@ -43,5 +43,13 @@ public static class ShopSaves
         state.AddCurrency(CurrencyID.Cash, 400);
         state.AddCurrency(CurrencyID.KeySmall, 3);
         state.AddMinutesPlayed(400);
+        foreach (var feature in new[] { FeatureID.GiftCalendar, FeatureID.Quests, FeatureID.OffshoreEarnings }) state.UnlockFeature(feature);
+    }
+
+    /// <summary>Today's gift and offshore earnings already taken, so no greeting screen opens at the lobby's start.</summary>
+    public static void GreetingsTaken(State state)
+    {
+        if (state.LoginGifts.CanClaim()) state.LoginGifts.Claim();
+        state.OffshoreEarnings.SetClaimTime();
     }
 }
