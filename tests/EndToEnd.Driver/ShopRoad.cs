@@ -14,9 +14,10 @@ namespace EndToEnd.Driver;
 /// <summary>
 /// A player who has just reached level 3 (a prepared save) and goes shopping, all through touches: the
 /// tutorial's hands to the shop and its gear box key, the box's reveal, a gem pack bought through the store's
-/// confirmation dialog, the daily gems taken free and again for a rewarded ad, then the vendor, as the vendor
-/// boat opens it, for a relic and a bait deal. Pictures of the shop, the reveal, the store's dialog, the ad
-/// and the vendor when there is a window; the counts it checks on the way are printed as "[script] ..." lines.
+/// confirmation dialog, the daily gems taken free and again for a rewarded ad, then out to sea to the vendor
+/// boat, whose greeting opens the vendor's shop, for a relic and a bait deal. Pictures of the shop, the
+/// reveal, the store's dialog, the ad, the vendor boat and the vendor's shop when there is a window; the
+/// counts it checks on the way are printed as "[script] ..." lines.
 /// </summary>
 public static class ShopRoad
 {
@@ -31,8 +32,7 @@ public static class ShopRoad
         hands.Screenshot("equipment-step");
 
         // The tutorial's hand points at the shop tab; inside, the shop scrolls to the boxes.
-        // On the tab's caption: the run's throttle arrow is drawn over the tab's middle.
-        foreach (var s in hands.Tap(Screen.CentreOf(Child("ShopTab", "Icon/Caption")))) yield return s;
+        foreach (var s in hands.TapObject("ShopTab")) yield return s;
         foreach (var s in hands.Frames(60)) yield return s;
         hands.Screenshot("shop");
         var mediumKey = Child("MediumGearBox", "KeysButton");
@@ -75,8 +75,16 @@ public static class ShopRoad
         Report("daily gems", state.GetCurrency(CurrencyID.Gems) - gems);
         hands.Screenshot("shop-deals");
 
-        // The vendor, as the vendor boat at sea opens it: a relic, then the bait deal.
-        UIManager.Instance!.ShowVendorModal();
+        // Out to the vendor boat at sea, whose greeting has a button to the vendor's shop: a relic, then the bait deal.
+        foreach (var s in hands.TapObject("FishTab")) yield return s;
+        var vendorBoat = Engine.Scenes.GameObject.FindObjectsOfType<Gameplay.Vendor>().Single();
+        var boat = Player.Instance!.Boat!;
+        foreach (var s in hands.Hold("ThrottleLeft", "the vendor boat's greeting", () => vendorBoat.IsBubbleOpen, 60)) yield return s;
+        foreach (var s in hands.WaitFor("the boat to stop", () => boat.IsStationary, 30)) yield return s;
+        foreach (var s in hands.Frames(30)) yield return s;
+        hands.Screenshot("vendor-boat");
+        var shopButton = vendorBoat.GameObject.GetComponentsInChildren<Button>().Single();
+        foreach (var s in hands.Tap(Screen.CentreOf(shopButton.GameObject))) yield return s;
         foreach (var s in hands.WaitFor("the vendor", () => Find("VendorModal") != null && Find("TransitionEffect")?.GetComponent<TransitionEffect>()?.IsPlaying != true, 10)) yield return s;
         foreach (var s in hands.Frames(30)) yield return s;
         hands.Screenshot("vendor");

@@ -7,13 +7,13 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// A player at level 3 goes shopping in the game's window, in a process of its own, from a prepared save:
 /// the tutorial's way into the shop, a gear box, a gem pack through the store's dialog, the daily gems by ad,
-/// and a relic and bait at the vendor. The pictures of the road are kept in the test output (shop-road/).
+/// and out at sea a relic and bait at the vendor. The pictures of the road are kept in the test output (shop-road/).
 /// </summary>
 public sealed class ShopRoadTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
 
-    private static readonly string[] Shots = ["equipment-step", "shop", "gearbox-reveal", "store-dialog", "gems-arrive", "rewarded-ad", "shop-deals", "vendor", "vendor-bought"];
+    private static readonly string[] Shots = ["equipment-step", "shop", "gearbox-reveal", "store-dialog", "gems-arrive", "rewarded-ad", "shop-deals", "vendor-boat", "vendor", "vendor-bought"];
 
     [DisplayFact]
     public void In_the_window_the_shop_road_buys_and_grants_each_thing_once()
@@ -45,7 +45,7 @@ public sealed class ShopRoadTests
         Assert.All(shots, shot => Assert.True(File.Exists(shot), $"No picture {shot}."));
         Assert.All(shots, Pictures.AssertNotBlank);
         Pictures.AssertDifferent(shots[1], shots[2]);
-        Pictures.AssertDifferent(shots[1], shots[7]);
+        Pictures.AssertDifferent(shots[1], shots[8]);
     }
 
     private static string Reported(string output, string what)

@@ -105,8 +105,7 @@ public sealed class ConfirmDailyDealModal : Modal
         modal._header = GearScreenKit.Text(c, "Header", "", 54f, GearScreenKit.Ink, new Vector2(0f, 500f), new Vector2(640f, 80f), bold: true);
         modal._header.AutoSize = true;
         modal._header.MinFontSize = 30f;
-        modal._rewardSlot = LobbyUi.BuildRewardSlot(c);
-        modal._rewardSlot.SetRaycastTarget(false);
+        modal._rewardSlot = ShopLook.Preview(LobbyUi.BuildRewardSlot(c));
         ((RectTransform)modal._rewardSlot.Transform).AnchoredPosition = new Vector2(0f, 330f);
         modal._rarityText = GearScreenKit.Text(c, "Rarity", "", 40f, GearScreenKit.Soft, new Vector2(0f, 175f), new Vector2(800f, 110f), bold: true);
         modal._rarityText.WordWrap = true;

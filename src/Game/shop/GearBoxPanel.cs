@@ -294,8 +294,7 @@ public sealed class GearBoxPanel : Behaviour
             _guaranteedGo?.SetActive(false);
             for (int i = 0; i < rewards.Count; i++)
             {
-                var slot = RewardSlot.CreateReward(_rewardSlotTemplate, _rewardGrid, rewards[i], hide: true);
-                slot.SetRaycastTarget(false);
+                var slot = ShopLook.Preview(RewardSlot.CreateReward(_rewardSlotTemplate, _rewardGrid, rewards[i], hide: true));
                 if (slot._amountTxt != null) slot._amountTxt.Color = Color.White; // on the dark backdrop
                 if (i == 0 && _isGuaranteedIncluded) slot.SetBonusText(GUARANTEED_TEXT);
             }

@@ -115,8 +115,7 @@ internal static class ShopLook
         var header = GearScreenKit.Text(t, "Header", "", 32f, GearScreenKit.Ink, new Vector2(0f, size.Y / 2f - 40f), new Vector2(size.X - 20f, 56f), bold: true);
         header.AutoSize = true;
         header.MinFontSize = 22f;
-        var slot = LobbyUi.BuildRewardSlot(t);
-        slot.SetRaycastTarget(false);
+        var slot = Preview(LobbyUi.BuildRewardSlot(t));
         ((RectTransform)slot.Transform).AnchoredPosition = new Vector2(0f, 10f);
         var (cost, price, currency) = IconPill(t, "Cost", GearScreenKit.Sea, DealPillPosition(size), DealPillSize(size));
         var check = GearScreenKit.Box(t, "Claimed", GearScreenKit.Go, DealPillPosition(size), new Vector2(96f, 96f));
@@ -175,8 +174,7 @@ internal static class ShopLook
         foreach (var child in row.Children.ToArray()) GameObject.Destroy(child.GameObject);
         foreach (var reward in rewards)
         {
-            var slot = RewardSlot.CreateReward(LobbyUi.BuildRewardSlot, row, reward, hide: false);
-            slot.SetRaycastTarget(false);
+            var slot = Preview(RewardSlot.CreateReward(LobbyUi.BuildRewardSlot, row, reward, hide: false));
             slot.Transform.LocalScale = new Vector3(scale, scale, 1f);
             var rect = (RectTransform)slot.Transform;
             rect.SizeDelta *= scale;
@@ -236,6 +234,14 @@ internal static class ShopLook
         p.Texture = Gameplay.WorldArt.Get("fx_spark").Texture;
         p.MaxParticles = count;
         return p;
+    }
+
+    /// <summary>A reward slot that only shows its reward: it takes no taps, so what holds it does.</summary>
+    public static RewardSlot Preview(RewardSlot slot)
+    {
+        slot.SetRaycastTarget(false);
+        if (slot.GameObject.GetComponent<Button>() is { } button) button.Interactable = false;
+        return slot;
     }
 
     /// <summary>Stops a particle effect and clears what it shows.</summary>

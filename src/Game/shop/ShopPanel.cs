@@ -246,7 +246,7 @@ public sealed class ShopPanel : Panel
 
     private static readonly Vector2 TileSize = new(310f, 380f);
 
-    public const float GearBoxSectionHeight = 780f;
+    public const float GearBoxSectionHeight = 900f;
     public const float GearBoxCardHeight = 650f;
 
     /// <summary>The page and its sections, top to bottom; the badge goes on the footer's shop tab.</summary>
@@ -327,7 +327,7 @@ public sealed class ShopPanel : Panel
         ShopLook.Header(header, "EQUIPMENT BOXES", new Vector2(-180f, 0f));
         GearScreenKit.Button(header, "DropRates", "?", GearScreenKit.Sea, new Vector2(450f, 0f), new Vector2(80f, 80f), () => UIManager.Instance?.ShowChestDropRate());
         // The section the shop scrolls to is taller than its cards, which stand at its top: scrolled to its middle,
-        // the cards sit high enough for the tutorial's panel to fit under them.
+        // the cards sit high enough for the tutorial's panel to fit between them and the daily deals.
         var boxes = ShopLook.Section(content, "GearBoxes", GearBoxSectionHeight);
         var card = new Vector2(490f, GearBoxCardHeight);
         float top = (GearBoxSectionHeight - GearBoxCardHeight) / 2f;

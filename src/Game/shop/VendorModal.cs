@@ -291,6 +291,7 @@ public sealed class VendorModal : Modal
         scroll.GameObject.GetComponent<Image>()!.Color = ShopLook.Page;
         var content = scroll.Content!;
         content.GameObject.GetComponent<VerticalLayoutGroup>()!.Padding = new Padding(40f, 40f, 30f, 60f);
+        top.Transform.SetAsLastSibling(); // the counter is drawn over the scrolling shelves
 
         ShopLook.Header(ShopLook.Section(content, "RelicsHeader", 80f), "RELICS", new Vector2(-180f, 0f));
         var relics = ShopLook.Section(content, "Relics", ShelfCount(Database.GetAllRelics().Count) * ShelfHeight);

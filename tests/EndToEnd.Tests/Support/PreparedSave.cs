@@ -9,7 +9,8 @@ public static class PreparedSave
 {
     /// <summary>
     /// A new player who has just reached level 3 (its goal claimed, so the footer is open) with 100 cash from
-    /// chests: the tutorial's next step sends them to the shop for equipment.
+    /// chests and a boat that reaches the vendor boat out at sea: the tutorial's next step sends them to the
+    /// shop for equipment.
     /// </summary>
     public static void AtEquipmentStep(string dataFolder)
     {
@@ -25,6 +26,8 @@ public static class PreparedSave
         state.SetTutorialCurrentStep(TutorialStepID.GetEquipment);
         state.SetHasSetNickname();
         state.AddCurrency(CurrencyID.Cash, 100);
+        state.Boats.PurchaseBoat(BoatID.OceanHarvester);
+        state.Boats.EquipBoat(BoatID.OceanHarvester);
         state.Unload();
         File.WriteAllText(Path.Combine(dataFolder, LocalData.SAVE_FILE_NAME), SaveFormat.Serialize(state));
     }

@@ -38,6 +38,7 @@ public sealed class GearBoxTests : ShopLobbyTestBase
         Assert.False(toShop.GameObject.ActiveSelf);
         Assert.True(inShop.GameObject.ActiveSelf);
         Assert.True(Over(Fingertip(inShop), medium._keysButton!), "The hand inside the shop does not point at the medium box's key.");
+        Game.Tests.Support.ScreenHands.NoDeadTaps("the shop at the equipment step");
 
         Tap(medium._keysButton!);
         Assert.Equal(0, Keys(CurrencyID.KeyMedium));

@@ -1,4 +1,5 @@
 using Core;
+using Game.Tests.Support;
 using Lobby;
 using PersistentData;
 using UI;
@@ -84,5 +85,58 @@ public sealed class ShopPanelTests : ShopLobbyTestBase
         var lobby = Enter();
         Assert.Equal(UIManager.MAIN_INDEX, lobby.UIManager.CurrentIndex);
         Assert.All(Shop._dailyDealsButtons, b => Assert.False(b.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Every_shop_screen_lets_each_button_it_shows_take_its_own_taps()
+    {
+        ShopSaves.ClaimStepsThrough(State, OnboardingStepID.PlayOnePvpMatch);
+        State.ShopData.ActivateVIP(ProductID.VIP_MONTHLY);
+        StartStore();
+        var shop = OpenShop();
+        var scroll = shop._scrollRect!;
+        for (float fromTop = 0f; fromTop <= 1f; fromTop += 0.125f)
+        {
+            scroll.StopMovement();
+            scroll.VerticalNormalizedPosition = 1f - fromTop;
+            Host.Step(2);
+            ScreenHands.NoDeadTaps($"the shop scrolled {fromTop:0.###} down");
+        }
+
+        EventManager.OnShowGearBoxPanel!(GearBoxType.Small);
+        Run(4.5f);
+        ScreenHands.NoDeadTaps("the gear box's reveal");
+        GearBoxPanel.Hide();
+
+        var screens = Lobby.ModalManager;
+        void Audit(string what)
+        {
+            Run(0.4f);
+            ScreenHands.NoDeadTaps(what);
+            screens.HideModal();
+        }
+        Lobby.UIManager.ShowBaitModal(Database.GetBaitById(BaitID.Fly)!);
+        Audit("the bait screen");
+        var deal = State.DailyDeals.Get().Deals.First(d => d.Type == DailyDealType.Gear);
+        Lobby.UIManager.ShowConfirmDailyDealModal(deal, Reward.Builder.Gear(deal.GearID, deal.Rarity).Build(), () => { });
+        Audit("the deal's confirmation");
+        foreach (var id in new[] { ModalID.StarterPack, ModalID.VipPurchase, ModalID.VipExpired, ModalID.IapPromo, ModalID.PurchaseGems, ModalID.DailyDealsInfo, ModalID.GearBoxDropRate })
+        {
+            screens.ShowModal(id);
+            Audit(id.ToString());
+        }
+        Lobby.UIManager.ShowRelicModal(Database.GetRelicById(RelicID.Shield)!, true);
+        Audit("the relic screen");
+
+        Lobby.UIManager.ShowVendorModal();
+        Run(2f);
+        var vendor = Assert.IsType<VendorModal>(screens.CurrentModal);
+        var vendorScroll = vendor.Transform.Find("Scroll")!.GameObject.GetComponent<Engine.UI.ScrollRect>()!;
+        for (float fromTop = 0f; fromTop <= 1f; fromTop += 0.25f)
+        {
+            vendorScroll.VerticalNormalizedPosition = 1f - fromTop;
+            Host.Step(2);
+            ScreenHands.NoDeadTaps($"the vendor scrolled {fromTop:0.##} down");
+        }
     }
 }

@@ -42,7 +42,7 @@ public static partial class LobbyUi
         // The footer's Shop and Hero tabs.
         [(TutorialStepID.GetEquipment, 0)] = (new Vector2(0f, 0f), new Vector2(FOOTER_TAB_WIDTH * (UIManager.SHOP_INDEX + 0.5f), 150f)),
         // Inside the shop scrolled to the gear boxes: the medium box's key.
-        [(TutorialStepID.GetEquipment, 1)] = (new Vector2(0f, 0f), new Vector2(795f, 700f)),
+        [(TutorialStepID.GetEquipment, 1)] = (new Vector2(0f, 0f), new Vector2(795f, 745f)),
         [(TutorialStepID.EquipEquipment, 0)] = (new Vector2(0f, 0f), new Vector2(FOOTER_TAB_WIDTH * (UIManager.HERO_INDEX + 0.5f), 150f)),
         [(TutorialStepID.UpgradeBoat, 0)] = (new Vector2(0f, 0f), new Vector2(FOOTER_TAB_WIDTH * (UIManager.HERO_INDEX + 0.5f), 150f)),
     };
