@@ -31,6 +31,7 @@ public sealed class ShopPictureTests : GameTestBase
         state.CreateDefault();
         state.Init();
         ShopSaves.LongRoad(state);
+        ShopSaves.GreetingsTaken(state);
         UIManager.ResetForTests();
         LocalStore.ResetForTests();
         string folder = Path.Combine(AppContext.BaseDirectory, "shop");
