@@ -13,5 +13,6 @@ public static class LobbyScreens
     [
         LobbyWidgets.AreYouSure,
         .. Lobby.GearScreens.LobbyModals,
+        .. AccountScreens.LobbyModals,
     ];
 }

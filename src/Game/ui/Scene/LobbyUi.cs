@@ -70,6 +70,7 @@ public static partial class LobbyUi
         var epic = BuildEpicToast(feedbackCanvas.Transform);
         var loader = BuildOverlayLoader(feedbackCanvas.Transform);
         var transition = BuildTransition(transitionCanvas.Transform);
+        AccountScreens.BuildNotices();
 
         uiManager._modalManager = modalManager;
         uiManager._overlay = cover;
