@@ -31,7 +31,7 @@ public static class LinkOpener
             return false;
         }
         var start = new ProcessStartInfo(OpenerProgram) { UseShellExecute = false };
-        start.ArgumentList.Add(target!);
+        start.ArgumentList.Add(Path.IsPathFullyQualified(target!) ? Path.GetFullPath(target!) : target!);
         return StartProcess(start);
     }
 
