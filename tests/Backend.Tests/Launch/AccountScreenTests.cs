@@ -240,3 +240,53 @@ internal static class AccountFlows
         return Assert.IsType<SetNicknameModal>(UIManager.Instance.ModalManager!.CurrentModal);
     }
 }
+
+/// <summary>What the launch makes of a guest's link answer: only a confirmed link goes on, only an identity held elsewhere opens the conflict.</summary>
+public sealed class LinkAnswerTests : IDisposable
+{
+    private readonly LaunchWorld _launch = new();
+
+    public void Dispose() => _launch.Dispose();
+
+    [Theory]
+    [InlineData("refused", false)]
+    [InlineData("no payload", false)]
+    [InlineData("call failed", false)]
+    [InlineData("linked", true)]
+    public void A_link_the_backend_does_not_confirm_is_a_failed_sign_in_and_the_player_stays_a_guest(string answer, bool goesOn)
+    {
+        _launch.Open();
+        _launch.UntilSignInChoice();
+        _launch.Press(_launch.SignIn.OnClickPlayAsGuest);
+        _launch.UntilLobby();
+        _launch.Loads.Clear();
+        _launch.Open();
+        _launch.UntilSignInChoice();
+        var response = answer switch
+        {
+            "refused" => Api.Response<Api.LinkIdentityResponse>.Success(new Api.LinkIdentityResponse { Success = false, IdentityAlreadyLinked = false }),
+            "no payload" => Api.Response<Api.LinkIdentityResponse>.Success(null),
+            "call failed" => Api.Response<Api.LinkIdentityResponse>.Fail("HTTP/1.1 500", new Error.ApiException("HTTP/1.1 500", 500)),
+            _ => Api.Response<Api.LinkIdentityResponse>.Success(new Api.LinkIdentityResponse { Success = true }),
+        };
+
+        _launch.Press(() => _launch.Manager.OnLinkComplete(response, "id-token", "NO_ID"));
+        _launch.World.Step(5);
+
+        Assert.Equal(!goesOn, _launch.SignIn.IsShown);
+        Assert.Equal(goesOn, _launch.Lines.Contains("Loading player data.."));
+        Assert.Equal(!goesOn, _launch.Toasts.Contains("Sign in failed. Please try again."));
+        Assert.False(GameObject.FindObjectOfType<LaunchScreen.AlreadyLinkedModal>(includeInactive: true)!.IsShown);
+    }
+
+    [Fact]
+    public void An_identity_held_by_another_account_opens_the_conflict()
+    {
+        _launch.Open();
+        _launch.UntilSignInChoice();
+        var response = Api.Response<Api.LinkIdentityResponse>.Success(new Api.LinkIdentityResponse { Success = false, IdentityAlreadyLinked = true });
+        _launch.Press(() => _launch.Manager.OnLinkComplete(response, "id-token", "NO_ID"));
+        Assert.True(GameObject.FindObjectOfType<LaunchScreen.AlreadyLinkedModal>(includeInactive: true)!.IsShown);
+        Assert.False(_launch.SignIn.IsShown);
+    }
+}

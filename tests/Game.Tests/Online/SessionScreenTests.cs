@@ -206,6 +206,36 @@ public sealed class SessionScreenTests : LobbyTestBase
         Assert.IsType<SignOutModal>(Lobby.ModalManager.CurrentModal);
     }
 
+    // The cloud block's link answers: only an identity held elsewhere opens the conflict (with the other
+    // account's level), and a reply that is not a confirmed link is a failure with its status, the guest staying a guest.
+    [Theory]
+    [InlineData("refused", "Error: Unknown")]
+    [InlineData("call failed", "Error: 503")]
+    [InlineData("held elsewhere", null)]
+    public void A_link_answer_opens_the_conflict_only_for_an_identity_held_elsewhere_and_else_is_toasted(string answer, string? toast)
+    {
+        AccountFixture.GuestAccount("FSH-3");
+        Lobby.UIManager.ShowSettingsModal();
+        Run(0.3f);
+        var cloud = Assert.IsType<SettingsModal>(Lobby.ModalManager.CurrentModal)._cloudSaveUI!;
+        var response = answer switch
+        {
+            "refused" => Api.Response<Api.LinkIdentityResponse>.Success(new Api.LinkIdentityResponse { Success = false }),
+            "call failed" => Api.Response<Api.LinkIdentityResponse>.Fail("HTTP/1.1 503", new Error.ApiException("HTTP/1.1 503", 503)),
+            _ => Api.Response<Api.LinkIdentityResponse>.Success(new Api.LinkIdentityResponse { IdentityAlreadyLinked = true, Stats = new Api.Stats { Level = 6 } }),
+        };
+
+        cloud.OnLinkComplete(response, "id-token", "NO_ID");
+        Run(0.3f);
+
+        Assert.Equal(toast == null ? [] : [toast], _toasts);
+        Assert.True(GameServices.IsAnonymous);
+        if (toast != null) return;
+        var conflict = Assert.IsType<Lobby.AlreadyLinkedModal>(Lobby.ModalManager.CurrentModal);
+        Assert.Equal("7", conflict._cloudLevelText!.Text);
+        Assert.Equal("1", conflict._localLevelText!.Text);
+    }
+
     private sealed class OfflineClock : INetTimeClient
     {
         public bool Online { get; set; } = true;
