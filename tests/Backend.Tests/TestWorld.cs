@@ -52,11 +52,14 @@ public sealed class TestWorld : IDisposable
 
     public EngineRuntime Runtime => _host?.Runtime ?? _window!.Runtime;
 
-    /// <summary>Runs frames: of 1/60 s each headless, at the window's own pace in a window.</summary>
+    /// <summary>
+    /// Runs frames: of 1/60 s each headless, at the window's own pace in a window. The window's clock starts
+    /// anew with each run, so its first frame takes no time: a window step runs one frame more.
+    /// </summary>
     public void Step(int frames = 1)
     {
         if (_host != null) _host.Step(frames);
-        else _window!.Run(maxFrames: _window.FramesRun + frames);
+        else _window!.Run(maxFrames: _window.FramesRun + frames + 1);
     }
 
     /// <summary>Draws a few frames in the window and saves the last one as a PNG in the test output.</summary>

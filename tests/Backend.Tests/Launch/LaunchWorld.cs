@@ -85,7 +85,7 @@ public sealed class LaunchWorld : IDisposable
     public void Press(Action onClick)
     {
         var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(World.Host.Runtime.SyncContext);
+        SynchronizationContext.SetSynchronizationContext(World.Runtime.SyncContext);
         try
         {
             onClick();
