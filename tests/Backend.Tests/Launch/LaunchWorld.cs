@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Core;
-using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
 using LaunchScreen;
 using PersistentData;
+using Reelhaven.Testing;
 using Platform.Consent;
 using Utility;
 
@@ -110,28 +110,10 @@ public sealed class LaunchWorld : IDisposable
 
     public void UntilSignInChoice() => Until(() => SignIn.IsShown, "the sign-in choice");
 
-    private SimulatedInput? _finger;
+    private readonly FingerTaps _finger = new();
 
-    /// <summary>
-    /// A finger's tap on the middle of <paramref name="target"/>: whatever is drawn on top there must be the
-    /// target (or a part of it), else the test names what covers it.
-    /// </summary>
-    public void Tap(Transform target)
-    {
-        if (_finger == null)
-        {
-            _finger = new SimulatedInput();
-            TouchInput.SetSource(_finger);
-        }
-        var at = ((RectTransform)target).ViewBounds.Center;
-        var top = World.Runtime.GetSystem<CanvasSystem>()!.Raycast(at);
-        Assert.True(top != null && (top.Transform == target || top.Transform.IsChildOf(target)),
-            $"{target.GameObject.Name} is covered at {at} by {top?.GameObject.Name ?? "nothing that takes taps"}.");
-        _finger.Press(at);
-        World.Step(3);
-        _finger.Release();
-        World.Step();
-    }
+    /// <summary>A finger's tap on the middle of <paramref name="target"/>; whatever is drawn on top there must be the target.</summary>
+    public void Tap(Transform target) => _finger.Tap(World.Runtime.GetSystem<CanvasSystem>()!, target, World.Step);
 
     /// <summary>Taps the object of that name (the first one found that is active).</summary>
     public void Tap(string name) => Tap(GameObject.Find(name)?.Transform ?? throw new InvalidOperationException("Nothing named " + name + " is shown."));

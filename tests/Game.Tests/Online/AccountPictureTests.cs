@@ -21,20 +21,6 @@ namespace Game.Tests.Online;
 /// </summary>
 public sealed class AccountPictureTests : GameTestBase
 {
-    private sealed class PictureLobby : SceneDefinition
-    {
-        public override string Name => "Lobby";
-
-        public override void Build(Scene scene)
-        {
-            var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-            camera.OrthographicSize = 9.6f;
-            camera.BackgroundColor = Color.FromHex("#2E8DBE");
-            camera.Transform.Position = new Vector3(0f, 0f, -10f);
-            LobbyUi.Build();
-        }
-    }
-
     [DisplayFact]
     public void The_account_screens_render_in_a_window()
     {

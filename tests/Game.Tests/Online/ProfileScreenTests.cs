@@ -1,6 +1,6 @@
 using Core;
-using Engine.Assets;
 using Engine.Scenes;
+using Game.Tests.Support;
 using Game.Tests.Ui;
 using UI;
 
@@ -9,23 +9,18 @@ namespace Game.Tests.Online;
 /// <summary>The profile and the nickname screen in the built lobby (no backend behind them here).</summary>
 public sealed class ProfileScreenTests : LobbyTestBase
 {
-    private readonly string _previousRoot = TextResources.ContentRoot;
+    private readonly WordList _words;
     private readonly List<string> _toasts = [];
 
     public ProfileScreenTests()
     {
-        TextResources.ContentRoot = Path.Combine(DataFolder, "content");
-        Directory.CreateDirectory(TextResources.ContentRoot);
-        File.WriteAllText(Path.Combine(TextResources.ContentRoot, "BadWords.txt"), "bad\nsk1ll\n");
-        BadWordFilter.Cleanup();
-        BadWordFilter.Initialize();
+        _words = new WordList(DataFolder, "bad\nsk1ll\n");
         EventManager.ShowToastMsg += _toasts.Add;
     }
 
     public override void Dispose()
     {
-        BadWordFilter.Cleanup();
-        TextResources.ContentRoot = _previousRoot;
+        _words.Dispose();
         base.Dispose();
     }
 

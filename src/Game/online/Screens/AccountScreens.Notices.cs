@@ -22,8 +22,8 @@ public static partial class AccountScreens
         return new AccountNotices(BuildSessionExpired(canvas.Transform), BuildNetworkError(canvas.Transform), BuildWifiAlert(canvas.Transform));
     }
 
-    /// <summary>A listener that stays active with its blocking screen (a shade that takes every tap, and a card) under it.</summary>
-    private static (T Notice, GameObject Screen, Transform Card) Blocking<T>(Transform canvas, string name, Vector2 size, string title) where T : Behaviour, new()
+    /// <summary>A blocking screen's listener, which stays active, with the screen under it: a shade that takes every tap, and a card.</summary>
+    private static (T Notice, Transform Card) Blocking<T>(Transform canvas, string name, Vector2 size, string title) where T : BlockingScreen, new()
     {
         var holder = Engine.UI.Ui.Rect(canvas, name);
         holder.Stretch();
@@ -34,13 +34,13 @@ public static partial class AccountScreens
         var card = Box(shade.Transform, "Card", Card, Vector2.Zero, size);
         card.RaycastTarget = true;
         Text(card.Transform, "Title", title, 60f, Ink, new Vector2(0f, size.Y / 2f - 90f), new Vector2(size.X - 80f, 90f), bold: true);
-        return (notice, shade.GameObject, card.Transform);
+        notice._screen = shade.GameObject;
+        return (notice, card.Transform);
     }
 
     private static SessionExpiredModal BuildSessionExpired(Transform canvas)
     {
-        var (notice, screen, card) = Blocking<SessionExpiredModal>(canvas, "SessionExpired", new Vector2(900f, 980f), "Session expired");
-        notice._screen = screen;
+        var (notice, card) = Blocking<SessionExpiredModal>(canvas, "SessionExpired", new Vector2(900f, 980f), "Session expired");
         Text(card, "Text", "Your connection to the server was lost.", 40f, Soft, new Vector2(0f, 280f), new Vector2(780f, 70f)).WordWrap = true;
         notice._accountStateText = Text(card, "AccountState", "", 40f, Ink, new Vector2(0f, 150f), new Vector2(780f, 170f));
         notice._accountStateText.WordWrap = true;
@@ -56,8 +56,7 @@ public static partial class AccountScreens
 
     private static NetworkErrorOverlay BuildNetworkError(Transform canvas)
     {
-        var (notice, screen, card) = Blocking<NetworkErrorOverlay>(canvas, "NetworkError", new Vector2(880f, 640f), "No connection");
-        notice._screen = screen;
+        var (notice, card) = Blocking<NetworkErrorOverlay>(canvas, "NetworkError", new Vector2(880f, 640f), "No connection");
         Text(card, "Text", "The server cannot be reached. Check your internet connection and try again.", 42f, Soft,
             new Vector2(0f, 40f), new Vector2(760f, 220f)).WordWrap = true;
         Button(card, "Retry", "Try again", Go, new Vector2(0f, -210f), new Vector2(460f, 124f), notice.OnClickRetry);

@@ -9,39 +9,13 @@ namespace UI;
 /// it shows; its retry checks the connection and, once there is one, lets the game go on and restores the
 /// session in the background.
 /// </summary>
-public sealed class NetworkErrorOverlay : Behaviour
+public sealed class NetworkErrorOverlay : BlockingScreen
 {
-    /// <summary>The screen itself; the component's own object stays active so it always hears its notification.</summary>
-    internal GameObject? _screen;
-
     private bool _isChecking;
 
-    public bool IsShown => _screen?.ActiveSelf == true;
+    protected override void Subscribe(Action show) => EventManager.OnShouldShowNetworkError += show;
 
-    protected override void Awake()
-    {
-        EventManager.OnShouldShowNetworkError += Show;
-        _screen?.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        EventManager.OnShouldShowNetworkError -= Show;
-        TimeScaleControl.Resume(this);
-    }
-
-    public void Show()
-    {
-        if (IsShown || _screen == null) return;
-        TimeScaleControl.Pause(this);
-        _screen.SetActive(true);
-    }
-
-    public void Hide()
-    {
-        _screen?.SetActive(false);
-        TimeScaleControl.Resume(this);
-    }
+    protected override void Unsubscribe(Action show) => EventManager.OnShouldShowNetworkError -= show;
 
     public void OnClickRetry() => _ = Retry();
 

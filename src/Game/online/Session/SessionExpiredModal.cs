@@ -10,45 +10,24 @@ namespace UI;
 /// the session (then the game goes on as it was) or to restart at the launch screen, which writes the save
 /// first so nothing played since the last save point is lost.
 /// </summary>
-public sealed class SessionExpiredModal : Behaviour
+public sealed class SessionExpiredModal : BlockingScreen
 {
     public const string LINKED_TEXT = "Don't worry - your progress is safe and will be restored when you sign back in.";
     public const string GUEST_TEXT = "You're on a guest account. Restarting the app might lead to loss of online data.";
 
-    /// <summary>The screen itself; the component's own object stays active so it always hears its notification.</summary>
-    internal GameObject? _screen;
     internal Label? _playerTagText;
     internal Label? _accountStateText;
 
     private bool _isRestoring;
 
-    public bool IsShown => _screen?.ActiveSelf == true;
+    protected override void Subscribe(Action show) => EventManager.OnUserNotAuthenticated += show;
 
-    protected override void Awake()
-    {
-        EventManager.OnUserNotAuthenticated += Show;
-        _screen?.SetActive(false);
-    }
+    protected override void Unsubscribe(Action show) => EventManager.OnUserNotAuthenticated -= show;
 
-    protected override void OnDestroy()
+    protected override void Fill()
     {
-        EventManager.OnUserNotAuthenticated -= Show;
-        TimeScaleControl.Resume(this);
-    }
-
-    public void Show()
-    {
-        if (IsShown || _screen == null) return;
-        TimeScaleControl.Pause(this);
         if (_playerTagText != null) _playerTagText.Text = GameServices.GetPlayerTagPrefs();
         if (_accountStateText != null) _accountStateText.Text = GameServices.IsAccountLinked ? LINKED_TEXT : GUEST_TEXT;
-        _screen.SetActive(true);
-    }
-
-    public void Hide()
-    {
-        _screen?.SetActive(false);
-        TimeScaleControl.Resume(this);
     }
 
     public void OnClickRestoreSession() => _ = RestoreSession();
