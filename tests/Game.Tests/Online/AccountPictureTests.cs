@@ -58,12 +58,19 @@ public sealed class AccountPictureTests : GameTestBase
         try
         {
             ui.ShowSettingsModal();
-            Shot("account-settings-game.png");
+            host.Run(maxFrames: host.FramesRun + 10);
             var settings = Assert.IsType<SettingsModal>(modals.CurrentModal);
+            // Music off and battery saving on, as a player switches them.
+            settings._musicToggle!._button!.OnClick.Invoke();
+            settings._batterySaveToggle!._button!.OnClick.Invoke();
+            Shot("account-settings-game.png");
             settings.OpenTab(1);
             Shot("account-settings-cloud.png");
             settings.OpenTab(2);
             Shot("account-settings-help.png");
+            ui.ShowAlreadyLinkedModal(new Api.LinkIdentityResponse { IdentityAlreadyLinked = true, Stats = new Api.Stats { Level = 8 } }, "id-token", "NO_ID");
+            Shot("account-conflict.png");
+            modals.HideModal();
             modals.HideModal();
 
             _ = ui.ShowProfileModal(null);
@@ -95,6 +102,7 @@ public sealed class AccountPictureTests : GameTestBase
         }
         finally
         {
+            Engine.Timing.Time.TargetFrameRate = 60;
             DevelopmentModal.IsEnabled = () => false;
             UIManager.ResetForTests();
         }

@@ -30,8 +30,8 @@ public static partial class AccountScreens
         Text(root, "CloudLevelLabel", "Level", 34f, Soft, new Vector2(200f, 20f), new Vector2(360f, 50f));
         modal._localLevelText = Text(root, "LocalLevel", "1", 84f, Ink, new Vector2(-200f, -60f), new Vector2(360f, 110f), bold: true);
         modal._cloudLevelText = Text(root, "CloudLevel", "1", 84f, Ink, new Vector2(200f, -60f), new Vector2(360f, 110f), bold: true);
-        Button(root, "KeepLocalButton", "Keep this device", Go, new Vector2(-200f, -290f), new Vector2(380f, 120f), modal.OnClickKeepLocal);
-        Button(root, "GetCloudButton", "Load cloud", Sea, new Vector2(200f, -290f), new Vector2(380f, 120f), modal.OnClickGetCloud);
+        Button(root, "KeepLocalButton", "Keep this device", Go, new Vector2(-215f, -290f), new Vector2(410f, 120f), modal.OnClickKeepLocal);
+        Button(root, "GetCloudButton", "Load cloud", Sea, new Vector2(215f, -290f), new Vector2(410f, 120f), modal.OnClickGetCloud);
         return modal;
     }
 

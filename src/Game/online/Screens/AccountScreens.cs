@@ -43,7 +43,10 @@ public static partial class AccountScreens
         card.RaycastTarget = true;
         var modal = card.GameObject.AddComponent<T>();
         modal.Id = id;
-        Text(card.Transform, "Title", title, 60f, Ink, new Vector2(0f, size.Y / 2f - 80f), new Vector2(size.X - 240f, 90f), bold: true);
+        // The title keeps clear of the close button at the card's corner.
+        var heading = Text(card.Transform, "Title", title, 56f, Ink, new Vector2(0f, size.Y / 2f - 80f), new Vector2(size.X - 300f, 90f), bold: true);
+        heading.AutoSize = true;
+        heading.MinFontSize = 36f;
         Button(card.Transform, "Close", "X", Quiet, new Vector2(size.X / 2f - 80f, size.Y / 2f - 80f), new Vector2(96f, 96f), modal.OnClickHide);
         return (card, modal);
     }
