@@ -18,7 +18,7 @@ public static partial class AccountScreens
     /// The notices' canvas: over the modals, the pause menu and the rewards panel (they stop the game and wait
     /// for an answer), under the toasts and the loading overlay their buttons show.
     /// </summary>
-    public const int NOTICE_ORDER = 35;
+    public const int NOTICE_ORDER = DrawLayers.ACCOUNT_NOTICES;
 
     public static readonly Color Coral = LobbyWidgets.Coral;
     public static readonly Color Shade = new(0f, 0f, 0f, 0.65f);

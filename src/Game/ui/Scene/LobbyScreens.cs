@@ -13,6 +13,8 @@ public static class LobbyScreens
     [
         LobbyWidgets.AreYouSure,
         .. Lobby.GearScreens.LobbyModals,
+        .. Lobby.ProgressionScreens.LobbyModals,
+        Lobby.BoatModal.Build,
         .. AccountScreens.LobbyModals,
     ];
 }
