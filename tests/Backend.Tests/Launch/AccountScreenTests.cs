@@ -220,21 +220,28 @@ internal static class AccountFlows
         launch.UntilSignInChoice();
     }
 
-    /// <summary>The settings from the lobby, on their account page.</summary>
+    /// <summary>An entry of the lobby's menu, as the player opens it: the menu button, then the entry.</summary>
+    public static void OpenMenuEntry(LaunchWorld launch, OptionsMenu.Entry entry)
+    {
+        launch.Tap("OptionsButton");
+        launch.World.Step(15);
+        launch.Tap(entry + "Button");
+        launch.World.Step(20);
+    }
+
+    /// <summary>The settings from the lobby's menu, on their account page.</summary>
     public static CloudSaveUI OpenCloudBlock(LaunchWorld launch)
     {
-        launch.Press(UIManager.Instance!.ShowSettingsModal);
-        launch.World.Step(20);
-        var settings = Assert.IsType<SettingsModal>(UIManager.Instance.ModalManager!.CurrentModal);
+        OpenMenuEntry(launch, OptionsMenu.Entry.Settings);
+        var settings = Assert.IsType<SettingsModal>(UIManager.Instance!.ModalManager!.CurrentModal);
         launch.Tap(settings._tabButtons[1].Transform);
         return settings._cloudSaveUI!;
     }
 
-    /// <summary>The own profile, then its name button.</summary>
+    /// <summary>The own profile from the lobby's menu, then its name button.</summary>
     public static SetNicknameModal OpenNickname(LaunchWorld launch)
     {
-        launch.Press(() => _ = UIManager.Instance!.ShowProfileModal(null));
-        launch.World.Step(20);
+        OpenMenuEntry(launch, OptionsMenu.Entry.Profile);
         var profile = Assert.IsType<ProfileModal>(UIManager.Instance!.ModalManager!.CurrentModal);
         launch.Tap(profile._nameButton!.Transform);
         return Assert.IsType<SetNicknameModal>(UIManager.Instance.ModalManager!.CurrentModal);

@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Game.Tests.Ui;
 using PersistentData;
 using UI;
+using MenuEntry = Lobby.OptionsMenu.Entry;
 
 namespace Game.Tests.Online;
 
@@ -15,17 +16,18 @@ public sealed class DevelopmentScreenTests : LobbyTestBase
         base.Dispose();
     }
 
+    /// <summary>With the switch on before the lobby is built, from the menu's development entry.</summary>
     private DevelopmentModal Open()
     {
         DevelopmentModal.IsEnabled = () => true;
-        Lobby.UIManager.ShowDevelopmentModal();
-        Run(0.3f);
+        OpenMenuEntry(MenuEntry.Development);
         return Assert.IsType<DevelopmentModal>(Lobby.ModalManager.CurrentModal);
     }
 
     [Fact]
-    public void Without_the_development_switch_the_screen_does_not_open()
+    public void Without_the_development_switch_neither_the_entry_nor_the_opener_shows_the_screen()
     {
+        Assert.False(Lobby.Progression.MenuEntries[MenuEntry.Development].ActiveSelf);
         using var log = Log.Capture();
         Lobby.UIManager.ShowDevelopmentModal();
         Run(0.3f);

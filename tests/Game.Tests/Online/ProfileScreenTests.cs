@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Game.Tests.Support;
 using Game.Tests.Ui;
 using UI;
+using MenuEntry = Lobby.OptionsMenu.Entry;
 
 namespace Game.Tests.Online;
 
@@ -49,9 +50,7 @@ public sealed class ProfileScreenTests : LobbyTestBase
 
     private SetNicknameModal OpenNickname()
     {
-        var ui = Lobby.UIManager;
-        _ = ui.ShowProfileModal(null);
-        Run(0.5f);
+        OpenMenuEntry(MenuEntry.Profile);
         var profile = Assert.IsType<ProfileModal>(Lobby.ModalManager.CurrentModal);
         Tap(profile._nameButton!.Transform);
         Run(0.3f);
@@ -121,7 +120,6 @@ public sealed class ProfileScreenTests : LobbyTestBase
     [Fact]
     public void Another_players_profile_shows_its_record_and_takes_no_taps_on_flag_or_name()
     {
-        var ui = Lobby.UIManager;
         var modal = Lobby.ModalManager.GetModalById<ProfileModal>(ModalID.Profile)!;
         var other = new PlayerProfile
         {
@@ -155,8 +153,7 @@ public sealed class ProfileScreenTests : LobbyTestBase
     [Fact]
     public void The_own_profile_picks_a_flag_from_the_menu_and_shows_a_new_name_at_once()
     {
-        _ = Lobby.UIManager.ShowProfileModal(null);
-        Run(0.5f);
+        OpenMenuEntry(MenuEntry.Profile);
         var modal = Assert.IsType<ProfileModal>(Lobby.ModalManager.CurrentModal);
         Assert.Equal("Now", modal._lastSeenText!.Text);
         Assert.Same(Database.Sprites!.GetFlag("XX"), modal._currentFlagImage!.Sprite);

@@ -40,10 +40,10 @@ public sealed class SettingsScreenTests : LobbyTestBase
         base.Dispose();
     }
 
+    /// <summary>The settings as the player opens them: the lobby's menu button, then its settings entry.</summary>
     private SettingsModal OpenSettings()
     {
-        Lobby.UIManager.ShowSettingsModal();
-        Run(0.5f);
+        OpenMenuEntry(OptionsMenu.Entry.Settings);
         return Assert.IsType<SettingsModal>(Lobby.ModalManager.CurrentModal);
     }
 

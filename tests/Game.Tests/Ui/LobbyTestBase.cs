@@ -50,6 +50,17 @@ public abstract class LobbyTestBase : GameTestBase
     /// <summary>A finger's tap on the middle of <paramref name="target"/>; whatever is drawn on top there must be the target.</summary>
     protected void Tap(Transform target) => _finger.Tap(Host.Runtime.GetSystem<CanvasSystem>()!, target, frames => Host.Step(frames));
 
+    /// <summary>A screen of the lobby's menu as the player opens it: past the entry cover, the menu button, then the entry.</summary>
+    protected void OpenMenuEntry(OptionsMenu.Entry entry)
+    {
+        var lobby = Lobby;
+        if (GameObject.Find("EntryCover") != null) Run(2f);
+        Tap(lobby.Progression.OptionsButton.Transform);
+        Run(0.3f);
+        Tap(lobby.Progression.MenuEntries[entry].Transform);
+        Run(0.5f);
+    }
+
     public override void Dispose()
     {
         Tweens.KillAll();
