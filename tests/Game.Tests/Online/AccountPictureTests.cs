@@ -36,24 +36,10 @@ public sealed class AccountPictureTests : GameTestBase
         Preferences.SetString(GameServices.COUNTRY_CODE_PREFS_KEY, "NZ");
         DevelopmentModal.IsEnabled = () => true;
 
-        GameArt.RegisterAll();
-        using var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
-        TouchInput.SetSource(new SimulatedInput());
-        SceneManager.Register(new PictureLobby());
-        SceneManager.LoadScene("Lobby");
-        host.Run(maxFrames: 6);
-        EventManager.OnPlayerInitialized?.Invoke(null!);
-        host.Run(maxFrames: host.FramesRun + 130);
+        using var host = PictureLobby.Open();
         var ui = UIManager.Instance!;
         var modals = ui.ModalManager!;
-
-        void Shot(string name, int frames = 20)
-        {
-            string path = Path.Combine(AppContext.BaseDirectory, name);
-            File.Delete(path);
-            host.Run(maxFrames: host.FramesRun + frames, screenshotPath: path);
-            Assert.True(new FileInfo(path).Length > 0);
-        }
+        void Shot(string name, int frames = 20) => PictureLobby.Shot(host, name, frames);
 
         try
         {
