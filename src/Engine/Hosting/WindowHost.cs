@@ -43,6 +43,7 @@ public sealed class WindowHost : IDisposable
     private WindowHost(WindowOptions options)
     {
         _options = options;
+        var fonts = RaylibRenderer.PrepareFonts();
         IntPtr probe = EnsureDisplay();
         try
         {
@@ -61,7 +62,7 @@ public sealed class WindowHost : IDisposable
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
 
         if (EngineRuntime.IsRunning) EngineRuntime.Current.Dispose();
-        Renderer = new RaylibRenderer(options.ViewWidth, options.ViewHeight);
+        Renderer = new RaylibRenderer(options.ViewWidth, options.ViewHeight, fonts);
         Runtime = new EngineRuntime(_clock, Renderer);
         // Callbacks outside the frame (focus, pause) resume their awaits on the frame thread too.
         SynchronizationContext.SetSynchronizationContext(Runtime.SyncContext);

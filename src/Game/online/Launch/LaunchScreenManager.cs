@@ -28,6 +28,8 @@ public sealed class LaunchScreenManager : Behaviour
 {
     public const float PROGRESS_STEP = 0.1f;
     public const float PROGRESS_TWEEN_SECONDS = 0.3f;
+    public const float CONSENT_DELAY_SECONDS = 1f;
+    public const float LOBBY_DELAY_SECONDS = 0.4f;
 
     public GameObject? _spinner;
     public Image? _overlay;
@@ -61,6 +63,12 @@ public sealed class LaunchScreenManager : Behaviour
 
     /// <summary>Each line as the bar shows it.</summary>
     public event Action<string>? ProgressLineShown;
+
+    /// <summary>
+    /// Each of the chain's own waits as it played out (the delay before consent, the bar's fill, the wait
+    /// before the lobby), for timing the start: everything else between the first frame and the lobby is work.
+    /// </summary>
+    public static event Action<LaunchWait>? WaitEnded;
 
     /// <summary>The current step's line.</summary>
     public string ProgressText => _progressText?.Text ?? "";
@@ -163,7 +171,15 @@ public sealed class LaunchScreenManager : Behaviour
             Log.Warning("Internet check failed: " + e.Message);
         }
         if (!this.IsAlive()) return;
-        if (TimeManager.IsInitialized) Tweens.DelayedCall(1f, GatherConsent, unscaled: true).SetLink(GameObject);
+        if (TimeManager.IsInitialized)
+        {
+            var delay = LaunchWait.Begin(LaunchWait.BeforeConsent);
+            Tweens.DelayedCall(CONSENT_DELAY_SECONDS, () =>
+            {
+                WaitEnded?.Invoke(delay.End());
+                GatherConsent();
+            }, unscaled: true).SetLink(GameObject);
+        }
         else _noConnectionModal?.SetActive(true);
     }
 
@@ -197,6 +213,7 @@ public sealed class LaunchScreenManager : Behaviour
     public async Task InitApp()
     {
         SetProgressBar("Loading game data...");
+        if (!await CatalogueLoaded()) return;
         LocalData.LoadStateFromFile();
         SetProgressBar("Connecting to server...");
         var services = GameServices.Instance ?? throw new InvalidOperationException("GameServices is missing.");
@@ -229,6 +246,23 @@ public sealed class LaunchScreenManager : Behaviour
                 if (!GameServices.IsAnonymous || SignInModal.IsDontAskAgain) OnSignInSuccess();
                 else ShowSignInModal();
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Waits for the catalogue, which the start reads beside the first frames (at once when it is in). A
+    /// broken catalogue ends the start here: the executable reports it and quits.
+    /// </summary>
+    private static async Task<bool> CatalogueLoaded()
+    {
+        try
+        {
+            await ContentLoader.Loaded;
+            return true;
+        }
+        catch (ContentException)
+        {
+            return false;
         }
     }
 
@@ -411,6 +445,7 @@ public sealed class LaunchScreenManager : Behaviour
         {
             // The bar is filled from here on by this loop alone.
             _progressTween?.Kill();
+            var fill = LaunchWait.Begin(LaunchWait.BarFill);
             float v = slider.Value;
             while (v < 0.98f)
             {
@@ -418,10 +453,13 @@ public sealed class LaunchScreenManager : Behaviour
                 slider.Value = v;
                 yield return null;
             }
+            WaitEnded?.Invoke(fill.End());
         }
         _spinner?.SetActive(false);
         SetProgressValue(1f);
-        yield return new WaitForSeconds(0.4f);
+        var last = LaunchWait.Begin(LaunchWait.BeforeLobby);
+        yield return new WaitForSeconds(LOBBY_DELAY_SECONDS);
+        WaitEnded?.Invoke(last.End());
         EventManager.OnLoadLevel?.Invoke(LocalData.State?.Levels.CurrentLevelID ?? LevelID.Level_1, true);
     }
 
