@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -9,8 +10,10 @@ namespace Reelhaven.App;
 
 /// <summary>
 /// For timing the start (--until-lobby): prints how long after the process started the window's first
-/// frame was on screen (the frame after it begins: its picture has been presented) and the first frame
-/// drawn with the lobby active, with the launch chain's own waits on the way, and quits at that frame.
+/// frame was on screen (when the frame after it begins, its picture has been presented) and the first
+/// frame drawn with the lobby active, with the launch chain's own waits on the way, and quits at that
+/// frame. Both lines also tell the runtime's own part: when this program's code began, and how long the
+/// frame thread spent compiling code until then.
 /// </summary>
 internal sealed class LobbyTiming : EngineSystem
 {
@@ -31,22 +34,25 @@ internal sealed class LobbyTiming : EngineSystem
 
     protected override void BeginFrame()
     {
-        if (++_frames == 2) Console.WriteLine(Line($"Launch: first frame {SinceStart():0} ms after the process started."));
+        if (++_frames != 2) return;
+        Console.WriteLine(Line($"Launch: first frame {Since(DateTime.Now):0} ms after the process started; Main began at {Since(Program.MainBegan):0} ms; {Compiling()}."));
     }
 
     protected override void Draw(IRenderer renderer)
     {
         if (_done || SceneManager.ActiveScene.Name != LobbyScene) return;
         _done = true;
-        double ms = SinceStart();
+        double ms = Since(DateTime.Now);
         string waits = string.Join(", ", _waits.Select(w => Line($"{w.Name} {w.Seconds * 1000:0} ms over {w.Frames} frames")));
-        Console.WriteLine(Line($"Lobby: first frame {ms:0} ms after the process started; the launch chain's own waits {_waits.Sum(w => w.Seconds) * 1000:0} ms ({waits})."));
+        Console.WriteLine(Line($"Lobby: first frame {ms:0} ms after the process started; the launch chain's own waits {_waits.Sum(w => w.Seconds) * 1000:0} ms ({waits}); {Compiling()}."));
         Application.Quit();
     }
 
     public override void Dispose() => LaunchScreenManager.WaitEnded -= _waits.Add;
 
-    private double SinceStart() => (DateTime.Now - _processStart).TotalMilliseconds;
+    private double Since(DateTime moment) => (moment - _processStart).TotalMilliseconds;
+
+    private static string Compiling() => Line($"the frame thread spent {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms compiling code");
 
     private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

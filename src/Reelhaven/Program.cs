@@ -11,8 +11,12 @@ internal static class Program
 {
     private const float HeadlessFrame = 1f / 60f;
 
+    /// <summary>When this program's own code began, for timing the start (the runtime's start comes before it).</summary>
+    internal static DateTime MainBegan { get; private set; }
+
     private static int Main(string[] args)
     {
+        MainBegan = DateTime.Now;
         if (!LaunchOptions.TryParse(args, out var options, out string error))
         {
             Console.Error.WriteLine(error);
@@ -51,9 +55,10 @@ internal static class Program
     private static void RunWindow(LaunchOptions options)
     {
         using var start = Startup.Begin();
-        using var host = WindowHost.Open();
+        // Until the launch screen's first frame, the window shows the cover that screen opens with.
+        using var host = WindowHost.Open(new WindowOptions { OpeningColor = LaunchScreen.LaunchArt.Cover });
         if (options.UntilLobby) host.Runtime.AddSystem(new LobbyTiming());
-        host.Runtime.AddSystem(start.Pacer());
+        host.Runtime.AddSystem(start.ContentWatch());
         using var services = start.Finish();
         using var signals = StopSignals.Register();
         StartGame();
@@ -68,7 +73,7 @@ internal static class Program
         using var start = Startup.Begin();
         using var host = HeadlessHost.Start(throwOnCallbackException: false);
         if (options.UntilLobby) host.Runtime.AddSystem(new LobbyTiming());
-        host.Runtime.AddSystem(start.Pacer());
+        host.Runtime.AddSystem(start.ContentWatch());
         using var services = start.Finish();
         using var signals = StopSignals.Register();
         StartGame();

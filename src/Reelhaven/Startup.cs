@@ -9,14 +9,14 @@ namespace Reelhaven.App;
 /// <summary>
 /// What a start does beside the window, on worker threads. Before the first frame only what it shows: the
 /// launch screen's sprites and the deployment's services (the local backend), which the first frame
-/// waits for. Once the first frame is on screen, while the launch chain checks the network time and waits
-/// before consent: the content read and checked (the chain's "Loading game data..." step waits for it),
-/// then its art brought in (from the cache or painted; the lobby's sprites wait for it) and the save's
-/// reader made ready. Started later, that work leaves the first frame the machine's time.
+/// waits for. Once the launch chain has the network time and begins its first wait (the delay before
+/// consent): the content read and checked (the chain's "Loading game data..." step waits for it), then
+/// its art brought in (from the cache or painted; the lobby's sprites wait for it) and the save's reader
+/// made ready. Held back until then (or until something needs the catalogue or the art earlier), that
+/// work leaves the first frame and the network-time check the machine's time.
 /// </summary>
 internal sealed class Startup : IDisposable
 {
-    private readonly TaskCompletionSource _firstFrameShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task _content;
     private readonly Task<Deployment> _services;
     private bool _handedOver;
@@ -28,7 +28,8 @@ internal sealed class Startup : IDisposable
         if (leftovers > 0) Log.Info($"Removed {leftovers} unfinished temporary file(s) of an interrupted save.");
         LaunchScreen.LaunchArt.StartPainting();
         _services = Task.Run(Deployment.Start);
-        _content = ContentLoader.StartLoadingIntoDatabase(after: _firstFrameShown.Task);
+        LaunchScreen.LaunchScreenManager.WaitBegan += OnChainWait;
+        _content = ContentLoader.StartLoadingIntoDatabase(held: true);
         GameArt.StartLoading(_content, Engine.Storage.DataFolder.File(GameArt.CacheFileName), () => ContentLoader.Fingerprint());
         _content.ContinueWith(_ => PrepareSaveReader(), TaskContinuationOptions.OnlyOnRanToCompletion);
     }
@@ -42,18 +43,21 @@ internal sealed class Startup : IDisposable
         return _services.GetAwaiter().GetResult();
     }
 
-    /// <summary>
-    /// The system that starts the rest of the work when the first frame is on screen (as its next frame
-    /// begins) and quits the game as soon as the content is found broken (<see cref="ThrowIfContentBroken"/>
-    /// then says why).
-    /// </summary>
-    public EngineSystem Pacer() => new StartupPacer(this);
+    /// <summary>The system that quits the game as soon as the content is found broken (<see cref="ThrowIfContentBroken"/> then says why).</summary>
+    public EngineSystem ContentWatch() => new BrokenContentWatch(_content);
 
-    /// <summary>Waits for the content (starting it if no frame got that far) and throws its fault, a <see cref="ContentException"/>, when it is broken.</summary>
+    /// <summary>Waits for the content (starting it if nothing asked for it yet) and throws its fault, a <see cref="ContentException"/>, when it is broken.</summary>
     public void ThrowIfContentBroken()
     {
-        _firstFrameShown.TrySetResult();
+        ContentLoader.StartHeldLoading();
         _content.GetAwaiter().GetResult();
+    }
+
+    // The chain's first wait lets the held work start; whatever needs it earlier starts it itself.
+    private static void OnChainWait(string wait)
+    {
+        LaunchScreen.LaunchScreenManager.WaitBegan -= OnChainWait;
+        ContentLoader.StartHeldLoading();
     }
 
     // The save's reader works out its records on first use: once here, on a thrown-away new save, rather
@@ -73,6 +77,7 @@ internal sealed class Startup : IDisposable
     /// <summary>Stops the services when the start ended before they were handed over (no window, say).</summary>
     public void Dispose()
     {
+        LaunchScreen.LaunchScreenManager.WaitBegan -= OnChainWait;
         if (_handedOver) return;
         _handedOver = true;
         try
@@ -85,14 +90,11 @@ internal sealed class Startup : IDisposable
         }
     }
 
-    private sealed class StartupPacer(Startup start) : EngineSystem
+    private sealed class BrokenContentWatch(Task content) : EngineSystem
     {
-        private int _frames;
-
         protected override void BeginFrame()
         {
-            if (++_frames == 2) start._firstFrameShown.TrySetResult();
-            if (start._content.IsFaulted) Application.Quit();
+            if (content.IsFaulted) Application.Quit();
         }
     }
 }

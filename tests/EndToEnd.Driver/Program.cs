@@ -68,7 +68,7 @@ internal static class Program
         using var start = BeginStart();
         using var host = HeadlessHost.Start(throwOnCallbackException: false);
         TouchInput.SetSource(input);
-        host.Runtime.AddSystem(start.Pacer());
+        host.Runtime.AddSystem(start.ContentWatch());
         using var services = start.Finish();
         StartGame(host.Runtime, script);
         // Frames of 1/60 s as fast as they go; the launch chain's requests to the backend take real time,
@@ -86,10 +86,10 @@ internal static class Program
     private static void RunWindow(SimulatedInput input, ScriptSystem script)
     {
         using var start = BeginStart();
-        using var host = WindowHost.Open();
+        using var host = WindowHost.Open(new WindowOptions { OpeningColor = LaunchScreen.LaunchArt.Cover });
         TouchInput.SetSource(input);
         host.Runtime.AddSystem(new QuitWhenDone(script));
-        host.Runtime.AddSystem(start.Pacer());
+        host.Runtime.AddSystem(start.ContentWatch());
         using var services = start.Finish();
         StartGame(host.Runtime, script);
         host.Run();

@@ -22,18 +22,16 @@ public sealed class LaunchPacingTests : IDisposable
     }
 
     [Fact]
-    public void LoadingGameDataWaitsForTheCatalogueStillBeingRead()
+    public void LoadingGameDataStartsAHeldCatalogueReadAndWaitsForIt()
     {
-        var firstFrameShown = new TaskCompletionSource();
-        ContentLoader.StartLoadingIntoDatabase(after: firstFrameShown.Task);
-        _launch.Open();
-        _launch.Until(() => _launch.Lines.Contains("Loading game data..."), "the save step");
-        _launch.World.Host.Run(1f);
-        Assert.Null(LocalData.State);
-        Assert.Equal("Loading game data...", _launch.Lines[^1]);
+        var read = ContentLoader.StartLoadingIntoDatabase(held: true);
+        _launch.World.Host.Run(0.5f);
+        Assert.False(read.IsCompleted);
 
-        firstFrameShown.SetResult();
+        _launch.Open();
         _launch.UntilSignInChoice();
+
+        Assert.True(read.IsCompletedSuccessfully);
         Assert.NotNull(LocalData.State);
         Assert.NotNull(Database.GetBoatById(BoatID.SmallFishingBoat));
     }

@@ -65,12 +65,17 @@ public static class GameArt
         }
     }
 
-    /// <summary>Waits until the art that <see cref="StartLoading"/> brings in is registered (at once when nothing is loading).</summary>
+    /// <summary>
+    /// Waits until the art that <see cref="StartLoading"/> brings in is registered (at once when nothing is
+    /// loading); a catalogue read still held back starts now, the art needing it.
+    /// </summary>
     public static void WaitUntilLoaded()
     {
         Task? loading;
         lock (Gate) loading = _loading;
-        loading?.GetAwaiter().GetResult();
+        if (loading is not { IsCompleted: false }) return;
+        ContentLoader.StartHeldLoading();
+        loading.GetAwaiter().GetResult();
     }
 
     /// <summary>

@@ -46,22 +46,38 @@ public static class ContentLoader
             if (property.Name == IdMember) property.IsRequired = true;
     }
 
+    private static TaskCompletionSource? _hold;
+
     /// <summary>
     /// The catalogue being read beside the start (<see cref="StartLoadingIntoDatabase"/>): done once it is
     /// in the catalogue, faulted with its <see cref="ContentException"/>; done from the outset when nothing
-    /// is being read that way. Whatever reads the catalogue first waits for it.
+    /// is being read that way. Whatever reads the catalogue first waits for it, after
+    /// <see cref="StartHeldLoading"/>.
     /// </summary>
     public static Task Loaded { get; private set; } = Task.CompletedTask;
 
     /// <summary>
-    /// Runs <see cref="LoadIntoDatabase"/> on a worker thread once <paramref name="after"/> has finished (at
-    /// once without it); <see cref="Loaded"/> follows it from now on.
+    /// Runs <see cref="LoadIntoDatabase"/> on a worker thread, at once or, <paramref name="held"/>, from the
+    /// first <see cref="StartHeldLoading"/> on (the start holds it back while the first frame is made);
+    /// <see cref="Loaded"/> follows it from now on.
     /// </summary>
-    public static Task StartLoadingIntoDatabase(Task? after = null, string? folder = null) =>
-        Loaded = (after ?? Task.CompletedTask).ContinueWith(_ => { LoadIntoDatabase(folder); }, TaskScheduler.Default);
+    public static Task StartLoadingIntoDatabase(bool held = false, string? folder = null)
+    {
+        var hold = held ? new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously) : null;
+        _hold = hold;
+        return Loaded = (hold?.Task ?? Task.CompletedTask).ContinueWith(_ => { LoadIntoDatabase(folder); }, TaskScheduler.Default);
+    }
+
+    /// <summary>Lets a read held back start now; whatever needs the catalogue calls it before it waits.</summary>
+    public static void StartHeldLoading() => _hold?.TrySetResult();
 
     /// <summary>Nothing being read beside the start any more, for tests that set a read going.</summary>
-    internal static void ResetForTests() => Loaded = Task.CompletedTask;
+    internal static void ResetForTests()
+    {
+        StartHeldLoading();
+        _hold = null;
+        Loaded = Task.CompletedTask;
+    }
 
     /// <summary>
     /// Loads and validates the content, then hands it to <see cref="Database.Initialize"/>. A fault is

@@ -11,6 +11,9 @@ namespace LaunchScreen;
 /// </summary>
 public static class LaunchArt
 {
+    /// <summary>The full-screen cover the launch screen opens with (it fades away after half a second).</summary>
+    public static readonly Color Cover = Color.FromHex("#0B1E3C");
+
     public static readonly Color SkyTop = Color.FromHex("#16305E");
     private static readonly Color SkyMiddle = Color.FromHex("#3C78BD");
     private static readonly Color SkyHorizon = Color.FromHex("#F7C995");

@@ -65,8 +65,14 @@ public sealed class LaunchScreenManager : Behaviour
     public event Action<string>? ProgressLineShown;
 
     /// <summary>
-    /// Each of the chain's own waits as it played out (the delay before consent, the bar's fill, the wait
-    /// before the lobby), for timing the start: everything else between the first frame and the lobby is work.
+    /// Each of the chain's own waits (the delay before consent, the bar's fill, the wait before the lobby)
+    /// as it begins, by name: time the start can give to work of its own.
+    /// </summary>
+    public static event Action<string>? WaitBegan;
+
+    /// <summary>
+    /// Each of the chain's own waits as it played out, for timing the start: everything else between the
+    /// first frame and the lobby is work.
     /// </summary>
     public static event Action<LaunchWait>? WaitEnded;
 
@@ -116,7 +122,7 @@ public sealed class LaunchScreenManager : Behaviour
     {
         if (!_initAppInUpdate) return;
         _initAppInUpdate = false;
-        _ = RunInitApp();
+         _ = RunInitApp();
     }
 
     protected override void OnDestroy()
@@ -130,7 +136,13 @@ public sealed class LaunchScreenManager : Behaviour
     private void InitManagers()
     {
         foreach (var make in new[] { _gameManager, _adsManager, _iapManager, _audioManager, _sceneLoader, _gameServices })
-            make?.Invoke();
+        {    make?.Invoke(); }
+    }
+
+    private static LaunchWait.Started BeginWait(string name)
+    {
+        WaitBegan?.Invoke(name);
+        return LaunchWait.Begin(name);
     }
 
     // Progress bar ----------------------------------------------------------------------------------
@@ -173,7 +185,7 @@ public sealed class LaunchScreenManager : Behaviour
         if (!this.IsAlive()) return;
         if (TimeManager.IsInitialized)
         {
-            var delay = LaunchWait.Begin(LaunchWait.BeforeConsent);
+            var delay = BeginWait(LaunchWait.BeforeConsent);
             Tweens.DelayedCall(CONSENT_DELAY_SECONDS, () =>
             {
                 WaitEnded?.Invoke(delay.End());
@@ -250,11 +262,13 @@ public sealed class LaunchScreenManager : Behaviour
     }
 
     /// <summary>
-    /// Waits for the catalogue, which the start reads beside the first frames (at once when it is in). A
-    /// broken catalogue ends the start here: the executable reports it and quits.
+    /// Waits for the catalogue, which the start reads beside the first frames (at once when it is in;
+    /// starting the read if the start still holds it back). A broken catalogue ends the start here: the
+    /// executable reports it and quits.
     /// </summary>
     private static async Task<bool> CatalogueLoaded()
     {
+        ContentLoader.StartHeldLoading();
         try
         {
             await ContentLoader.Loaded;
@@ -445,7 +459,7 @@ public sealed class LaunchScreenManager : Behaviour
         {
             // The bar is filled from here on by this loop alone.
             _progressTween?.Kill();
-            var fill = LaunchWait.Begin(LaunchWait.BarFill);
+            var fill = BeginWait(LaunchWait.BarFill);
             float v = slider.Value;
             while (v < 0.98f)
             {
@@ -457,7 +471,7 @@ public sealed class LaunchScreenManager : Behaviour
         }
         _spinner?.SetActive(false);
         SetProgressValue(1f);
-        var last = LaunchWait.Begin(LaunchWait.BeforeLobby);
+        var last = BeginWait(LaunchWait.BeforeLobby);
         yield return new WaitForSeconds(LOBBY_DELAY_SECONDS);
         WaitEnded?.Invoke(last.End());
         EventManager.OnLoadLevel?.Invoke(LocalData.State?.Levels.CurrentLevelID ?? LevelID.Level_1, true);
