@@ -102,6 +102,10 @@ public static class LaunchFigure
             string.Join(", ", starts[0].Waits.Select((w, i) => $"{w.Name} {Seconds(new Samples(starts.Select(s => s.Waits[i].Ms)).Median)} over {new Samples(starts.Select(s => (double)s.Waits[i].Frames)).Median:0} frames")));
         var rest = new Samples(starts.Select(s => s.LobbyMs - s.WaitsMs));
         Report.Below(RestName, Over(rest), rest.Median, RestTargetMs, $"< {Seconds(RestTargetMs, "0.0")}");
+        if (starts.All(s => s.MainBeganMs != null && s.FirstFrameCompilingMs != null && s.LobbyCompilingMs != null))
+            Report.Reference("launch, of which the runtime's own", $"median: the game's code begins {Seconds(new Samples(starts.Select(s => s.MainBeganMs!.Value)).Median)} after the process starts; " +
+                $"the frame thread compiles code for {Seconds(new Samples(starts.Select(s => s.FirstFrameCompilingMs!.Value)).Median)} by the first frame, " +
+                $"{Seconds(new Samples(starts.Select(s => s.LobbyCompilingMs!.Value)).Median)} by the lobby");
         if (gaps.Count > 0)
             Report.Reference("launch, longest quiet spells of the last start", string.Join("; ", gaps.Select(g => $"{g.Ms / 1000:0.00} s after \"{Shorten(g.After)}\"")));
     }

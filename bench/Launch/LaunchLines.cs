@@ -5,12 +5,22 @@ namespace Bench.Launch;
 
 /// <summary>
 /// What a start timed with the game's lobby-timing option printed: when its first frame was on screen
-/// ("Launch: first frame 412 ms after the process started."), its first lobby frame and the launch chain's
-/// own waits on the way ("Lobby: first frame 3524 ms after the process started; the launch chain's own
-/// waits 2552 ms (delay before consent 983 ms over 34 frames, bar fill ..., wait before the lobby ...).").
+/// ("Launch: first frame 412 ms after the process started; Main began at 45 ms; the frame thread spent
+/// 40 ms compiling code."), its first lobby frame and the launch chain's own waits on the way ("Lobby:
+/// first frame 3524 ms after the process started; the launch chain's own waits 2552 ms (delay before
+/// consent 983 ms over 34 frames, bar fill ..., wait before the lobby ...); the frame thread spent 150 ms
+/// compiling code.").
 /// </summary>
 public sealed partial record LaunchLines(double? FirstFrameMs, double LobbyMs, double WaitsMs, IReadOnlyList<LaunchLines.Wait> Waits)
 {
+    /// <summary>When the game's own code began, after the runtime's start.</summary>
+    public double? MainBeganMs { get; init; }
+
+    /// <summary>How long the frame thread spent compiling code by the first frame and by the lobby.</summary>
+    public double? FirstFrameCompilingMs { get; init; }
+
+    public double? LobbyCompilingMs { get; init; }
+
     public const string FirstFrameMark = "Launch: first frame";
     public const string LobbyMark = "Lobby: first frame";
 
@@ -25,8 +35,16 @@ public sealed partial record LaunchLines(double? FirstFrameMs, double LobbyMs, d
         var waits = WaitsTotal().Match(lobby);
         if (!total.Success || !waits.Success) return null;
         var each = EachWait().Matches(lobby).Select(m => new Wait(m.Groups["name"].Value.Trim(), Ms(m.Groups["ms"].Value), int.Parse(m.Groups["frames"].Value, CultureInfo.InvariantCulture))).ToList();
-        return new LaunchLines(MillisecondsAfter(output, FirstFrameMark), Ms(total.Groups[1].Value), Ms(waits.Groups[1].Value), each);
+        var first = output.Split('\n').FirstOrDefault(l => l.StartsWith(FirstFrameMark, StringComparison.Ordinal)) ?? "";
+        return new LaunchLines(MillisecondsAfter(output, FirstFrameMark), Ms(total.Groups[1].Value), Ms(waits.Groups[1].Value), each)
+        {
+            MainBeganMs = Optional(MainBegan().Match(first)),
+            FirstFrameCompilingMs = Optional(Compiling().Match(first)),
+            LobbyCompilingMs = Optional(Compiling().Match(lobby)),
+        };
     }
+
+    private static double? Optional(Match match) => match.Success ? Ms(match.Groups[1].Value) : null;
 
     /// <summary>The milliseconds of the first line starting with <paramref name="mark"/> ("... 412 ms ..."), or null.</summary>
     public static double? MillisecondsAfter(string output, string mark)
@@ -40,6 +58,12 @@ public sealed partial record LaunchLines(double? FirstFrameMs, double LobbyMs, d
 
     [GeneratedRegex(@"(\d+) ms after")]
     private static partial Regex Number();
+
+    [GeneratedRegex(@"Main began at (\d+) ms")]
+    private static partial Regex MainBegan();
+
+    [GeneratedRegex(@"spent (\d+) ms compiling")]
+    private static partial Regex Compiling();
 
     [GeneratedRegex(@"own waits (\d+) ms")]
     private static partial Regex WaitsTotal();

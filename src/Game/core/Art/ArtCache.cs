@@ -46,9 +46,9 @@ internal static class ArtCache
             var bytes = File.ReadAllBytes(path);
             return Parse(bytes, key, pieces, out why);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or AggregateException)
         {
-            why = "it could not be read (" + e.Message + ")";
+            why = "it could not be read (" + (e is AggregateException all ? all.InnerException ?? e : e).Message + ")";
             return null;
         }
     }
@@ -77,7 +77,7 @@ internal static class ArtCache
             if (name != piece.Name || width != piece.Width || height != piece.Height) return null;
             int length = reader.ReadInt32();
             int offset = (int)reader.BaseStream.Position;
-            if (length < 0 || offset + length > body) return null;
+            if (length < 0 || length > body - offset) return null;
             reader.BaseStream.Position += length;
             entries[i] = (offset, length);
         }
