@@ -68,6 +68,7 @@ public static class FirstCast
         // card's first goal can be claimed, which lets it sail home to sell.
         for (int attempt = 0; attempt < 40 && state.Tutorial.CurrentStep != UI.TutorialStepID.SellFish; attempt++)
         {
+            foreach (var s in ContinuingPastCatches(hands)) yield return s;
             if (state.Onboarding.IsStepClaimable(state.Onboarding.CurrentStepID) && PlayerHands.Find("OnboardingCard") != null)
             {
                 foreach (var s in hands.TapObject("OnboardingCard")) yield return s;
@@ -111,6 +112,18 @@ public static class FirstCast
         // The run as it is now (hold and boat's place), not as the last save point copied it.
         GameManager.MaybeSetCurrentRunToState();
         Console.WriteLine($"[script] saved after {what} " + SaveFormat.Serialize(LocalData.State!));
+    }
+
+    /// <summary>A notable first catch (a glitch fish, an Epic or rarer one) is presented: each is tapped on once its button comes.</summary>
+    private static IEnumerable ContinuingPastCatches(PlayerHands hands)
+    {
+        while (Lobby.UIManager.Instance?.ModalManager?.CurrentModal is Lobby.FishCaughtUI caught)
+        {
+            foreach (var s in hands.WaitFor("the catch's continue button", () => caught.IsCloseButtonShown || !caught.GameObject.ActiveSelf, 10)) yield return s;
+            foreach (var s in hands.Frames(20)) yield return s;
+            if (caught.GameObject.ActiveSelf) foreach (var s in hands.TapObject("Continue")) yield return s;
+            foreach (var s in hands.Frames(10)) yield return s;
+        }
     }
 
     private static bool ExplanationShowing() => Explanations.Any(n => PlayerHands.Find(n) != null);

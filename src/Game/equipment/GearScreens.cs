@@ -31,7 +31,7 @@ public static class GearScreens
     ];
 
     /// <summary>Sorted above the lobby's modals, below its rewards panel.</summary>
-    public const int STAT_CHANGE_ORDER = 25;
+    public const int STAT_CHANGE_ORDER = DrawLayers.STAT_CHANGE;
 
     /// <summary>
     /// The hero screen as a lobby page between the top bar (220 high) and the footer (230 high), drawn
@@ -46,6 +46,21 @@ public static class GearScreens
         rect.SetSiblingIndex(0);
         DepthChangeUI.Build(Engine.UI.Canvas.Create("StatChangeCanvas", STAT_CHANGE_ORDER).Transform);
         return hero;
+    }
+
+    /// <summary>
+    /// The full-screen equipment screens, the workshop (opened by the hero page's gear tab) and the
+    /// plugsmith, at the bottom of the modal layer: over the chrome and the run, under every modal.
+    /// Answers the plugsmith, which the lobby opens.
+    /// </summary>
+    public static PlugsmithUI BuildFullScreens(Transform modalLayer, Panel? heroPage)
+    {
+        var workshop = Workshop.WorkshopPanel.Build(modalLayer);
+        var plugsmith = PlugsmithUI.Build(modalLayer);
+        workshop.Transform.SetAsFirstSibling();
+        plugsmith.Transform.SetAsFirstSibling();
+        if (heroPage is HeroPanel hero && hero._panels.FirstOrDefault() is GearPanel gear) gear._workshopPanel = workshop;
+        return plugsmith;
     }
 
     public static void ShowGearSlotModal(GearCategory category, GearSerData gear)

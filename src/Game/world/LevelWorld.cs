@@ -26,7 +26,7 @@ public static class LevelWorld
 
     /// <summary>What a built level hands back (tests and the window use it).</summary>
     public sealed record Built(Player Player, PlayerBoat Boat, Hook Hook, FisherRig.Parts Fisher, Camera PlayerCamera, Camera HookCamera,
-        LevelManager LevelManager, RunHud.Parts Hud, DarkVisionController DarkVision, FishingRunInputObjects Controls);
+        LevelManager LevelManager, RunHud.Parts Hud, DarkVisionController DarkVision, FishingRunInputObjects Controls, SeaWorld.Parts Sea);
 
     public static Built Build(LevelID level)
     {
@@ -108,7 +108,8 @@ public static class LevelWorld
         hookCamGo.Tag = Tags.MainCamera;
         hookCamGo.Transform.Position = new Vector3(0f, -4f, -10f);
         var hookCam = hookCamGo.AddComponent<Camera>();
-        hookCam.OrthographicSize = VIEW_SIZE;
+        // The hook camera rests at its default zoom, so a perfect cast's wider view zooms back in to it.
+        hookCam.OrthographicSize = CameraFollowHook.DEFAULT_ZOOM;
         hookCam.Depth = 1f;
         hookCam.BackgroundColor = WorldArt.WaterTop;
         var levelManager = run.LevelManager;
@@ -133,7 +134,9 @@ public static class LevelWorld
             Modals = GameObject.FindObjectOfType<ModalManager>(),
             CargoButton = false,
         });
-        return new Built(player, boat, hook, fisher, playerCam, hookCam, levelManager, hud, darkness, controls);
+        // What is out at sea: the harbour's billboard and stands, the vendor, NPCs, markers, drones, animals.
+        var atSea = SeaWorld.Build(level, boat, fisher, levelManager);
+        return new Built(player, boat, hook, fisher, playerCam, hookCam, levelManager, hud, darkness, controls, atSea);
     }
 
     /// <summary>The hook's looks, bubbles, bulb and light, and the full-hold badge it plays.</summary>

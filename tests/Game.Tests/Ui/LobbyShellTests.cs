@@ -72,6 +72,24 @@ public sealed class LobbyShellTests : LobbyTestBase
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_review_shortcut_covers_no_button_of_a_lobby_past_the_tutorial(bool enabled)
+    {
+        ReviewShortcutSetting.IsEnabled = () => enabled;
+        State.SetTutorialCurrentStep(TutorialStepID.None);
+        State.Tutorial.SetIsCompleted();
+        var lobby = Lobby;
+        Run(3f); // the entry cover fades away
+        Assert.True(lobby.ReviewButton.GameObject.ActiveInHierarchy); // the first goal is not claimed yet
+
+        Assert.Empty(Game.Tests.Support.TapAudit.Find());
+        var levels = GameObject.Find("LevelButton")!.Transform;
+        Tap(levels);
+        Assert.Equal(enabled, lobby.ReviewButton.GetComponent<Engine.UI.Image>()!.RaycastTarget);
+    }
+
+    [Theory]
     [InlineData(null, "Guest")]
     [InlineData("", "Guest")]
     [InlineData("Marin", "Marin")]
@@ -124,11 +142,11 @@ public sealed class LobbyShellTests : LobbyTestBase
     {
         var lobby = Lobby;
         using var log = Log.Capture();
-        lobby.UIManager.ShowLevelSelectModal();
-        lobby.UIManager.ShowLevelUpModal();
+        lobby.UIManager.ShowSignOutModal();
+        lobby.UIManager.ShowSettingsModal();
         Assert.False(lobby.ModalManager.IsShowingModal);
-        Assert.Contains(log.Entries, e => e.Text == "Failed to show modal LevelSelect. Did you forget assign it to the ModalManager in the scene?");
-        Assert.Contains(log.Entries, e => e.Text == "Failed to queue modal LevelUp. Did you forget assign it to the ModalManager in the scene?");
+        Assert.Contains(log.Entries, e => e.Text == "Failed to show modal SignOut. Did you forget assign it to the ModalManager in the scene?");
+        Assert.Contains(log.Entries, e => e.Text == "Failed to queue modal Settings. Did you forget assign it to the ModalManager in the scene?");
 
         int confirmed = 0;
         lobby.UIManager.ShowAreYouSureModal(() => confirmed++, "Sure?");

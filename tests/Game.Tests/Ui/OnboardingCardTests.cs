@@ -51,6 +51,20 @@ public sealed class OnboardingCardTests : LobbyTestBase
     }
 
     [Fact]
+    public void A_claim_tapped_while_the_bar_still_fills_is_not_cut_off_when_the_bar_arrives()
+    {
+        var card = Lobby.Onboarding;
+        card.GameObject.SetActive(true);
+        Host.Step();
+        State.Onboarding.AddProgress(OnboardingStepID.CatchFishes, 15);
+        Run(0.6f); // the bar waits and fills for 0.9 s: the tap comes near its end
+        card.OnClickClaim();
+        Run(2f);
+        Assert.True(State.Onboarding.IsStepClaimed(OnboardingStepID.CatchFishes));
+        Assert.False(card.IsAnimating);
+    }
+
+    [Fact]
     public void A_progress_notice_for_another_goal_changes_nothing_and_a_finished_onboarding_shows_no_card()
     {
         var card = Lobby.Onboarding;
@@ -61,5 +75,20 @@ public sealed class OnboardingCardTests : LobbyTestBase
         Run(1f);
         Assert.Equal(title, card._stepName.Text);
         Assert.Equal("0/15", card._progressText!.Text);
+    }
+
+    [Fact]
+    public void A_claim_tapped_before_the_bar_has_filled_still_completes()
+    {
+        var card = Lobby.Onboarding;
+        card.GameObject.SetActive(true);
+        Host.Step();
+        State.Onboarding.AddProgress(OnboardingStepID.CatchFishes, 15);
+        Run(0.2f); // the bar waits 0.3 s, fills in 0.6 s, then checks for a claim
+        card.OnClickClaim();
+        Run(2f);
+        Assert.True(State.Onboarding.IsStepClaimed(OnboardingStepID.CatchFishes));
+        Assert.False(card.IsAnimating);
+        Assert.Equal(OnboardingStepID.SellFishes, State.Onboarding.CurrentStepID);
     }
 }

@@ -102,7 +102,8 @@ public sealed class OnboardingUI : Behaviour
 
     private void ClaimCheck()
     {
-        if (_onboarding == null) return;
+        // A claim under way owns the card (a check left over from the bar's fill must not stop it); it shows the next goal when it ends.
+        if (_onboarding == null || _isAnimating) return;
         if (_onboarding.IsStepClaimable(_onboarding.CurrentStepID))
         {
             if (_claimableGo == null || _claimableGo.ActiveSelf) return;

@@ -13,5 +13,7 @@ public static class LobbyScreens
     [
         LobbyWidgets.AreYouSure,
         .. Lobby.GearScreens.LobbyModals,
+        .. Lobby.ProgressionScreens.LobbyModals,
+        Lobby.BoatModal.Build,
     ];
 }
