@@ -105,7 +105,8 @@ public static class LaunchFigure
         if (starts.All(s => s.MainBeganMs != null && s.FirstFrameCompilingMs != null && s.LobbyCompilingMs != null))
             Report.Reference("launch, of which the runtime's own", $"median: the game's code begins {Seconds(new Samples(starts.Select(s => s.MainBeganMs!.Value)).Median)} after the process starts; " +
                 $"the frame thread compiles code for {Seconds(new Samples(starts.Select(s => s.FirstFrameCompilingMs!.Value)).Median)} by the first frame, " +
-                $"{Seconds(new Samples(starts.Select(s => s.LobbyCompilingMs!.Value)).Median)} by the lobby");
+                $"{Seconds(new Samples(starts.Select(s => s.LobbyCompilingMs!.Value)).Median)} by the lobby" +
+                (starts.All(s => s.LobbyCollectingMs != null) ? $"; collecting garbage pauses it for {Seconds(new Samples(starts.Select(s => s.LobbyCollectingMs!.Value)).Median)} by the lobby" : ""));
         if (gaps.Count > 0)
             Report.Reference("launch, longest quiet spells of the last start", string.Join("; ", gaps.Select(g => $"{g.Ms / 1000:0.00} s after \"{Shorten(g.After)}\"")));
     }

@@ -9,7 +9,7 @@ namespace Bench.Launch;
 /// 40 ms compiling code."), its first lobby frame and the launch chain's own waits on the way ("Lobby:
 /// first frame 3524 ms after the process started; the launch chain's own waits 2552 ms (delay before
 /// consent 983 ms over 34 frames, bar fill ..., wait before the lobby ...); the frame thread spent 150 ms
-/// compiling code.").
+/// compiling code; collecting garbage paused it for 12 ms.").
 /// </summary>
 public sealed partial record LaunchLines(double? FirstFrameMs, double LobbyMs, double WaitsMs, IReadOnlyList<LaunchLines.Wait> Waits)
 {
@@ -20,6 +20,9 @@ public sealed partial record LaunchLines(double? FirstFrameMs, double LobbyMs, d
     public double? FirstFrameCompilingMs { get; init; }
 
     public double? LobbyCompilingMs { get; init; }
+
+    /// <summary>How long collecting garbage had paused the game by the lobby.</summary>
+    public double? LobbyCollectingMs { get; init; }
 
     public const string FirstFrameMark = "Launch: first frame";
     public const string LobbyMark = "Lobby: first frame";
@@ -41,6 +44,7 @@ public sealed partial record LaunchLines(double? FirstFrameMs, double LobbyMs, d
             MainBeganMs = Optional(MainBegan().Match(first)),
             FirstFrameCompilingMs = Optional(Compiling().Match(first)),
             LobbyCompilingMs = Optional(Compiling().Match(lobby)),
+            LobbyCollectingMs = Optional(Collecting().Match(lobby)),
         };
     }
 
@@ -64,6 +68,9 @@ public sealed partial record LaunchLines(double? FirstFrameMs, double LobbyMs, d
 
     [GeneratedRegex(@"spent (\d+) ms compiling")]
     private static partial Regex Compiling();
+
+    [GeneratedRegex(@"paused it for (\d+) ms")]
+    private static partial Regex Collecting();
 
     [GeneratedRegex(@"own waits (\d+) ms")]
     private static partial Regex WaitsTotal();

@@ -12,8 +12,8 @@ namespace Reelhaven.App;
 /// For timing the start (--until-lobby): prints how long after the process started the window's first
 /// frame was on screen (when the frame after it begins, its picture has been presented) and the first
 /// frame drawn with the lobby active, with the launch chain's own waits on the way, and quits at that
-/// frame. Both lines also tell the runtime's own part: when this program's code began, and how long the
-/// frame thread spent compiling code until then.
+/// frame. Both lines also tell the runtime's own part: when this program's code began, how long the frame
+/// thread spent compiling code until then, and how long collecting garbage stopped it.
 /// </summary>
 internal sealed class LobbyTiming : EngineSystem
 {
@@ -52,7 +52,7 @@ internal sealed class LobbyTiming : EngineSystem
 
     private double Since(DateTime moment) => (moment - _processStart).TotalMilliseconds;
 
-    private static string Compiling() => Line($"the frame thread spent {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms compiling code");
+    private static string Compiling() => Line($"the frame thread spent {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms compiling code; collecting garbage paused it for {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms");
 
     private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }
