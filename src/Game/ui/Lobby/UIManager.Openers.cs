@@ -72,7 +72,12 @@ public sealed partial class UIManager
     public void ShowRelicModal(RelicSO relicSo, bool isConfirmPurchase) => ShowNow(ModalID.Relic);
     public void ShowItemInfoModal(ItemBaseSO itemBaseSo) => GearScreens.ShowItemInfoModal(itemBaseSo);
     public void ShowBaitModal(BaitSO baitSo) => ShowNow(ModalID.Bait);
-    public void ShowPvpBoostModal(PvpBoostSO boostSo) => ShowNow(ModalID.PvpBoost);
+    public void ShowPvpBoostModal(PvpBoostSO boostSo)
+    {
+        _modalManager?.GetModalById<Pvp.PvpBoostModal>(ModalID.PvpBoost)?.SetContent(boostSo);
+        ShowNow(ModalID.PvpBoost);
+    }
+
     public void ShowBoatModal(BoatSO boatSo) => ShowNow(ModalID.BoatModal);
     public void ShowConfirmDailyDealModal(VendorDailyDeal dailyDeal, Reward reward, Action callback) => ShowNow(ModalID.ConfirmDailyDeal);
     public void ShowConfirmDailyDealModal(DailyDeal dailyDeal, Reward reward, Action callback) => ShowNow(ModalID.ConfirmDailyDeal);

@@ -13,5 +13,7 @@ public static class LobbyScreens
     [
         LobbyWidgets.AreYouSure,
         .. Lobby.GearScreens.LobbyModals,
+        Pvp.PvpLobbyUi.StartPvp,
+        Pvp.PvpLobbyUi.PvpBoost,
     ];
 }

@@ -65,6 +65,7 @@ public static partial class LobbyUi
         main.Review._tutorialManager = tutorial;
 
         var modalManager = BuildModalLayer(modalCanvas.Transform);
+        Pvp.PvpLobbyUi.BuildSearch();
         var rewards = BuildRewardsPanel(rewardsCanvas.Transform);
         var toast = BuildToast(feedbackCanvas.Transform);
         var epic = BuildEpicToast(feedbackCanvas.Transform);
@@ -110,7 +111,7 @@ public static partial class LobbyUi
         return manager;
     }
 
-    private static RewardsPanel BuildRewardsPanel(Transform canvas)
+    internal static RewardsPanel BuildRewardsPanel(Transform canvas)
     {
         var root = Ui.Rect(canvas, "RewardsPanel");
         root.Stretch();
@@ -164,7 +165,7 @@ public static partial class LobbyUi
         return slot;
     }
 
-    private static ToastMessage BuildToast(Transform canvas)
+    internal static ToastMessage BuildToast(Transform canvas)
     {
         var box = Panel(canvas, "Toast", new Color(0.1f, 0.12f, 0.18f, 0.92f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 120f));
         box.RaycastTarget = false;

@@ -4,7 +4,10 @@ using Engine.Tweening;
 
 namespace Lobby;
 
-/// <summary>The two-box explanation pop-up: box 1, then box 2, then (after a second) the close button.</summary>
+/// <summary>
+/// The two-box explanation pop-up: box 1, then box 2, then (after a second) the close button. It shows
+/// while the game may stand still, so it animates on real time.
+/// </summary>
 public sealed class TutorialInfoPanel : Behaviour
 {
     public const float TO_SCALE = 1.0f;
@@ -43,6 +46,6 @@ public sealed class TutorialInfoPanel : Behaviour
         if (box == null) return;
         Tweens.Kill(box.Transform);
         box.Transform.LocalScale = Vector3.Zero;
-        box.Transform.TweenScale(TO_SCALE, DURATION).SetEase(EASE).SetDelay(delay);
+        box.Transform.TweenScale(TO_SCALE, DURATION).SetEase(EASE).SetDelay(delay).SetUnscaled();
     }
 }
