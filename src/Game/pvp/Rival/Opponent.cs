@@ -293,8 +293,9 @@ public sealed class Opponent : Behaviour
         PvpEvents.OnOpponentStateChanged?.Invoke(state);
     }
 
+    // A delayed action falls through when a freeze or a turbo drift holds the rival by then: their end brings a new decision.
     private void After(float seconds, Action action) =>
-        Tweens.DelayedCall(seconds, () => { if (IsAlive) action(); }, unscaled: true).SetLink(GameObject);
+        Tweens.DelayedCall(seconds, () => { if (IsAlive && !_isFreezeActive && !_isTurboDriftActive) action(); }, unscaled: true).SetLink(GameObject);
 
     // Items -----------------------------------------------------------------------------------------------
 
