@@ -19,29 +19,48 @@ public sealed class DuelScenario : IDisposable
 {
     private readonly SynchronizationContext? _previousContext;
 
-    private DuelScenario(HeadlessHost host, PvpWorld.Built duel, SwitchableNetwork network, SynchronizationContext? previous)
+    private readonly PvpWorld.Built? _duel;
+    private readonly bool _ownsHost;
+
+    private DuelScenario(HeadlessHost host, PvpWorld.Built? duel, SwitchableNetwork network, SynchronizationContext? previous, bool ownsHost)
     {
         Host = host;
-        Duel = duel;
+        _duel = duel;
         Network = network;
         _previousContext = previous;
+        _ownsHost = ownsHost;
+        Manager = duel?.Manager ?? PvpManager.Instance ?? throw new InvalidOperationException("No duel is loaded.");
+        Opponent = duel?.Opponent ?? GameObject.FindObjectOfType<Opponent>()!;
+        Boat = duel?.Boat ?? GameObject.FindObjectOfType<PlayerBoat>()!;
+        Hook = duel?.Hook ?? Player.Instance!.Hook!;
+        Meter = duel?.Controls.PlayerCanvas ?? GameObject.FindObjectOfType<PlayerCanvas>(includeInactive: true)!;
+        Ui = duel?.Hud.UIManager ?? GameObject.FindObjectOfType<UIManager>()!;
     }
 
     public HeadlessHost Host { get; }
 
-    public PvpWorld.Built Duel { get; }
+    /// <summary>Everything the duel's builder made (only for a duel this helper built itself).</summary>
+    public PvpWorld.Built Duel => _duel ?? throw new InvalidOperationException("This duel was loaded as a scene; find its parts in it.");
 
     public SwitchableNetwork Network { get; }
 
-    public PvpManager Manager => Duel.Manager;
+    public PvpManager Manager { get; }
 
-    public Opponent Opponent => Duel.Opponent;
+    public Opponent Opponent { get; }
 
-    public PlayerBoat Boat => Duel.Boat;
+    public PlayerBoat Boat { get; }
 
-    public Hook Hook => Duel.Hook;
+    public Hook Hook { get; }
+
+    public PlayerCanvas Meter { get; }
+
+    public UIManager Ui { get; }
 
     public PvpHud.Parts Hud => Duel.Hud;
+
+    /// <summary>Drives a duel the game loaded as its "Pvp" scene in <paramref name="host"/> (which the caller keeps).</summary>
+    public static DuelScenario InLoadedScene(HeadlessHost host, SwitchableNetwork network) =>
+        new(host, null, network, SynchronizationContext.Current, ownsHost: false);
 
     /// <summary>
     /// Builds the duel with the random source seeded (as the lobby's search would have left it: the duel
@@ -59,7 +78,7 @@ public sealed class DuelScenario : IDisposable
         PlayerData.RecalculateStats();
         PvpWorld.Built duel;
         using (Construction.Begin()) duel = PvpWorld.Build();
-        var scenario = new DuelScenario(host, duel, network, previous);
+        var scenario = new DuelScenario(host, duel, network, previous, ownsHost: true);
         host.Step(2);
         host.Await(GameObject.FindObjectOfType<FishSpawner>()!.Initialization, frameSeconds: 0f);
         return scenario;
@@ -71,11 +90,11 @@ public sealed class DuelScenario : IDisposable
     /// <summary>Waits out the cover and the lights (closing the first-duel intro when it shows) until the clock runs.</summary>
     public void StartMatch()
     {
-        Require(() => Hud.UIManager.IsIntroShown || Manager.HasStarted || Hud.UIManager.AreLightsRunning, 4f, "the intro or the start lights");
-        if (Hud.UIManager.IsIntroShown)
+        Require(() => Ui.IsIntroShown || Manager.HasStarted || Ui.AreLightsRunning, 4f, "the intro or the start lights");
+        if (Ui.IsIntroShown)
         {
             Host.Run(1.1f);
-            Hud.IntroClose.OnClick.Invoke();
+            Ui.OnClickCloseIntroTutorial();
         }
         Require(() => Manager.HasStarted, 8f, "the start lights to go out");
     }
@@ -100,10 +119,9 @@ public sealed class DuelScenario : IDisposable
     /// <summary>Charges the cast button for a moment and lets go; waits until the hook has left the rod.</summary>
     public void Cast(float holdSeconds = 0.5f)
     {
-        var meter = Duel.Controls.PlayerCanvas;
-        meter.OnChargeStarted();
+        Meter.OnChargeStarted();
         Host.Run(holdSeconds);
-        meter.OnChargeEnded();
+        Meter.OnChargeEnded();
         Require(() => Hook.CurrentState == HookState.Casting || Manager.IsGameOver, 5f, "the hook to leave the rod");
     }
 
@@ -136,6 +154,7 @@ public sealed class DuelScenario : IDisposable
 
     public void Dispose()
     {
+        if (!_ownsHost) return;
         Host.Dispose();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         TimeManager.Client = null;
