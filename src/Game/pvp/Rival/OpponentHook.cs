@@ -81,6 +81,7 @@ public sealed class OpponentHook : Behaviour
         SetEquippedHook(gearID);
         SetRandomBait();
         ClearFishes();
+        _classifiedParent?.SetActive(false);
     }
 
     public void SetEquippedHook(GearID gearID)

@@ -15,7 +15,7 @@ public static class DuelResultScreen
 {
     public static (MatchResultMenu Menu, HotStreakUI HotStreak, Button Continue) Build(Transform canvas)
     {
-        var root = FullScreen(canvas, "MatchResultMenu", PvpArt.Night.WithAlpha(0.92f));
+        var root = FullScreen(canvas, "MatchResultMenu", PvpArt.Night.WithAlpha(0.96f));
         root.RaycastTarget = true;
         var menu = root.GameObject.AddComponent<MatchResultMenu>();
 
@@ -79,7 +79,7 @@ public static class DuelResultScreen
         PvpHud.StyleBar(bar, Color.Clear, Coral, showHandle: false);
         for (int i = 1; i < 3; i++)
         {
-            var notch = Ui.Image(bar.Transform, "Notch" + i, PvpArt.Night, WorldArt.Get("ui_bar"), new Vector2(6f, 60f));
+            var notch = Ui.Image(bar.Transform, "Notch" + i, PvpArt.Night, size: new Vector2(6f, 60f));
             notch.RectTransform.Place(new Vector2(i / 3f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(6f, 60f));
             notch.RaycastTarget = false;
         }

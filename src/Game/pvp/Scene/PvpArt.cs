@@ -23,7 +23,12 @@ public static class PvpArt
         lock (_cache)
         {
             if (_cache.TryGetValue(name, out var sprite)) return sprite;
-            sprite = Piece(name).Paint();
+            sprite = name switch
+            {
+                "pvp_header_win" => Header(name, Palette.Gold),
+                "pvp_header_lose" => Header(name, Palette.Steel),
+                _ => Piece(name).Paint(),
+            };
             _cache[name] = sprite;
             return sprite;
         }
@@ -88,10 +93,16 @@ public static class PvpArt
             c.Fill(Shape.Capsule(76, 44, 64, 66, 6), Color.White);
             c.Fill(Shape.Circle(64, 82, 6), Color.White);
         }),
-        "pvp_header_win" => new ArtPiece(name, 256, 96, 1, c => c.Styled(Shape.Box(6, 6, 244, 84, 30), Palette.Gold, 6f)) { Border = new Vector4(40, 40, 40, 40) },
-        "pvp_header_lose" => new ArtPiece(name, 256, 96, 1, c => c.Styled(Shape.Box(6, 6, 244, 84, 30), Palette.Steel, 6f)) { Border = new Vector4(40, 40, 40, 40) },
         _ => throw new ArgumentException("No duel picture is named " + name, nameof(name)),
     };
+
+    // A flat nine-sliced banner with a darker rim, for the verdict.
+    private static Sprite Header(string name, Color color) => SpriteRegistry.Register(name, PixelPainter.Paint(96, 96, name, p =>
+    {
+        p.Clear(Color.Clear);
+        p.FillRoundedRect(new RectF(1f, 1f, 94f, 94f), 30f, Palette.OutlineOf(color));
+        p.FillRoundedRect(new RectF(7f, 7f, 82f, 82f), 25f, color);
+    }), border: new Vector4(36f));
 
     // The start light: a dark housing with three lamps; stage n lights lamps 0..n, the last one green.
     private static ArtPiece Light(string name, int stage) => new(name, 128, 320, 128, c =>

@@ -34,6 +34,9 @@ public static class PvpHud
     public const string MISSED_TEXT = "Missed! Your item did not work now.";
 
     private static readonly Color Bar = PvpArt.Night.WithAlpha(0.88f);
+    private static readonly Vector2 PopUpSize = new(600f, 120f);
+    private static readonly Vector2 PlayerPopUp = new(-150f, 260f);
+    private static readonly Vector2 RivalPopUp = new(-150f, 120f);
     private static readonly Color Cream = PvpArt.Cream;
 
     /// <summary>What <see cref="Build"/> made.</summary>
@@ -111,10 +114,11 @@ public static class PvpHud
         var (items, itemButton) = BuildItems(hud);
 
         // --- Pop-ups and the start light --------------------------------------------------------------------
-        var used = PopUp(hud, "ActivatedItem", "You used", Leaf, new Vector2(0f, 380f), out var usedText);
-        var sabotaged = PopUp(hud, "OnSabotaged", SABOTAGED_TEXT, Coral, new Vector2(0f, 250f), out _, namesItem: false);
-        var missed = PopUp(hud, "MissedItem", MISSED_TEXT, Gold, new Vector2(0f, 120f), out _, namesItem: false);
-        var dodged = PopUp(hud, "ItemDodged", "You dodged", Sea, new Vector2(0f, -10f), out var dodgedText);
+        // The player's own item (used or missed) and the rival's (a hit or dodged) each have a place, left of the item slots.
+        var used = PopUp(hud, "ActivatedItem", "You used", Leaf, PlayerPopUp, out var usedText);
+        var missed = PopUp(hud, "MissedItem", MISSED_TEXT, Gold, PlayerPopUp, out _, namesItem: false);
+        var sabotaged = PopUp(hud, "OnSabotaged", SABOTAGED_TEXT, Coral, RivalPopUp, out _, namesItem: false);
+        var dodged = PopUp(hud, "ItemDodged", "You dodged", Sea, RivalPopUp, out var dodgedText);
         var light = Ui.Image(hud, "TrafficLight", Color.White, PvpArt.Get("pvp_light_1"), new Vector2(160f, 400f));
         light.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(160f, 400f));
         light.RaycastTarget = false;
@@ -210,15 +214,11 @@ public static class PvpHud
         slider.Interactable = false;
         if (slider.GameObject.GetComponent<Image>() is { } track)
         {
-            track.Sprite = WorldArt.Get("ui_bar");
-            track.Type = ImageType.Sliced;
             track.Color = back;
             track.RaycastTarget = false;
         }
         if (slider.FillRect?.GameObject.GetComponent<Image>() is { } bar)
         {
-            bar.Sprite = WorldArt.Get("ui_bar");
-            bar.Type = ImageType.Sliced;
             bar.Color = fill;
             bar.RaycastTarget = false;
         }
@@ -308,7 +308,8 @@ public static class PvpHud
 
         for (int i = 0; i < 3; i++)
         {
-            var slot = Panel(container, "ActiveItem" + i, Coral.WithAlpha(0.92f), new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 40f - 100f * i), new Vector2(340f, 92f));
+            // The rival's items in force, listed under the item slot.
+            var slot = Panel(container, "ActiveItem" + i, Coral.WithAlpha(0.92f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(5f, -16f - 100f * i), new Vector2(340f, 92f));
             slot.RaycastTarget = false;
             var slotIcon = Ui.Image(slot.Transform, "Icon", Color.White, null, new Vector2(74f));
             slotIcon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(48f, 0f), new Vector2(74f));
@@ -336,16 +337,18 @@ public static class PvpHud
     // A pop-up that names an item under its caption, or (with no item) is its caption alone.
     private static RectTransform PopUp(Transform parent, string name, string caption, Color color, Vector2 position, out Label? itemText, bool namesItem = true)
     {
-        var box = Panel(parent, name, color, new Vector2(0.5f), new Vector2(0.5f), position, new Vector2(760f, 120f));
+        var box = Panel(parent, name, color, new Vector2(0.5f), new Vector2(0.5f), position, PopUpSize);
         box.RaycastTarget = false;
         if (!namesItem)
         {
-            Label(box.Transform, "Caption", caption, 42f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(720f, 100f));
+            var only = Label(box.Transform, "Caption", caption, 36f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(560f, 100f));
+            only.AutoSize = true;
+            only.MinFontSize = 24f;
             itemText = null;
             return box.RectTransform;
         }
-        Label(box.Transform, "Caption", caption, 32f, Navy, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(720f, 44f));
-        itemText = Label(box.Transform, "Item", "", 44f, Color.White, new Vector2(0.5f), new Vector2(0f, -18f), new Vector2(720f, 60f));
+        Label(box.Transform, "Caption", caption, 32f, Navy, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 44f));
+        itemText = Label(box.Transform, "Item", "", 44f, Color.White, new Vector2(0.5f), new Vector2(0f, -18f), new Vector2(560f, 60f));
         return box.RectTransform;
     }
 

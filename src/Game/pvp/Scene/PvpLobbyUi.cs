@@ -35,39 +35,45 @@ public static class PvpLobbyUi
         root.Place(new Vector2(1f, 1f), new Vector2(0.5f), position, size);
         var widget = root.GameObject.AddComponent<TrophyRoadButton>();
 
-        var start = Ui.Image(root, "StartButton", Coral, LobbyArt.PanelSprite, size);
-        start.RectTransform.Stretch();
+        var back = Ui.Image(root, "Card", Navy.WithAlpha(0.85f), LobbyArt.PanelSprite, size);
+        back.RectTransform.Stretch();
+        back.RaycastTarget = false;
+        var top = new Vector2(232f, 66f);
+        var start = Ui.Image(root, "StartButton", Coral, LobbyArt.PanelSprite, top);
+        start.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), top);
         start.GameObject.AddComponent<Button>().OnClick.AddListener(widget.OnClickStartMatch);
-        var caption = Text(start.Transform, "Caption", "1 vs 1", 44f, Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(220f, 60f));
+        var caption = Text(start.Transform, "Caption", "1 vs 1", 40f, Color.White, new Vector2(0.5f), Vector2.Zero, top);
         caption.Bold = true;
-        var lockGo = Ui.Image(start.Transform, "Lock", Color.White.WithAlpha(0.9f), LobbyArt.Round, new Vector2(44f));
-        lockGo.RectTransform.Place(new Vector2(1f, 1f), new Vector2(0.5f), new Vector2(-10f, -10f), new Vector2(44f));
+        var lockGo = Ui.Image(start.Transform, "Lock", Color.White.WithAlpha(0.9f), LobbyArt.Round, new Vector2(40f));
+        lockGo.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(-28f, 0f), new Vector2(40f));
         lockGo.RaycastTarget = false;
-        Text(lockGo.Transform, "Mark", "!", 32f, Coral, new Vector2(0.5f), Vector2.Zero, new Vector2(44f)).Bold = true;
+        Text(lockGo.Transform, "Mark", "!", 30f, Coral, new Vector2(0.5f), Vector2.Zero, new Vector2(40f)).Bold = true;
 
-        var claim = Ui.Image(root, "Claimable", Gold, LobbyArt.PanelSprite, size);
-        claim.RectTransform.Stretch();
+        var claim = Ui.Image(root, "Claimable", Gold, LobbyArt.PanelSprite, top);
+        claim.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), top);
         claim.GameObject.AddComponent<Button>().OnClick.AddListener(widget.OnClickTrophyRoad);
-        Text(claim.Transform, "Caption", "Claim!", 44f, Navy, new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(220f, 60f)).Bold = true;
+        Text(claim.Transform, "Caption", "Claim!", 40f, Navy, new Vector2(0.5f), Vector2.Zero, top).Bold = true;
 
-        // The progress strip along the bottom opens the trophy road.
-        var strip = Ui.Image(root, "Progress", new Color(0f, 0f, 0f, 0.3f), LobbyArt.PanelSprite, new Vector2(224f, 58f));
-        strip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(224f, 58f));
+        // The progress strip along the bottom opens the trophy road: the count, the next reward, and the bar to it.
+        var strip = Ui.Image(root, "Progress", Color.Clear, size: new Vector2(232f, 66f));
+        strip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(232f, 66f));
         strip.GameObject.AddComponent<Button>().OnClick.AddListener(widget.OnClickTrophyRoad);
-        var trophy = Ui.Image(strip.Transform, "Trophy", Color.White, GameArt.Find("trophy"), new Vector2(48f));
-        trophy.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(28f, 0f), new Vector2(48f));
+        var trophy = Ui.Image(strip.Transform, "Trophy", Color.White, GameArt.Find("trophy"), new Vector2(36f));
+        trophy.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0.5f), new Vector2(24f, -22f), new Vector2(36f));
         trophy.RaycastTarget = false;
         trophy.PreserveAspect = true;
-        var trophies = Text(strip.Transform, "Trophies", "0", 30f, Color.White, new Vector2(0f, 0.5f), new Vector2(86f, 12f), new Vector2(70f, 34f));
+        var trophies = Text(strip.Transform, "Trophies", "0", 28f, Color.White, new Vector2(0f, 1f), new Vector2(72f, -22f), new Vector2(60f, 34f));
         trophies.Bold = true;
-        var slider = Ui.Slider(strip.Transform, "Slider", 0f, 20f, 0f, new Vector2(120f, 14f));
-        slider.RectTransform().Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(56f, -14f), new Vector2(120f, 14f));
-        PvpHud.StyleBar(slider, Color.White.WithAlpha(0.3f), Gold, showHandle: false);
-        var reward = Ui.Image(strip.Transform, "Reward", Color.White, null, new Vector2(46f));
-        reward.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(-26f, 0f), new Vector2(46f));
+        var rewardText = Text(strip.Transform, "RewardText", "", 16f, Color.White, new Vector2(1f, 1f), new Vector2(-84f, -22f), new Vector2(96f, 30f));
+        rewardText.AutoSize = true;
+        rewardText.MinFontSize = 10f;
+        var reward = Ui.Image(strip.Transform, "Reward", Color.White, null, new Vector2(34f));
+        reward.RectTransform.Place(new Vector2(1f, 1f), new Vector2(0.5f), new Vector2(-20f, -22f), new Vector2(34f));
         reward.RaycastTarget = false;
         reward.PreserveAspect = true;
-        var rewardText = Text(strip.Transform, "RewardText", "", 18f, Color.White, new Vector2(0f, 0.5f), new Vector2(150f, 12f), new Vector2(110f, 24f));
+        var slider = Ui.Slider(strip.Transform, "Slider", 0f, 20f, 0f, new Vector2(200f, 14f));
+        slider.RectTransform().Place(new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0f, 16f), new Vector2(200f, 14f));
+        PvpHud.StyleBar(slider, Color.White.WithAlpha(0.3f), Gold, showHandle: false);
 
         widget._slider = slider;
         widget._rewardIcon = reward;

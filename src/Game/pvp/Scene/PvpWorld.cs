@@ -188,6 +188,7 @@ public static class PvpWorld
 
         var line = FishingRunInput.BuildLine(rodTip, loopGo.Transform);
         line._isOpponent = true;
+        if (line._lineRenderer != null) line._lineRenderer.StartWidth = line._lineRenderer.EndWidth = FishingLineManager.FISHING_LINE_ATTACHED_WIDTH / 2f;
         return hook;
     }
 

@@ -1,0 +1,201 @@
+using Core;
+using Core.Art;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.UI;
+using Game.Tests.Support;
+using Gameplay;
+using PersistentData;
+using Pvp;
+using Reelhaven.Testing;
+using UI;
+using Utility;
+
+namespace Game.Tests.Duel;
+
+/// <summary>
+/// A duel in a real window (under Xvfb in CI), entered from a prepared save's lobby as a player enters it:
+/// the start lights (duel-lights.png), the HUD with the rival fishing beside the player (duel-hud.png), an
+/// item in force (duel-item.png) and the result after leaving the duel (duel-result.png), in the test output.
+/// </summary>
+public sealed class DuelWindowTests : GameTestBase
+{
+    /// <summary>Plays the road on real time, one step per frame, tapping through a simulated finger.</summary>
+    private sealed class RoadScript : Behaviour
+    {
+        public SimulatedInput Touch = null!;
+        public SceneLoader Loader = null!;
+        public string Folder = "";
+        public readonly List<string> Shots = [];
+        public string Failure = "";
+        public int Phase;
+        private float _since;
+        private bool _released = true;
+
+        private static T? Find<T>() where T : class => GameObject.FindObjectOfType<T>(includeInactive: true);
+
+        private void Tap(RectTransform target)
+        {
+            Touch.Press(target.ViewBounds.Center);
+            _released = false;
+        }
+
+        private void Shot(string name)
+        {
+            string path = Path.Combine(Folder, name);
+            ScreenCapture.CaptureScreenshot(path);
+            Shots.Add(path);
+        }
+
+        private void Next()
+        {
+            Phase++;
+            _since = 0f;
+        }
+
+        protected override void Update()
+        {
+            if (!_released)
+            {
+                Touch.Release();
+                _released = true;
+                return;
+            }
+            _since += Time.UnscaledDeltaTime;
+            if (_since > 30f)
+            {
+                Failure = $"stuck in phase {Phase}";
+                Application.Quit();
+                return;
+            }
+            var manager = PvpManager.Instance;
+            switch (Phase)
+            {
+                case 0 when !Loader.GameObject.ActiveSelf && SceneManager.ActiveScene.Name == "Lobby" && _since > 3f && Shots.Count == 0:
+                    Shot("duel-entry.png");
+                    break;
+                case 0 when Shots.Count == 1 && _since > 3.2f:
+                    Tap((RectTransform)Find<TrophyRoadButton>()!.Transform.Find("StartButton")!);
+                    Next();
+                    break;
+                case 1 when _since > 0.6f && Find<ModalManager>()?.CurrentModal is StartPvpModal intro:
+                    Tap((RectTransform)intro.Transform.Find("Start")!);
+                    Next();
+                    break;
+                case 2 when manager != null && Find<Pvp.UIManager>()!.AreLightsRunning && _since > 3.5f:
+                    Shot("duel-lights.png");
+                    Next();
+                    break;
+                case 3 when manager is { HasStarted: true }:
+                    GameplayEvents.OnThrottleLeft?.Invoke(true);
+                    Next();
+                    break;
+                case 4 when Find<Opponent>() is { } rival && rival.Transform.Position.X >= 6f:
+                    // The rival stops beside the player to fish where the picture can see it.
+                    rival.StopThrottling();
+                    rival.CastHook();
+                    Next();
+                    break;
+                case 5 when Player.Instance!.Transform.Position.X >= Find<Opponent>()!.Transform.Position.X - 3f:
+                    GameplayEvents.OnThrottleLeft?.Invoke(false);
+                    Next();
+                    break;
+                case 6 when Find<Opponent>()!.Hook!.Transform.Position.Y < -3f && Player.Instance!.Boat!.IsStationary && _since > 1f:
+                    Shot("duel-hud.png");
+                    Next();
+                    break;
+                case 7:
+                    PvpEvents.OnCollectItemBox?.Invoke();
+                    Next();
+                    break;
+                case 8 when _since > 2.2f:
+                    Tap((RectTransform)Find<PvpBoxItemButton>()!.Transform);
+                    SabotageManager.Instance!.TryTriggerItem(Database.GetPvpBoxItemById(PvpBoxItemID.ReverseControls)!, false);
+                    Next();
+                    break;
+                case 9 when _since > 0.6f:
+                    Shot("duel-item.png");
+                    Next();
+                    break;
+                case 10 when _since > 2.5f:
+                    Tap((RectTransform)Find<Pvp.UIManager>()!._exitButton!.Transform);
+                    Next();
+                    break;
+                case 11 when _since > 0.5f && Find<QuitModal>() is { } quit && quit.GameObject.ActiveSelf:
+                    Tap((RectTransform)quit.Transform.Find("Quit")!);
+                    Next();
+                    break;
+                case 12 when Find<MatchResultMenu>()!.IsContinueShown:
+                    Next();
+                    break;
+                case 13 when _since > 1f:
+                    Shot("duel-result.png");
+                    Next();
+                    break;
+                case 14 when _since > 0.3f:
+                    Application.Quit();
+                    break;
+            }
+        }
+    }
+
+    [DisplayFact]
+    public void A_duel_entered_from_the_lobby_shows_its_lights_hud_an_item_in_force_and_its_result()
+    {
+        Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
+        var context = SynchronizationContext.Current;
+        try
+        {
+            ShippedContent.Use();
+            var state = NewState();
+            state.CreateDefault();
+            state.Init();
+            state.AddMinutesPlayed(30);
+            while (state.PlayerXp.Level < 19) state.PlayerXp.AddXP(state.PlayerXp.TargetXp, false);
+            state.Onboarding.AddProgress(OnboardingStepID.ReachLevel15, 15);
+            state.Onboarding.ClaimStep(OnboardingStepID.ReachLevel15);
+            state.Tutorial.CurrentStep = TutorialStepID.None;
+            state.Tutorial.IsCompleted = true;
+            state.Statistics.AddPvpPlays();
+            state.TrophyRoad.AddTrophies(12);
+
+            using var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
+            host.Runtime.ThrowOnCallbackException = true;
+            SynchronizationContext.SetSynchronizationContext(host.Runtime.SyncContext);
+            var touch = new SimulatedInput();
+            TouchInput.SetSource(touch);
+            SwitchableNetwork.Install();
+            GameRandom.Source = new SystemRandomSource(4);
+            PlayerData.RecalculateStats();
+            GameArt.RegisterAll();
+            GameScenes.RegisterAll();
+            var loader = SceneLoader.Create();
+            var script = new GameObject("RoadScript").AddComponent<RoadScript>();
+            GameObject.DontDestroyOnLoad(script.GameObject);
+            script.Touch = touch;
+            script.Loader = loader;
+            script.Folder = Path.Combine(AppContext.BaseDirectory, "duel");
+            Directory.CreateDirectory(script.Folder);
+            foreach (var old in Directory.GetFiles(script.Folder, "*.png")) File.Delete(old);
+            EventManager.OnLoadLevel?.Invoke(LevelID.Level_1, true);
+            host.Run(maxFrames: 60 * 150);
+
+            Assert.True(script.Failure == "", script.Failure);
+            Assert.Equal(14, script.Phase);
+            Assert.Equal(5, script.Shots.Count);
+            foreach (var shot in script.Shots)
+                Assert.True(File.Exists(shot) && new FileInfo(shot).Length > 20_000, $"{Path.GetFileName(shot)} is missing or nearly empty");
+            Assert.Equal(1, state.Pvp.Losses);
+            Assert.True(state.TrophyRoad.CurrentTrophies < 12);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(context);
+            TimeManager.Client = null;
+            TimeScaleControl.Reset();
+        }
+    }
+}
