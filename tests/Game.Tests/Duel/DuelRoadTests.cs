@@ -18,18 +18,7 @@ public sealed class DuelRoadTests : AppTestBase
     {
         ShippedContent.Use();
         var state = NewState();
-        state.CreateDefault();
-        state.Init();
-        state.AddMinutesPlayed(30);
-        while (state.PlayerXp.Level < 19) state.PlayerXp.AddXP(state.PlayerXp.TargetXp, false);
-        state.Onboarding.AddProgress(OnboardingStepID.ReachLevel15, 15);
-        state.Onboarding.ClaimStep(OnboardingStepID.ReachLevel15);
-        state.Tutorial.CurrentStep = TutorialStepID.None;
-        state.Tutorial.IsCompleted = true;
-        state.Statistics.AddPvpPlays(); // the first duel, with its explanations, is behind this player
-        state.TrophyRoad.AddTrophies(100);
-        var road = Database.TrophyRoad!;
-        for (int i = 0; i < 5; i++) state.TrophyRoad.ClaimMilestone(road.Milestones[i], i); // else the button shows its claim look
+        DuelSave.Prepare(state, trophies: 100);
         PlayerData.RecalculateStats();
         global::Core.Art.GameArt.RegisterAll();
         GameScenes.RegisterAll();

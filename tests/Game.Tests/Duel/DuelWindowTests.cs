@@ -151,16 +151,7 @@ public sealed class DuelWindowTests : GameTestBase
         {
             ShippedContent.Use();
             var state = NewState();
-            state.CreateDefault();
-            state.Init();
-            state.AddMinutesPlayed(30);
-            while (state.PlayerXp.Level < 19) state.PlayerXp.AddXP(state.PlayerXp.TargetXp, false);
-            state.Onboarding.AddProgress(OnboardingStepID.ReachLevel15, 15);
-            state.Onboarding.ClaimStep(OnboardingStepID.ReachLevel15);
-            state.Tutorial.CurrentStep = TutorialStepID.None;
-            state.Tutorial.IsCompleted = true;
-            state.Statistics.AddPvpPlays();
-            state.TrophyRoad.AddTrophies(12);
+            DuelSave.Prepare(state, trophies: 12);
 
             using var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
             host.Runtime.ThrowOnCallbackException = true;

@@ -380,7 +380,8 @@ public static class PvpHud
         return effect;
     }
 
-    private static TutorialInfoPanel InfoCard(Transform parent, string name, string title, string text, out Button close)
+    /// <summary>A two-box explanation over the screen, hidden until shown; its close button is the caller's to bind.</summary>
+    internal static TutorialInfoPanel InfoCard(Transform parent, string name, string title, string text, out Button close)
     {
         var cover = FullScreen(parent, name, Shade);
         cover.RaycastTarget = true;

@@ -112,28 +112,14 @@ public static class PvpLobbyUi
             () => ui.OpenPanelAtIndex(global::Lobby.UIManager.MAIN_INDEX));
         Button(title.Transform, "Info", "?", Sea, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(100f, 100f), panel.OnClickInfo);
 
-        var info = InfoCard(root, "Climb the trophy road!", "Win duels to earn trophies. Every milestone pays a reward, unlocks a feature or opens a new league.");
+        var info = PvpHud.InfoCard(root, "TrophyRoadInfo", "Climb the trophy road!",
+            "Win duels to earn trophies. Every milestone pays a reward, unlocks a feature or opens a new league.", out var close);
+        close.OnClick.AddListener(info.OnClickClose);
         panel._scrollRect = scroll;
         panel._milestoneContainer = scroll.Content;
         panel._milestoneTemplate = MilestoneRow;
         panel._trophyRoadInfo = info;
         return panel;
-    }
-
-    private static TutorialInfoPanel InfoCard(Transform parent, string first, string second)
-    {
-        var cover = FullScreen(parent, "TrophyRoadInfo", Shade);
-        cover.RaycastTarget = true;
-        var box1 = Panel(cover.Transform, "Box1", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 240f), new Vector2(860f, 200f));
-        Text(box1.Transform, "Text", first, 52f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 180f)).Bold = true;
-        var box2 = Panel(cover.Transform, "Box2", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(860f, 280f));
-        Text(box2.Transform, "Text", second, 42f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 260f));
-        var info = cover.GameObject.AddComponent<TutorialInfoPanel>();
-        var close = Button(cover.Transform, "Close", "OK", Leaf, new Vector2(0.5f), new Vector2(0f, -330f), new Vector2(320f, 120f), info.OnClickClose);
-        info._infoBox1 = box1.GameObject;
-        info._infoBox2 = box2.GameObject;
-        info._closeButton = close.GameObject;
-        return info;
     }
 
     /// <summary>One row of the road: the bars down the left, the badge and requirement, and the reward or league card.</summary>
