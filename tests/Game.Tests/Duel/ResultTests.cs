@@ -193,10 +193,17 @@ public sealed class ResultTests : DuelTestBase
 
         streak.OnClickClaim();
         Assert.Equal(coins + 15_000, State.GetCurrency(CurrencyID.Coins));
-        Assert.True(Duel.Hud.Rewards.GameObject.ActiveSelf);
         Assert.Equal("1/3", streak.ClaimCount);
         Assert.Equal(0f, streak.BarValue);
         Assert.True(result.IsContinueShown);
+
+        // The rewards panel opens and closes over the stopped game.
+        var rewards = Duel.Hud.Rewards;
+        Duel.Run(1f);
+        Assert.Equal(1f, rewards._thisRect!.LocalScale.Y, 2);
+        rewards.OnClickOverlay();
+        Duel.Run(0.3f);
+        Assert.False(rewards.GameObject.ActiveSelf);
     }
 
     [Fact]
