@@ -32,6 +32,9 @@ public sealed class BackendHost : IAsyncDisposable
     /// <summary>Where it answers, for example "http://127.0.0.1:41234".</summary>
     public string BaseUrl { get; }
 
+    /// <summary>The name an unreadable database was kept under when this start began a fresh one; else null.</summary>
+    public string? BrokenDatabaseKeptAs => _database.KeptAsideAs;
+
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancellation = default)
     {
         var (app, database) = Build(options);
@@ -49,8 +52,8 @@ public sealed class BackendHost : IAsyncDisposable
         return new BackendHost(app, database, address.TrimEnd('/'));
     }
 
-    /// <summary>Serves until the process is told to stop.</summary>
-    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+    /// <summary>Serves until the process is told to stop, or <paramref name="stop"/> is cancelled.</summary>
+    public Task WaitForShutdownAsync(CancellationToken stop = default) => _app.WaitForShutdownAsync(stop);
 
     public async Task StopAsync()
     {
@@ -65,8 +68,9 @@ public sealed class BackendHost : IAsyncDisposable
 
     private static (WebApplication App, Database Database) Build(BackendOptions options)
     {
+        options.Validate();
         string folder = options.ResolveDataFolder();
-        var database = new Database(folder);
+        var database = new Database(folder, options.Clock);
         string secret = string.IsNullOrEmpty(options.JwtSecret)
             ? OwnerOnly.ReadOrCreate(Path.Combine(folder, SecretFileName), () => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)))
             : options.JwtSecret;
@@ -74,7 +78,12 @@ public sealed class BackendHost : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         if (!options.HandleShutdownSignals) builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, options.Port));
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(IPAddress.Loopback, options.Port);
+            // Bodies are bounded per endpoint as they are read (RequestBody); nothing reads past this.
+            kestrel.Limits.MaxRequestBodySize = RequestBody.DrainLimit;
+        });
         var app = builder.Build();
 
         var accounts = new AccountStore(database);

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Backend;
 
 /// <summary>Settings of the local backend. Everything secret comes from here, never from code.</summary>
@@ -34,6 +36,17 @@ public sealed class BackendOptions
     /// </summary>
     public bool HandleShutdownSignals { get; set; } = true;
 
+    /// <summary>Refuses settings the backend cannot run with, naming the setting and what it must be.</summary>
+    public void Validate()
+    {
+        if (Port is < 0 or > 65535) throw Refused("Port must be from 0 to 65535 (0 takes a free port)", Port);
+        if (AccessTokenLifetimeSeconds <= 0) throw Refused("AccessTokenLifetimeSeconds must be more than 0", AccessTokenLifetimeSeconds);
+        if (RefreshTokenReuseSeconds < 0) throw Refused("RefreshTokenReuseSeconds must be 0 or more", RefreshTokenReuseSeconds);
+
+        static BackendSettingsException Refused(string rule, int value) =>
+            new(rule + ", not " + value.ToString(CultureInfo.InvariantCulture) + ".");
+    }
+
     public string ResolveDataFolder()
     {
         if (!string.IsNullOrEmpty(DataFolder)) return DataFolder;
@@ -43,3 +56,6 @@ public sealed class BackendOptions
             : fromEnvironment;
     }
 }
+
+/// <summary>A backend setting that the backend cannot run with; the message names it.</summary>
+public sealed class BackendSettingsException(string message) : Exception(message);

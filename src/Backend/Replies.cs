@@ -14,29 +14,31 @@ internal static class Replies
     public static IResult Error(int status, string code, string message) =>
         Json(new JsonObject { ["code"] = status, ["error_code"] = code, ["msg"] = message }, status);
 
-    /// <summary>The request body as a JSON object, or null when it is missing or not an object.</summary>
-    public static async Task<JsonObject?> ReadObjectAsync(HttpRequest request)
+    /// <summary>
+    /// Answers a <see cref="RefusedRequest"/> thrown by the endpoint (a bad or oversize body) with its error, so an
+    /// endpoint can read its body step by step and stop at the first fault.
+    /// </summary>
+    public static async ValueTask<object?> AnswerRefusals(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
     {
         try
         {
-            return await JsonNode.ParseAsync(request.Body) as JsonObject;
+            return await next(context);
         }
-        catch (System.Text.Json.JsonException)
+        catch (RefusedRequest refusal)
         {
-            return null;
+            return Error(refusal.Status, refusal.Code, refusal.Message);
         }
     }
+}
 
-    /// <summary>The member as text: null when missing or JSON null; false when it is there but not a string.</summary>
-    public static bool TryGetText(JsonObject body, string name, out string? text)
-    {
-        text = null;
-        if (!body.TryGetPropertyValue(name, out var node) || node == null) return true;
-        if (node is JsonValue value && value.TryGetValue(out string? s))
-        {
-            text = s;
-            return true;
-        }
-        return false;
-    }
+/// <summary>A request the backend refuses: answered with its status, code and message, having changed nothing.</summary>
+internal sealed class RefusedRequest(int status, string code, string message) : Exception(message)
+{
+    public int Status { get; } = status;
+
+    public string Code { get; } = code;
+
+    public static RefusedRequest Invalid(string message) => new(StatusCodes.Status400BadRequest, "validation_failed", message);
+
+    public static RefusedRequest TooLarge(string message) => new(StatusCodes.Status413PayloadTooLarge, "request_too_large", message);
 }

@@ -40,6 +40,8 @@ internal sealed class Deployment : IDisposable
                 SUPABASE.ANON_KEY = "";
                 TimeManager.UseLocalEndpoint(local.BaseUrl + "/");
                 Log.Info("No backend is set: using the local backend at " + local.BaseUrl);
+                if (local.BrokenDatabaseKeptAs is { } aside)
+                    Log.Warning("The local backend's database could not be read: kept it as " + aside + " and started a fresh one.");
             }
             catch (Exception e)
             {

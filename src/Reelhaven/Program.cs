@@ -93,6 +93,9 @@ internal static class Program
 
     internal static void StartGame()
     {
+        // Writes that a killed process left halfway are removed before anything writes again.
+        int leftovers = Engine.Storage.AtomicFile.RemoveLeftovers(Engine.Storage.DataFolder.Path);
+        if (leftovers > 0) Log.Info($"Removed {leftovers} unfinished temporary file(s) of an interrupted save.");
         // The launch screen makes the application-wide objects when it opens.
         SceneManager.Register(new LaunchScreen.LaunchScreenScene(Deployment.AppObjects()));
         Core.GameScenes.RegisterAll();

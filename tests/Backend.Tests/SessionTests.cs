@@ -40,12 +40,13 @@ public sealed class SessionTests : IDisposable
     }
 
     [Fact]
-    public void TwoRefreshesRacingWithTheSameTokenBothSucceed()
+    public void TwoRefreshesRacingWithTheSameTokenBothSucceedWithTheSameNextToken()
     {
         var service = _world.NewService();
         var guest = _world.Run(service.SignInAnonymously);
         var first = _world.Run(() => service.GetClient().SetSessionAsync(guest.AccessToken, guest.RefreshToken, forceRefresh: true));
         var second = _world.Run(() => service.GetClient().SetSessionAsync(guest.AccessToken, guest.RefreshToken, forceRefresh: true));
+        Assert.Equal(first.RefreshToken, second.RefreshToken);
 
         _world.Clock.Advance(TimeSpan.FromMinutes(1));
         foreach (var session in new[] { first, second })

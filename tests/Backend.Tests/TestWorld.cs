@@ -60,9 +60,12 @@ public sealed class TestWorld : IDisposable
         Clock = Clock,
     };
 
-    public void StartBackend()
+    /// <summary>Starts the backend on this world's settings, changed by <paramref name="configure"/>.</summary>
+    public void StartBackend(Action<BackendOptions>? configure = null)
     {
-        Backend = BackendHost.StartAsync(BackendOptions).GetAwaiter().GetResult();
+        var options = BackendOptions;
+        configure?.Invoke(options);
+        Backend = BackendHost.StartAsync(options).GetAwaiter().GetResult();
         BaseUrl = Backend.BaseUrl;
     }
 

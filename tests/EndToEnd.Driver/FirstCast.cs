@@ -12,6 +12,9 @@ namespace EndToEnd.Driver;
 /// cast (out of the harbour on the sea-side throttle, the cast button held into the perfect band, every
 /// explanation tapped away once it takes taps), the catch settled, home on the other throttle, where the
 /// hold is sold. Pictures of the lobby, the hook at depth and the sale when there is a window.
+/// Each settled cast and the finished sale must rewrite the save file; the script then prints the live
+/// save as "[script] saved after cast N {json}" or "[script] saved after the sale {json}", so a test may
+/// kill the process there and find it all again.
 /// </summary>
 public static class FirstCast
 {
@@ -45,6 +48,7 @@ public static class FirstCast
 
         foreach (var s in hands.HoldFor("CastButton", PerfectHoldSeconds)) yield return s;
         foreach (var s in hands.WaitFor("the hook to leave the rod", () => hook.CurrentState == HookState.Casting, 10)) yield return s;
+        var castWritten = SaveWritten();
 
         bool pictured = false;
         foreach (var s in TappingExplanations(hands, "the hook back on the rod", () =>
@@ -57,11 +61,14 @@ public static class FirstCast
             return hook.CurrentState == HookState.Idle;
         }, 180)) yield return s;
         foreach (var s in TappingExplanations(hands, "the settlement", () => Time.TimeScale == 1f && !ExplanationShowing(), 10)) yield return s;
+        int casts = 1;
+        foreach (var s in Saved(hands, castWritten, $"cast {casts}")) yield return s;
 
         // The tutorial's next lessons keep the boat out: a perfect cast, then casting until the onboarding
         // card's first goal can be claimed, which lets it sail home to sell.
         for (int attempt = 0; attempt < 40 && state.Tutorial.CurrentStep != UI.TutorialStepID.SellFish; attempt++)
         {
+            foreach (var s in ContinuingPastCatches(hands)) yield return s;
             if (state.Onboarding.IsStepClaimable(state.Onboarding.CurrentStepID) && PlayerHands.Find("OnboardingCard") != null)
             {
                 foreach (var s in hands.TapObject("OnboardingCard")) yield return s;
@@ -71,17 +78,52 @@ public static class FirstCast
             foreach (var s in hands.HoldFor("CastButton", PerfectHoldSeconds)) yield return s;
             foreach (var s in hands.Frames(60)) yield return s;
             if (hook.CurrentState is HookState.Idle or HookState.Charging) continue; // not taken: press again
+            var written = SaveWritten();
             foreach (var s in TappingExplanations(hands, "the hook back on the rod", () => hook.CurrentState == HookState.Idle, 180)) yield return s;
             foreach (var s in TappingExplanations(hands, "the settlement", () => Time.TimeScale == 1f && !ExplanationShowing(), 10)) yield return s;
+            casts++;
+            foreach (var s in Saved(hands, written, $"cast {casts}")) yield return s;
         }
         foreach (var s in hands.WaitFor("the tutorial's selling step", () => state.Tutorial.CurrentStep == UI.TutorialStepID.SellFish, 5)) yield return s;
 
         int coins = state.GetCurrency(CurrencyID.Coins);
         foreach (var s in hands.Hold("ThrottleRight", "the harbour", () => boat.IsInHarbor, 180)) yield return s;
         foreach (var s in hands.WaitFor("the sale", () => state.GetCurrency(CurrencyID.Coins) > coins, 30)) yield return s;
+        var saleWritten = SaveWritten();
         foreach (var s in hands.Frames(30)) yield return s;
         hands.Screenshot("sale");
-        foreach (var s in hands.Frames(90)) yield return s;
+        foreach (var s in Saved(hands, saleWritten, "the sale")) yield return s;
+        foreach (var s in hands.Frames(60)) yield return s;
+    }
+
+    /// <summary>Whether the save file was written since this was asked.</summary>
+    private static Func<bool> SaveWritten()
+    {
+        string file = Engine.Storage.DataFolder.File(LocalData.SAVE_FILE_NAME);
+        DateTime Stamp() => File.Exists(file) ? File.GetLastWriteTimeUtc(file) : DateTime.MinValue;
+        var before = Stamp();
+        return () => Stamp() != before;
+    }
+
+    /// <summary>Waits for the save file to be written, then prints the live save after <paramref name="what"/>.</summary>
+    private static IEnumerable Saved(PlayerHands hands, Func<bool> written, string what)
+    {
+        foreach (var s in hands.WaitFor($"the save file written after {what}", written, 10)) yield return s;
+        // The run as it is now (hold and boat's place), not as the last save point copied it.
+        GameManager.MaybeSetCurrentRunToState();
+        Console.WriteLine($"[script] saved after {what} " + SaveFormat.Serialize(LocalData.State!));
+    }
+
+    /// <summary>A notable first catch (a glitch fish, an Epic or rarer one) is presented: each is tapped on once its button comes.</summary>
+    private static IEnumerable ContinuingPastCatches(PlayerHands hands)
+    {
+        while (Lobby.UIManager.Instance?.ModalManager?.CurrentModal is Lobby.FishCaughtUI caught)
+        {
+            foreach (var s in hands.WaitFor("the catch's continue button", () => caught.IsCloseButtonShown || !caught.GameObject.ActiveSelf, 10)) yield return s;
+            foreach (var s in hands.Frames(20)) yield return s;
+            if (caught.GameObject.ActiveSelf) foreach (var s in hands.TapObject("Continue")) yield return s;
+            foreach (var s in hands.Frames(10)) yield return s;
+        }
     }
 
     private static bool ExplanationShowing() => Explanations.Any(n => PlayerHands.Find(n) != null);

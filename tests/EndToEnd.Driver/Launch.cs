@@ -32,6 +32,7 @@ public static class Launch
                 }
                 if (PlayerHands.Find(asked) is { } button)
                 {
+                    Console.WriteLine("[script] answered " + asked);
                     foreach (var s in hands.Tap(Screen.CentreOf(button))) yield return s;
                     for (int i = 0; i < 120 && PlayerHands.Find(asked) != null; i++) yield return null;
                 }

@@ -9,10 +9,13 @@ namespace EndToEnd.Driver;
 /// Plays the game as a player would, in a process of its own: started as the executable starts it (on the
 /// data folder of REELHAVEN_DATA_DIR), headless or in a window, with the script's touches as the input.
 /// When the script is done the application goes to the background (the game's save point) and the
-/// process ends; it prints "[script] done", or "[script] FAILED: ..." and exits with 1.
-/// Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in headless|window [--pictures FOLDER]
+/// process ends; it prints "[script] done", or "[script] FAILED: ..." and exits with 1. On the way it
+/// prints every toast ("[script] toast {text}") and every question the player answers ("[script] answered {button}").
+/// Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in|stay headless|window [--pictures FOLDER]
 /// "restore" only goes to the lobby and prints the live save there as "[script] save {json}"; "sign-in"
-/// does the same ticking "Don't ask again", so that later starts need no answer on the way.
+/// does the same ticking "Don't ask again", so that later starts need no answer on the way; "stay" goes to
+/// the lobby, prints "[script] in the lobby" and plays on until the game is ended from outside, which it
+/// reports as "[script] the game ended at ...".
 /// </summary>
 internal static class Program
 {
@@ -20,21 +23,24 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("first-cast" or "restore" or "sign-in") || args[1] is not ("headless" or "window"))
+        if (args.Length < 2 || args[0] is not ("first-cast" or "restore" or "sign-in" or "stay") || args[1] is not ("headless" or "window"))
         {
-            Console.Error.WriteLine("Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in headless|window [--pictures FOLDER]");
+            Console.Error.WriteLine("Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in|stay headless|window [--pictures FOLDER]");
             return 2;
         }
         bool window = args[1] == "window";
         string? pictures = args.Length > 3 && args[2] == "--pictures" ? args[3] : null;
         if (pictures != null) Directory.CreateDirectory(pictures);
 
+        // What the player reads on the way: every toast the game puts up.
+        Core.EventManager.ShowToastMsg += text => Console.WriteLine("[script] toast " + text);
         var input = new SimulatedInput();
         var hands = new PlayerHands(input, pictures);
         var script = new ScriptSystem(args[0] switch
         {
             "restore" => Restore.Play(hands),
             "sign-in" => Restore.Play(hands, dontAskAgain: true),
+            "stay" => Restore.Stay(hands),
             _ => FirstCast.Play(hands),
         });
         try
@@ -53,7 +59,7 @@ internal static class Program
             return 1;
         }
         foreach (var shot in hands.Screenshots) Console.WriteLine($"[script] picture {shot}");
-        Console.WriteLine("[script] done");
+        Console.WriteLine(script.Done ? "[script] done" : $"[script] the game ended at {hands.Step}");
         return 0;
     }
 

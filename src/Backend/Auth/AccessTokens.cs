@@ -8,13 +8,13 @@ namespace Backend.Auth;
 /// <summary>Issues sessions (signed access token, refresh token) and checks the bearer token of a request.</summary>
 public sealed class AccessTokens(TokenSigner signer, AccountStore accounts, BackendOptions options)
 {
-    /// <summary>Starts a new session for the user and answers it in the auth service's form.</summary>
-    public JsonObject StartSession(UserRecord user)
+    /// <summary>Signs the user in (with the identity, for an identity-provider sign-in): a new session in the auth service's form.</summary>
+    public JsonObject StartSession(string userId, (string Provider, string Subject)? signedInWith = null)
     {
         var now = options.Clock.GetUtcNow();
         string refreshToken = NewRefreshToken();
-        string sessionId = accounts.CreateSession(user.Id, refreshToken, now);
-        return SessionReply(user, sessionId, refreshToken, now);
+        string sessionId = accounts.CreateSession(userId, refreshToken, now, signedInWith);
+        return SessionReply(accounts.FindUser(userId)!, sessionId, refreshToken, now);
     }
 
     public static string NewRefreshToken() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
@@ -44,23 +44,44 @@ public sealed class AccessTokens(TokenSigner signer, AccountStore accounts, Back
         };
     }
 
+    /// <summary>The user object of the auth service's API.</summary>
     public static JsonObject UserReply(UserRecord user)
     {
         var providers = new JsonArray();
-        foreach (string provider in user.IsAnonymous ? ["anonymous"] : user.Providers) providers.Add(provider);
+        foreach (string provider in user.IsAnonymous ? ["anonymous"] : user.Identities.Select(i => i.Provider).Distinct()) providers.Add(provider);
+        var identities = new JsonArray();
+        foreach (var identity in user.Identities)
+        {
+            identities.Add(new JsonObject
+            {
+                ["identity_id"] = identity.IdentityId,
+                ["id"] = identity.Subject,
+                ["user_id"] = user.Id,
+                ["identity_data"] = AccountStore.IdentityData(identity.Subject, identity.Email),
+                ["provider"] = identity.Provider,
+                ["last_sign_in_at"] = identity.LastSignInAt,
+                ["created_at"] = identity.CreatedAt,
+                ["updated_at"] = identity.UpdatedAt,
+                ["email"] = identity.Email,
+            });
+        }
         return new JsonObject
         {
             ["id"] = user.Id,
             ["aud"] = "authenticated",
             ["role"] = "authenticated",
             ["email"] = user.Email ?? "",
-            ["is_anonymous"] = user.IsAnonymous,
+            ["last_sign_in_at"] = user.LastSignInAt,
             ["app_metadata"] = new JsonObject
             {
-                ["provider"] = user.IsAnonymous ? "anonymous" : user.Providers.FirstOrDefault() ?? "email",
+                ["provider"] = user.IsAnonymous ? "anonymous" : user.Identities.FirstOrDefault()?.Provider ?? "email",
                 ["providers"] = providers,
             },
+            ["user_metadata"] = JsonNode.Parse(user.UserMetadata),
+            ["identities"] = identities,
             ["created_at"] = user.CreatedAt,
+            ["updated_at"] = user.UpdatedAt,
+            ["is_anonymous"] = user.IsAnonymous,
         };
     }
 

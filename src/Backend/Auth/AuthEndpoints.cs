@@ -26,20 +26,22 @@ public static class AuthEndpoints
             });
         }
 
+        auth.AddEndpointFilter(Replies.AnswerRefusals);
+
         auth.MapPost("/signup", async (HttpRequest request) =>
         {
-            var body = await Replies.ReadObjectAsync(request);
-            if (body == null) return Replies.Error(StatusCodes.Status400BadRequest, "bad_json", "Could not parse request body as JSON");
+            var body = await RequestBody.ReadObjectAsync(request, RequestBody.AuthLimit);
             if (body.ContainsKey("email") || body.ContainsKey("phone") || body.ContainsKey("password"))
                 return Replies.Error(StatusCodes.Status422UnprocessableEntity, "signup_disabled", "Only anonymous sign-ups are enabled");
-            string id = accounts.CreateUser(anonymous: true, email: null, options.Clock.GetUtcNow());
-            return Replies.Json(tokens.StartSession(accounts.FindUser(id)!));
+            // The sign-up's "data" becomes the user's metadata.
+            var metadata = RequestBody.Object(body, "data") ?? new JsonObject();
+            string id = accounts.CreateUser(anonymous: true, email: null, metadata.ToJsonString(), options.Clock.GetUtcNow());
+            return Replies.Json(tokens.StartSession(id));
         });
 
         auth.MapPost("/token", async (HttpRequest request, string? grant_type) =>
         {
-            var body = await Replies.ReadObjectAsync(request);
-            if (body == null) return Replies.Error(StatusCodes.Status400BadRequest, "bad_json", "Could not parse request body as JSON");
+            var body = await RequestBody.ReadObjectAsync(request, RequestBody.AuthLimit);
             return grant_type switch
             {
                 "refresh_token" => Refresh(body, accounts, tokens, options),
@@ -70,15 +72,14 @@ public static class AuthEndpoints
 
     private static IResult Refresh(JsonObject body, AccountStore accounts, AccessTokens tokens, BackendOptions options)
     {
-        if (!Replies.TryGetText(body, "refresh_token", out string? presented) || string.IsNullOrEmpty(presented))
+        if (RequestBody.Text(body, "refresh_token", MaxRefreshTokenLength) is not { Length: > 0 } presented)
             return Replies.Error(StatusCodes.Status400BadRequest, "validation_failed", "Refresh token is missing");
         var now = options.Clock.GetUtcNow();
-        string replacement = AccessTokens.NewRefreshToken();
-        var (outcome, sessionId, userId) = accounts.Rotate(presented, replacement, now, TimeSpan.FromSeconds(options.RefreshTokenReuseSeconds));
-        return outcome switch
+        var refresh = accounts.Rotate(presented, AccessTokens.NewRefreshToken(), now, TimeSpan.FromSeconds(options.RefreshTokenReuseSeconds));
+        return refresh.Outcome switch
         {
-            RefreshOutcome.Rotated when accounts.FindUser(userId!) is { } user =>
-                Replies.Json(tokens.SessionReply(user, sessionId!, replacement, now)),
+            RefreshOutcome.Rotated when accounts.FindUser(refresh.UserId!) is { } user =>
+                Replies.Json(tokens.SessionReply(user, refresh.SessionId!, refresh.RefreshToken!, now)),
             RefreshOutcome.Reused =>
                 Replies.Error(StatusCodes.Status400BadRequest, "refresh_token_already_used", "Invalid Refresh Token: Already Used"),
             _ => Replies.Error(StatusCodes.Status400BadRequest, "refresh_token_not_found", "Invalid Refresh Token: Refresh Token Not Found"),
@@ -87,13 +88,17 @@ public static class AuthEndpoints
 
     private static IResult SignInWithIdToken(JsonObject body, AccountStore accounts, AccessTokens tokens, IdTokenVerifier idTokens, BackendOptions options)
     {
-        if (!Replies.TryGetText(body, "provider", out string? provider) || !Replies.TryGetText(body, "id_token", out string? idToken))
-            return Replies.Error(StatusCodes.Status400BadRequest, "validation_failed", "provider and id_token must be texts");
+        string? provider = RequestBody.Text(body, "provider", IdTokenVerifier.MaxProviderLength);
+        string? idToken = RequestBody.Text(body, "id_token", IdTokenVerifier.MaxTokenLength);
         if (idTokens.Verify(provider, idToken, out string error) is not { } identity)
             return Replies.Error(StatusCodes.Status400BadRequest, "bad_oauth_callback", error);
 
         string userId = accounts.FindIdentityHolder(identity.Provider, identity.Subject)
-                        ?? accounts.CreateUser(anonymous: false, identity.Email, options.Clock.GetUtcNow(), (identity.Provider, identity.Subject));
-        return Replies.Json(tokens.StartSession(accounts.FindUser(userId)!));
+                        ?? accounts.CreateUser(anonymous: false, identity.Email, AccountStore.IdentityData(identity.Subject, identity.Email).ToJsonString(),
+                            options.Clock.GetUtcNow(), (identity.Provider, identity.Subject));
+        return Replies.Json(tokens.StartSession(userId, (identity.Provider, identity.Subject)));
     }
+
+    /// <summary>Our refresh tokens are 64 characters; this leaves room for other forms.</summary>
+    private const int MaxRefreshTokenLength = 512;
 }

@@ -1,10 +1,16 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json.Nodes;
 
 namespace Backend.Data;
 
-public sealed record UserRecord(string Id, bool IsAnonymous, string? Email, string CreatedAt, IReadOnlyList<string> Providers);
+public sealed record IdentityRecord(
+    string IdentityId, string Provider, string Subject, string? Email, string CreatedAt, string UpdatedAt, string LastSignInAt);
+
+public sealed record UserRecord(
+    string Id, bool IsAnonymous, string? Email, string UserMetadata, string CreatedAt, string UpdatedAt, string? LastSignInAt,
+    IReadOnlyList<IdentityRecord> Identities);
 
 public enum RefreshOutcome
 {
@@ -13,61 +19,95 @@ public enum RefreshOutcome
     Reused,
 }
 
+/// <summary>What a refresh came to; for a rotation, the session, its user and the refresh token to answer.</summary>
+public readonly record struct RefreshResult(RefreshOutcome Outcome, string? SessionId = null, string? UserId = null, string? RefreshToken = null);
+
 /// <summary>
 /// Users, their linked identities, sessions and refresh tokens. Refresh tokens are kept only as hashes; each is
 /// good for one refresh, and presenting a used one again outside the short reuse window ends its whole session.
 /// </summary>
 public sealed class AccountStore(Database database)
 {
-    public string CreateUser(bool anonymous, string? email, DateTimeOffset now, (string Provider, string Subject)? identity = null)
+    /// <summary>
+    /// The token each refresh of the last few seconds gave out, by the hash of the token it replaced: a reuse inside
+    /// the window answers that same token, so one token never branches into two sessions. Only read and written
+    /// inside <see cref="Database.Run{T}"/>, which runs one piece of work at a time.
+    /// </summary>
+    private readonly Dictionary<string, (string Child, long RotatedAt)> _recentChildren = new();
+
+    /// <summary>Creates the user (and, for an identity-provider sign-in, its identity); answers its id.</summary>
+    public string CreateUser(bool anonymous, string? email, string userMetadataJson, DateTimeOffset now, (string Provider, string Subject)? identity = null)
     {
         string id = Guid.NewGuid().ToString();
+        string created = Timestamp(now);
         database.Run(t =>
         {
-            t.Execute("INSERT INTO users (id, is_anonymous, email, created_at) VALUES ($id, $anonymous, $email, $created)",
-                ("$id", id), ("$anonymous", anonymous ? 1 : 0), ("$email", email), ("$created", Timestamp(now)));
-            if (identity is { } linked)
-                t.Execute("INSERT INTO identities (provider, subject, user_id, email) VALUES ($provider, $subject, $user, $email)",
-                    ("$provider", linked.Provider), ("$subject", linked.Subject), ("$user", id), ("$email", email));
+            t.Execute("INSERT INTO users (id, is_anonymous, email, user_metadata, created_at, updated_at) VALUES ($id, $anonymous, $email, $metadata, $now, $now)",
+                ("$id", id), ("$anonymous", anonymous ? 1 : 0), ("$email", email), ("$metadata", userMetadataJson), ("$now", created));
+            if (identity is { } linked) AddIdentity(t, id, linked.Provider, linked.Subject, email, created);
         });
         return id;
     }
 
     public UserRecord? FindUser(string id) => database.Run(t =>
     {
-        var user = t.Row("SELECT id, is_anonymous, email, created_at FROM users WHERE id = $id",
-            r => new UserRecord(r.GetString(0), r.GetInt64(1) != 0, r.IsDBNull(2) ? null : r.GetString(2), r.GetString(3), []),
+        var user = t.Row("SELECT id, is_anonymous, email, user_metadata, created_at, updated_at, last_sign_in_at FROM users WHERE id = $id",
+            r => new UserRecord(r.GetString(0), r.GetInt64(1) != 0, r.IsDBNull(2) ? null : r.GetString(2), r.GetString(3), r.GetString(4),
+                r.GetString(5), r.IsDBNull(6) ? null : r.GetString(6), []),
             ("$id", id));
         if (user == null) return null;
-        var providers = t.Rows("SELECT provider FROM identities WHERE user_id = $id ORDER BY provider", r => r.GetString(0), ("$id", id));
-        return user with { Providers = providers };
+        var identities = t.Rows(
+            "SELECT identity_id, provider, subject, email, created_at, updated_at, last_sign_in_at FROM identities WHERE user_id = $id ORDER BY provider, created_at",
+            r => new IdentityRecord(r.GetString(0), r.GetString(1), r.GetString(2), r.IsDBNull(3) ? null : r.GetString(3), r.GetString(4), r.GetString(5), r.GetString(6)),
+            ("$id", id));
+        return user with { Identities = identities };
     });
+
+    /// <summary>What the identity provider told of an identity, as the user object shows it.</summary>
+    public static JsonObject IdentityData(string subject, string? email)
+    {
+        var data = new JsonObject { ["sub"] = subject };
+        if (email != null) data["email"] = email;
+        return data;
+    }
 
     public string? FindIdentityHolder(string provider, string subject) => database.Run(t =>
         t.Scalar("SELECT user_id FROM identities WHERE provider = $provider AND subject = $subject",
             ("$provider", provider), ("$subject", subject)) as string);
 
     /// <summary>Gives the user the identity; the user stops being anonymous.</summary>
-    public void LinkIdentity(string userId, string provider, string subject, string? email) => database.Run(t =>
+    public void LinkIdentity(string userId, string provider, string subject, string? email, DateTimeOffset now) => database.Run(t =>
     {
-        t.Execute("INSERT INTO identities (provider, subject, user_id, email) VALUES ($provider, $subject, $user, $email)",
-            ("$provider", provider), ("$subject", subject), ("$user", userId), ("$email", email));
-        t.Execute("UPDATE users SET is_anonymous = 0, email = COALESCE(email, $email) WHERE id = $user",
-            ("$user", userId), ("$email", email));
+        string time = Timestamp(now);
+        AddIdentity(t, userId, provider, subject, email, time);
+        t.Execute("UPDATE users SET is_anonymous = 0, email = COALESCE(email, $email), updated_at = $now WHERE id = $user",
+            ("$user", userId), ("$email", email), ("$now", time));
     });
 
-    public void UnlinkIdentity(string provider, string subject) => database.Run(t =>
-        t.Execute("DELETE FROM identities WHERE provider = $provider AND subject = $subject", ("$provider", provider), ("$subject", subject)));
+    public void UnlinkIdentity(string provider, string subject, DateTimeOffset now) => database.Run(t =>
+    {
+        t.Execute("UPDATE users SET updated_at = $now WHERE id = (SELECT user_id FROM identities WHERE provider = $provider AND subject = $subject)",
+            ("$provider", provider), ("$subject", subject), ("$now", Timestamp(now)));
+        t.Execute("DELETE FROM identities WHERE provider = $provider AND subject = $subject", ("$provider", provider), ("$subject", subject));
+    });
 
-    /// <summary>Starts a session for the user with its first refresh token; answers the session id.</summary>
-    public string CreateSession(string userId, string refreshToken, DateTimeOffset now)
+    /// <summary>
+    /// Starts a session for the user with its first refresh token and records the sign-in (with the identity it
+    /// was made with, if any); answers the session id.
+    /// </summary>
+    public string CreateSession(string userId, string refreshToken, DateTimeOffset now, (string Provider, string Subject)? signedInWith = null)
     {
         string id = Guid.NewGuid().ToString();
+        string time = Timestamp(now);
         database.Run(t =>
         {
             t.Execute("INSERT INTO sessions (id, user_id, created_at) VALUES ($id, $user, $now)",
                 ("$id", id), ("$user", userId), ("$now", now.ToUnixTimeSeconds()));
             AddToken(t, id, refreshToken, now);
+            t.Execute("UPDATE users SET last_sign_in_at = $now, updated_at = $now WHERE id = $user", ("$user", userId), ("$now", time));
+            if (signedInWith is { } identity)
+                t.Execute("UPDATE identities SET last_sign_in_at = $now, updated_at = $now WHERE provider = $provider AND subject = $subject",
+                    ("$provider", identity.Provider), ("$subject", identity.Subject), ("$now", time));
         });
         return id;
     }
@@ -76,34 +116,36 @@ public sealed class AccountStore(Database database)
         t.Scalar("SELECT 1 FROM sessions WHERE id = $id AND user_id = $user", ("$id", sessionId), ("$user", userId)) != null);
 
     /// <summary>
-    /// Trades <paramref name="presented"/> for <paramref name="replacement"/>. A token used again within
-    /// <paramref name="reuseWindow"/> of its rotation (two refreshes racing) gets a replacement too, beside the
-    /// other one; later reuse ends the session and all its tokens.
+    /// Trades <paramref name="presented"/> for <paramref name="replacement"/>. The same token again within
+    /// <paramref name="reuseWindow"/> of its rotation (two refreshes racing, or an answer that was lost) gets the
+    /// token its first use got, never another; later reuse ends the session and all its tokens.
     /// </summary>
-    public (RefreshOutcome Outcome, string? SessionId, string? UserId) Rotate(
-        string presented, string replacement, DateTimeOffset now, TimeSpan reuseWindow) =>
-        database.Run<(RefreshOutcome, string?, string?)>(t =>
+    public RefreshResult Rotate(string presented, string replacement, DateTimeOffset now, TimeSpan reuseWindow) => database.Run(t =>
     {
+        long seconds = now.ToUnixTimeSeconds();
+        long window = (long)reuseWindow.TotalSeconds;
+        foreach (var (parent, child) in _recentChildren)
+            if (seconds - child.RotatedAt > window) _recentChildren.Remove(parent);
+
+        string hash = Hash(presented);
         var row = t.Row("SELECT s.id, s.user_id, r.revoked_at FROM refresh_tokens r JOIN sessions s ON s.id = r.session_id WHERE r.token_hash = $hash",
             r => (SessionId: r.GetString(0), UserId: r.GetString(1), RevokedAt: r.IsDBNull(2) ? (long?)null : r.GetInt64(2)),
-            ("$hash", Hash(presented)));
-        if (row.SessionId == null) return (RefreshOutcome.NotFound, null, null);
+            ("$hash", hash));
+        if (row.SessionId == null) return new RefreshResult(RefreshOutcome.NotFound);
 
         if (row.RevokedAt is long revokedAt)
         {
-            if (now.ToUnixTimeSeconds() - revokedAt > (long)reuseWindow.TotalSeconds)
-            {
-                t.Execute("DELETE FROM sessions WHERE id = $id", ("$id", row.SessionId));
-                return (RefreshOutcome.Reused, null, null);
-            }
+            if (seconds - revokedAt <= window && _recentChildren.TryGetValue(hash, out var issued))
+                return new RefreshResult(RefreshOutcome.Rotated, row.SessionId, row.UserId, issued.Child);
+            // Inside the window but its answer is gone (the backend restarted): refused, the session stays.
+            if (seconds - revokedAt > window) t.Execute("DELETE FROM sessions WHERE id = $id", ("$id", row.SessionId));
+            return new RefreshResult(RefreshOutcome.Reused);
         }
-        else
-        {
-            t.Execute("UPDATE refresh_tokens SET revoked_at = $now WHERE token_hash = $hash",
-                ("$now", now.ToUnixTimeSeconds()), ("$hash", Hash(presented)));
-        }
+
+        t.Execute("UPDATE refresh_tokens SET revoked_at = $now WHERE token_hash = $hash", ("$now", seconds), ("$hash", hash));
         AddToken(t, row.SessionId, replacement, now);
-        return (RefreshOutcome.Rotated, row.SessionId, row.UserId);
+        _recentChildren[hash] = (replacement, seconds);
+        return new RefreshResult(RefreshOutcome.Rotated, row.SessionId, row.UserId, replacement);
     });
 
     /// <summary>Ends the user's sessions: all of them, only this one, or all others.</summary>
@@ -127,6 +169,11 @@ public sealed class AccountStore(Database database)
     public void DeleteUser(string userId) => database.Run(t => t.Execute("DELETE FROM users WHERE id = $id", ("$id", userId)));
 
     public static string Timestamp(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+
+    private static void AddIdentity(Microsoft.Data.Sqlite.SqliteTransaction t, string userId, string provider, string subject, string? email, string now) =>
+        t.Execute("INSERT INTO identities (identity_id, provider, subject, user_id, email, created_at, updated_at, last_sign_in_at) " +
+                  "VALUES ($identity, $provider, $subject, $user, $email, $now, $now, $now)",
+            ("$identity", Guid.NewGuid().ToString()), ("$provider", provider), ("$subject", subject), ("$user", userId), ("$email", email), ("$now", now));
 
     private static void AddToken(Microsoft.Data.Sqlite.SqliteTransaction t, string sessionId, string token, DateTimeOffset now) =>
         t.Execute("INSERT INTO refresh_tokens (token_hash, session_id, created_at) VALUES ($hash, $session, $now)",

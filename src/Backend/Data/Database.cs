@@ -1,77 +1,100 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Backend.Data;
 
 /// <summary>
 /// The backend's SQLite file (owner-only) and its one connection. Every statement is parameterised; work runs
-/// one piece at a time under a lock, which is plenty for a local stand-in.
+/// one piece at a time under a lock, which is plenty for a local stand-in. A file that cannot be read is kept
+/// aside and a fresh database started (<see cref="KeptAsideAs"/>).
 /// </summary>
 public sealed class Database : IDisposable
 {
     public const string FileName = "backend.db";
 
-    private const string Schema = """
-        PRAGMA journal_mode = WAL;
-        PRAGMA foreign_keys = ON;
-        CREATE TABLE IF NOT EXISTS users (
-            id TEXT PRIMARY KEY,
-            is_anonymous INTEGER NOT NULL,
-            email TEXT,
-            created_at TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS identities (
-            provider TEXT NOT NULL,
-            subject TEXT NOT NULL,
-            user_id TEXT NOT NULL REFERENCES users(id) ON DELETE CASCADE,
-            email TEXT,
-            PRIMARY KEY (provider, subject));
-        CREATE TABLE IF NOT EXISTS sessions (
-            id TEXT PRIMARY KEY,
-            user_id TEXT NOT NULL REFERENCES users(id) ON DELETE CASCADE,
-            created_at INTEGER NOT NULL);
-        CREATE TABLE IF NOT EXISTS refresh_tokens (
-            token_hash TEXT PRIMARY KEY,
-            session_id TEXT NOT NULL REFERENCES sessions(id) ON DELETE CASCADE,
-            created_at INTEGER NOT NULL,
-            revoked_at INTEGER);
-        CREATE TABLE IF NOT EXISTS players (
-            user_id TEXT PRIMARY KEY REFERENCES users(id) ON DELETE CASCADE,
-            tag TEXT NOT NULL UNIQUE,
-            username TEXT NOT NULL,
-            country_code TEXT NOT NULL,
-            created_at TEXT NOT NULL,
-            last_active_at TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS characters (
-            user_id TEXT PRIMARY KEY REFERENCES users(id) ON DELETE CASCADE,
-            appearance TEXT);
-        CREATE TABLE IF NOT EXISTS stats (
-            user_id TEXT PRIMARY KEY REFERENCES users(id) ON DELETE CASCADE,
-            fish_sold INTEGER NOT NULL DEFAULT 0,
-            trash_sold INTEGER NOT NULL DEFAULT 0,
-            depth_record INTEGER NOT NULL DEFAULT 0,
-            trophies INTEGER NOT NULL DEFAULT 0,
-            matches_played INTEGER NOT NULL DEFAULT 0,
-            matches_won INTEGER NOT NULL DEFAULT 0,
-            fisher_score INTEGER NOT NULL DEFAULT 0,
-            flying_crate_takedowns INTEGER NOT NULL DEFAULT 0,
-            level INTEGER NOT NULL DEFAULT 0);
-        CREATE TABLE IF NOT EXISTS saves (
-            user_id TEXT PRIMARY KEY REFERENCES users(id) ON DELETE CASCADE,
-            save_data TEXT,
-            version INTEGER NOT NULL,
-            updated_at TEXT NOT NULL);
-        """;
-
     private readonly SqliteConnection _connection;
     private readonly object _gate = new();
 
-    public Database(string folder)
+    /// <param name="clock">Stamps the name of a file kept aside; the system clock unless a test sets one.</param>
+    public Database(string folder, TimeProvider? clock = null)
     {
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, FileName);
+        _connection = OpenReadable(path, clock ?? TimeProvider.System);
+        Schema.Migrate(_connection);
+    }
+
+    /// <summary>
+    /// The name a database that could not be read was kept under ("backend.db.broken-&lt;time&gt;", beside
+    /// its "-wal" and "-shm" files) when this one started fresh; null when the file was fine.
+    /// </summary>
+    public string? KeptAsideAs { get; private set; }
+
+    // A file that is not a database or is damaged would stop every start: it is kept aside with its
+    // journal files and a fresh database takes its place. A file without the database header is found
+    // before the engine opens it, so its journals are kept as they were.
+    private SqliteConnection OpenReadable(string path, TimeProvider clock)
+    {
+        if (!HasDatabaseHeader(path))
+        {
+            KeptAsideAs = SetAside(path, clock.GetUtcNow());
+            return Open(path, check: false);
+        }
+        try
+        {
+            return Open(path, check: true);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
+        {
+            KeptAsideAs = SetAside(path, clock.GetUtcNow());
+            return Open(path, check: false);
+        }
+    }
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+    private static readonly byte[] DatabaseHeader = "SQLite format 3\0"u8.ToArray();
+
+    // A missing or empty file is a new database; anything else must start with the header.
+    private static bool HasDatabaseHeader(string path)
+    {
+        if (!File.Exists(path) || new FileInfo(path).Length == 0) return true;
+        var start = new byte[DatabaseHeader.Length];
+        using var file = File.OpenRead(path);
+        return file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start.AsSpan().SequenceEqual(DatabaseHeader);
+    }
+
+    private static SqliteConnection Open(string path, bool check)
+    {
         OwnerOnly.Ensure(path);
-        _connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        _connection.Open();
-        Execute(Schema);
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        try
+        {
+            connection.Open();
+            if (check)
+            {
+                using var command = connection.CreateCommand();
+                command.CommandText = "PRAGMA quick_check";
+                if (command.ExecuteScalar() as string != "ok") throw new SqliteException("The database is damaged.", SqliteCorrupt);
+            }
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static string SetAside(string path, DateTimeOffset now)
+    {
+        string stamped = path + ".broken-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = stamped;
+        for (int n = 2; File.Exists(aside); n++) aside = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
+        foreach (var journal in new[] { "-wal", "-shm" })
+            if (File.Exists(path + journal)) File.Move(path + journal, aside + journal);
+        File.Move(path, aside);
+        return Path.GetFileName(aside);
     }
 
     /// <summary>Runs the work alone on the connection, inside one transaction.</summary>
@@ -91,13 +114,6 @@ public sealed class Database : IDisposable
         work(t);
         return 0;
     });
-
-    private void Execute(string sql)
-    {
-        using var command = _connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
 
     public void Dispose()
     {

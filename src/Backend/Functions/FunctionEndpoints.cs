@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Backend.Auth;
 using Backend.Data;
@@ -19,9 +18,12 @@ public static class FunctionEndpoints
             if (tokens.Authenticate(context.HttpContext.Request, out string code, out string message) is not { } caller)
                 return Replies.Error(StatusCodes.Status401Unauthorized, code, message);
             caller.AttachTo(context.HttpContext);
-            players.Touch(caller.UserId, options.Clock.GetUtcNow());
-            return await next(context);
+            object? result = await next(context);
+            // A refused request leaves everything as it was, the time the player was last active included.
+            if (result is not IStatusCodeHttpResult { StatusCode: >= 400 }) players.Touch(caller.UserId, options.Clock.GetUtcNow());
+            return result;
         });
+        functions.AddEndpointFilter(Replies.AnswerRefusals);
 
         functions.MapPost("/init-player", (HttpContext context) =>
         {
@@ -34,9 +36,9 @@ public static class FunctionEndpoints
             OwnId(context, id) is { } refusal ? refusal : Profile(id, players));
         functions.MapPatch("/player-profile", async (HttpContext context) =>
         {
-            var body = await Replies.ReadObjectAsync(context.Request);
-            if (body == null || !Replies.TryGetText(body, "username", out string? name) || !Replies.TryGetText(body, "countryCode", out string? country))
-                return BadRequest("username and countryCode must be texts");
+            var body = await RequestBody.ReadObjectAsync(context.Request, RequestBody.FunctionLimit);
+            string? name = RequestBody.Text(body, "username", MaxUsernameLength);
+            string? country = RequestBody.Text(body, "countryCode");
             if (country is { Length: > 2 }) return BadRequest("countryCode has at most two letters");
             return players.UpdateProfile(Caller.Of(context).UserId, name, country)
                 ? Replies.Success()
@@ -45,8 +47,8 @@ public static class FunctionEndpoints
 
         functions.MapPost("/player-characters", async (HttpContext context) =>
         {
-            var body = await Replies.ReadObjectAsync(context.Request);
-            if (body == null || !TryGetObject(body, "appearance", out var appearance)) return BadRequest("appearance must be an object");
+            var body = await RequestBody.ReadObjectAsync(context.Request, RequestBody.FunctionLimit);
+            var appearance = RequestBody.Object(body, "appearance", required: true);
             players.SetAppearance(Caller.Of(context).UserId, appearance?.ToJsonString());
             return Replies.Success();
         });
@@ -60,10 +62,10 @@ public static class FunctionEndpoints
         });
         functions.MapPut("/player-saves", async (HttpContext context) =>
         {
-            var body = await Replies.ReadObjectAsync(context.Request);
-            if (body == null || !TryGetObject(body, "saveData", out var save)) return BadRequest("saveData must be an object");
-            if (!body.TryGetPropertyValue("version", out var versionNode) || versionNode is not JsonValue v || !v.TryGetValue(out int version))
-                return BadRequest("version must be a whole number");
+            var body = await RequestBody.ReadObjectAsync(context.Request, RequestBody.SaveLimit);
+            // A missing save would empty the cloud copy; only an explicit null clears it.
+            var save = RequestBody.Object(body, "saveData", required: true);
+            if (RequestBody.Number(body, "version") is not { } version) return BadRequest("version must be a whole number");
             players.SetSave(Caller.Of(context).UserId, save?.ToJsonString(), version, options.Clock.GetUtcNow());
             return Replies.Success();
         });
@@ -71,36 +73,31 @@ public static class FunctionEndpoints
         functions.MapGet("/player-stats", (HttpContext context) => Replies.Json(players.GetStats(Caller.Of(context).UserId)));
         functions.MapPatch("/player-stats", async (HttpContext context) =>
         {
-            var body = await Replies.ReadObjectAsync(context.Request);
-            if (body == null) return BadRequest("the body must be an object");
+            var body = await RequestBody.ReadObjectAsync(context.Request, RequestBody.FunctionLimit);
             var values = new Dictionary<string, int>();
             foreach (var (json, _) in PlayerStore.StatColumns)
-            {
-                if (!body.TryGetPropertyValue(json, out var node) || node == null) continue;
-                if (node is not JsonValue value || !value.TryGetValue(out int number)) return BadRequest(json + " must be a whole number");
-                values[json] = number;
-            }
+                if (RequestBody.Number(body, json) is { } number) values[json] = number;
             return Replies.Json(players.UpdateStatistics(Caller.Of(context).UserId, values));
         });
 
         functions.MapPost("/link-identity", async (HttpContext context) =>
         {
-            var body = await Replies.ReadObjectAsync(context.Request);
+            var body = await RequestBody.ReadObjectAsync(context.Request, RequestBody.FunctionLimit);
             if (IdentityOf(body, idTokens, out var refusal) is not { } identity) return refusal!;
             string userId = Caller.Of(context).UserId;
             string? holder = accounts.FindIdentityHolder(identity.Provider, identity.Subject);
             if (holder != null && holder != userId)
                 return Replies.Json(new JsonObject { ["success"] = false, ["identityAlreadyLinked"] = true, ["stats"] = players.GetStats(holder) });
-            if (holder == null) accounts.LinkIdentity(userId, identity.Provider, identity.Subject, identity.Email);
+            if (holder == null) accounts.LinkIdentity(userId, identity.Provider, identity.Subject, identity.Email, options.Clock.GetUtcNow());
             return Replies.Json(new JsonObject { ["success"] = true, ["identityAlreadyLinked"] = false, ["stats"] = null });
         });
 
         // The ID token proves the caller owns the identity, so it is taken from whichever account holds it.
         functions.MapPost("/unlink-identity", async (HttpContext context) =>
         {
-            var body = await Replies.ReadObjectAsync(context.Request);
+            var body = await RequestBody.ReadObjectAsync(context.Request, RequestBody.FunctionLimit);
             if (IdentityOf(body, idTokens, out var refusal) is not { } identity) return refusal!;
-            accounts.UnlinkIdentity(identity.Provider, identity.Subject);
+            accounts.UnlinkIdentity(identity.Provider, identity.Subject, options.Clock.GetUtcNow());
             return Replies.Success();
         });
 
@@ -133,29 +130,20 @@ public static class FunctionEndpoints
             ? null
             : Replies.Error(StatusCodes.Status403Forbidden, "forbidden", "Only your own player can be read");
 
-    private static (string Provider, string Subject, string? Email)? IdentityOf(JsonObject? body, IdTokenVerifier idTokens, out IResult? refusal)
+    private static (string Provider, string Subject, string? Email)? IdentityOf(JsonObject body, IdTokenVerifier idTokens, out IResult? refusal)
     {
         refusal = null;
-        if (body == null || !Replies.TryGetText(body, "token", out string? token) || !Replies.TryGetText(body, "provider", out string? provider))
-        {
-            refusal = BadRequest("token and provider must be texts");
-            return null;
-        }
+        string? token = RequestBody.Text(body, "token", IdTokenVerifier.MaxTokenLength);
+        string? provider = RequestBody.Text(body, "provider", IdTokenVerifier.MaxProviderLength);
         var identity = idTokens.Verify(provider, token, out string error);
         if (identity == null) refusal = Replies.Error(StatusCodes.Status401Unauthorized, "bad_id_token", error);
         return identity;
     }
 
-    /// <summary>The member as an object (null when missing or JSON null); false for anything else.</summary>
-    private static bool TryGetObject(JsonObject body, string name, out JsonObject? value)
-    {
-        value = null;
-        if (!body.TryGetPropertyValue(name, out var node) || node == null) return true;
-        value = node as JsonObject;
-        return value != null;
-    }
-
     private static JsonNode? Parse(string? json) => json == null ? null : JsonNode.Parse(json);
+
+    /// <summary>Longest player name taken; the game's own rule allows 25 characters.</summary>
+    private const int MaxUsernameLength = 64;
 
     private static IResult BadRequest(string message) => Replies.Error(StatusCodes.Status400BadRequest, "validation_failed", message);
 }

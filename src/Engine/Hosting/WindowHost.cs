@@ -38,6 +38,7 @@ public sealed class WindowHost : IDisposable
     private readonly StopwatchClock _clock = new();
     private bool _minimised;
     private bool _disposed;
+    private bool _savedOnDisplayLoss;
 
     private WindowHost(WindowOptions options)
     {
@@ -67,6 +68,7 @@ public sealed class WindowHost : IDisposable
         Input = new RaylibInputSource();
         TouchInput.SetSource(Input);
         UpdateLetterbox();
+        X11Watch.Watch(SaveOnDisplayLoss);
     }
 
     private const string NoDisplay = "Could not open a window (is there a display?). Use --headless to run without one.";
@@ -112,14 +114,15 @@ public sealed class WindowHost : IDisposable
     public int FramesRun { get; private set; }
 
     /// <summary>
-    /// Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> frames ran, then
-    /// pauses the application. With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG.
+    /// Runs frames until the window closes (or is destroyed from outside, or its display is lost), the game
+    /// quits or <paramref name="maxFrames"/> frames ran, then pauses the application. With
+    /// <paramref name="screenshotPath"/>, the last frame is saved there as a PNG.
     /// </summary>
     public void Run(int? maxFrames = null, string? screenshotPath = null)
     {
         double last = _clock.Seconds;
         int frameRate = int.MinValue;
-        while (!RL.Raylib.WindowShouldClose() && !Runtime.QuitRequested)
+        while (!WindowGone && !RL.Raylib.WindowShouldClose() && !Runtime.QuitRequested)
         {
             UpdateApplicationState();
             if (_minimised)
@@ -145,8 +148,25 @@ public sealed class WindowHost : IDisposable
             Present(lastFrame && screenshotPath != null ? screenshotPath : shot);
             if (lastFrame) break;
         }
+        if (X11Watch.WindowLost && !X11Watch.DisplayLost) Log.Info("The window was destroyed from outside; the game ends.");
+        if (!_savedOnDisplayLoss) EndThroughSavePoint();
+    }
+
+    /// <summary>The window was destroyed from outside or its display went away.</summary>
+    private static bool WindowGone => X11Watch.WindowLost || X11Watch.DisplayLost;
+
+    /// <summary>The game's save point: the application quits, then goes to the background.</summary>
+    private void EndThroughSavePoint()
+    {
         RaiseQuitting();
         if (!Runtime.IsPaused) Runtime.SetApplicationPause(true);
+    }
+
+    // Run by the X11 watch as the display goes, inside Xlib's call: the loop then ends without a second save.
+    private void SaveOnDisplayLoss()
+    {
+        _savedOnDisplayLoss = true;
+        EndThroughSavePoint();
     }
 
     private void RaiseQuitting()
@@ -219,14 +239,20 @@ public sealed class WindowHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        X11Watch.Unwatch();
         try
         {
             Runtime.Dispose();
         }
         finally
         {
-            Renderer.Dispose();
-            RL.Raylib.CloseWindow();
+            // Without its display the window and its GL context are gone already: touching them could
+            // only fail on the dead connection.
+            if (!X11Watch.DisplayLost)
+            {
+                Renderer.Dispose();
+                RL.Raylib.CloseWindow();
+            }
         }
     }
 }

@@ -188,6 +188,14 @@ public sealed class SceneSystem
                 }
             }
         }
+        catch (Exception ex)
+        {
+            Abandon(newScene);
+            op.Error = ex.Message;
+            op.Complete();
+            _runtime.ReportException(ex, $"building scene '{op.SceneName}'");
+            return;
+        }
         finally
         {
             _building = previous;
@@ -195,6 +203,17 @@ public sealed class SceneSystem
         newScene.IsLoaded = true;
         op.Complete();
         SceneLoaded?.Invoke(newScene, op.Mode);
+    }
+
+    // A scene whose build failed is taken away again, never left half there.
+    private void Abandon(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray())
+            _runtime.DestroyNow(root);
+        _loaded.Remove(scene);
+        if (ActiveScene != scene) return;
+        ActiveScene = _loaded.FirstOrDefault() ?? new Scene("Untitled") { IsLoaded = true };
+        if (!_loaded.Contains(ActiveScene)) _loaded.Add(ActiveScene);
     }
 
     private void Unload(string name, bool keepActive)

@@ -3,7 +3,7 @@ namespace Engine.Storage;
 /// <summary>
 /// The folder where the game keeps what it writes (preferences, save file, logs): the environment variable
 /// REELHAVEN_DATA_DIR when it is set, else the user's data directory (the local application data folder,
-/// which follows XDG_DATA_HOME on Linux) plus "Reelhaven". It is made on first use.
+/// which follows XDG_DATA_HOME on Linux) plus "Reelhaven". It is made on first use, owner-only.
 /// </summary>
 public static class DataFolder
 {
@@ -16,7 +16,7 @@ public static class DataFolder
         get
         {
             var path = Resolve();
-            Directory.CreateDirectory(path);
+            OwnerOnly.CreateFolder(path);
             return path;
         }
     }

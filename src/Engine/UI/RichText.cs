@@ -9,7 +9,7 @@ public readonly record struct TextSpan(string Text, Color? Color, bool Bold, flo
 
 /// <summary>
 /// The rich-text markup of labels: <c>&lt;color=#RRGGBB&gt;</c> (or #RRGGBBAA, or a colour name such as
-/// red), <c>&lt;b&gt;</c> and <c>&lt;size=N&gt;</c> (or N% of the label's size), each closed by its end tag (<c>&lt;/color&gt;</c>, ...).
+/// red; <c>&lt;#RRGGBB&gt;</c> is its short form), <c>&lt;b&gt;</c> and <c>&lt;size=N&gt;</c> (or N% of the label's size), each closed by its end tag (<c>&lt;/color&gt;</c>, ...).
 /// Anything else in angle brackets is plain text. <c>&amp;lt;</c> and <c>&amp;amp;</c> stand for a literal
 /// '&lt;' and '&amp;', which is how <see cref="Escape"/> makes outside text (player names) safe to embed.
 /// </summary>
@@ -128,9 +128,10 @@ public static class RichText
             if (sizes.Count > 0) sizes.RemoveAt(sizes.Count - 1);
             return true;
         }
-        if (tag.StartsWith("color="))
+        if (tag.StartsWith("color=") || tag.StartsWith("#"))
         {
-            if (!TryParseColor(Unquote(tag["color=".Length..]).ToString(), out var color)) return false;
+            var value = tag.StartsWith("#") ? tag : Unquote(tag["color=".Length..]);
+            if (!TryParseColor(value.ToString(), out var color)) return false;
             flush();
             colors.Add(color);
             return true;

@@ -102,6 +102,8 @@ public sealed class Player : Singleton<Player>
             case HookState.Idle:
                 HandleCatchResult();
                 MaybeSetNewBait();
+                // On the desktop a settled cast is a save point: a crash or a kill keeps it.
+                GameManager.RequestSaveProgress();
                 break;
         }
     }

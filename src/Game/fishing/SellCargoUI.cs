@@ -219,6 +219,8 @@ public sealed class SellCargoUI : Behaviour
         bool leveledUp = state.PlayerXp.AddXP(_totalXpValue, true);
         if (leveledUp) EventManager.UpdateCurrencyNoAnim?.Invoke(CurrencyID.Coins);
         else EventManager.OnCurrencyAdded?.Invoke(CurrencyID.Coins);
+        // The sale is complete with its XP: on the desktop a save point, so a crash or a kill keeps it.
+        GameManager.RequestSaveProgress();
     }
 
     private void ShowBackdrop()

@@ -28,7 +28,7 @@ public sealed class Boats
 
     /// <summary>The equipped boat.</summary>
     [JsonInclude, JsonPropertyName("currentID"), JsonPropertyOrder(0)]
-    public BoatID CurrentID { get; private set; } = BoatID.SmallFishingBoat;
+    public BoatID CurrentID { get; internal set; } = BoatID.SmallFishingBoat;
 
     public int ClaimedLevelRewardCount => _claimedLevelRewardCount;
 

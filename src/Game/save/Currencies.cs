@@ -4,7 +4,8 @@ using Engine.Diagnostics;
 namespace PersistentData;
 
 /// <summary>
-/// The balances of the eight currencies. No bounds and no notifications: spends go through
+/// The balances of the eight currencies. No bounds but those of an int (an addition saturates there) and no
+/// notifications: spends go through
 /// <see cref="State.TryPurchaseForCurrency"/>, and the code that grants announces the gain.
 /// </summary>
 [SaveOptIn]
@@ -30,7 +31,8 @@ public sealed class Currencies
             Log.Warning($"Unknown currency ID: {id}");
             return;
         }
-        Balance(id) += amount;
+        // Saturates instead of wrapping round: a sale on a full purse leaves it full.
+        Balance(id) = (int)Math.Clamp((long)Balance(id) + amount, int.MinValue, int.MaxValue);
     }
 
     public bool TryPurchaseForCurrency(CurrencyID id, int amount)
@@ -42,7 +44,8 @@ public sealed class Currencies
 
     private static bool IsKnown(CurrencyID id) => id is >= CurrencyID.Gems and <= CurrencyID.WinterBerry;
 
-    private ref int Balance(CurrencyID id)
+    /// <summary>The balance itself, for the checks of a loaded save.</summary>
+    internal ref int Balance(CurrencyID id)
     {
         switch (id)
         {

@@ -11,7 +11,7 @@ namespace PersistentData;
 public sealed class CurrentRun
 {
     [JsonInclude, JsonPropertyName("xPos"), JsonPropertyOrder(0)]
-    public float XPos { get; private set; }
+    public float XPos { get; internal set; }
 
     [JsonInclude, JsonPropertyName("trashCargoCount"), JsonPropertyOrder(1)]
     public int TrashCargoCount { get; private set; }

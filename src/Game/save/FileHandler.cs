@@ -11,12 +11,13 @@ namespace PersistentData;
 /// One JSON file in the data folder with a backup beside it ("save.txt" and "save.bac"). A write goes to
 /// a temporary file that is renamed over the main file, and the backup is refreshed from the main file
 /// after every good write, so a crash at any moment leaves a readable main file or a good backup. A main
-/// file that cannot be read is restored once from the backup; every failure is logged and answered as a
-/// result, never thrown at the caller.
+/// file that is missing or cannot be used is restored once from the backup; every failure is logged and
+/// answered as a result, never thrown at the caller.
 /// </summary>
 public sealed class FileHandler<T> where T : class
 {
     private static readonly UTF8Encoding Utf8NoBom = new(false);
+    private static readonly byte[] Utf8ByteOrderMark = Encoding.UTF8.GetPreamble();
 
     private readonly string _fileName;
     private readonly string _filePath;
@@ -122,35 +123,45 @@ public sealed class FileHandler<T> where T : class
 
     // Loading ------------------------------------------------------------------------------
 
-    /// <summary>The stored value and how the load went; the value is null unless the status is Success.</summary>
-    public (T? Value, FileLoadStatus Status) LoadData()
+    /// <summary>
+    /// The stored value and how the load went; the value is null unless the status is Success. A main file
+    /// that is missing, cannot be read or that <paramref name="use"/> refuses gives way to the backup, once;
+    /// every file refused on the way is first kept aside as "&lt;name&gt;.broken-&lt;time&gt;".
+    /// </summary>
+    /// <param name="use">Takes a value read from the file into use; answers why it cannot be used, or null once it is.</param>
+    public (T? Value, FileLoadStatus Status) LoadData(Func<T?, string?>? use = null)
     {
         try
         {
-            if (!File.Exists(_filePath))
+            bool mainExists = File.Exists(_filePath);
+            if (!mainExists)
             {
                 Log.Info("Save file not found: " + _fileName);
-                return (null, FileLoadStatus.NoFileFound);
+                if (!File.Exists(_backupFilePath) || new FileInfo(_backupFilePath).Length == 0) return (null, FileLoadStatus.NoFileFound);
+                Log.Warning("Main file missing, restoring the backup");
+            }
+            else
+            {
+                var first = TryLoadFromMainFile(use);
+                if (first.Status != FileLoadStatus.Error) return first;
+                Log.Warning("Main file corrupted, attempting backup restoration");
+                KeepBrokenCopy(_filePath);
             }
 
-            var first = TryLoadFromMainFile();
-            if (first.Status != FileLoadStatus.Error) return first;
-
-            Log.Warning("Main file corrupted, attempting backup restoration");
-            KeepBrokenCopy();
             if (!RestoreBackup())
             {
                 Log.Error("Failed to restore backup file");
                 return (null, FileLoadStatus.Error);
             }
 
-            var second = TryLoadFromMainFile();
+            var second = TryLoadFromMainFile(use);
             if (second.Status == FileLoadStatus.Success)
             {
                 Log.Info("Successfully loaded data from restored backup");
                 return second;
             }
-            Log.Error("Both main file and backup are corrupted");
+            Log.Error(mainExists ? "Both main file and backup are corrupted" : "The backup is corrupted");
+            KeepBrokenCopy(_backupFilePath);
             return (null, FileLoadStatus.Error);
         }
         catch (Exception e)
@@ -160,7 +171,8 @@ public sealed class FileHandler<T> where T : class
         }
     }
 
-    public (T? Value, FileLoadStatus Status) TryLoadFromMainFile()
+    /// <summary>Reads the main file (a byte-order mark is skipped) and offers its value to <paramref name="use"/>.</summary>
+    public (T? Value, FileLoadStatus Status) TryLoadFromMainFile(Func<T?, string?>? use = null)
     {
         try
         {
@@ -180,14 +192,21 @@ public sealed class FileHandler<T> where T : class
                 return (null, FileLoadStatus.Error);
             }
 
-            string text = Encoding.UTF8.GetString(bytes);
+            int start = bytes.AsSpan().StartsWith(Utf8ByteOrderMark) ? Utf8ByteOrderMark.Length : 0;
+            string text = Utf8NoBom.GetString(bytes, start, bytes.Length - start);
             if (string.IsNullOrWhiteSpace(text))
             {
                 Log.Error("File contains empty or whitespace-only data");
                 return (null, FileLoadStatus.Error);
             }
 
-            return (SaveFormat.Deserialize<T>(text), FileLoadStatus.Success);
+            var value = SaveFormat.Deserialize<T>(text);
+            if (use?.Invoke(value) is { } refusal)
+            {
+                Log.Error("The save cannot be used: " + refusal);
+                return (null, FileLoadStatus.Error);
+            }
+            return (value, FileLoadStatus.Success);
         }
         catch (JsonException e)
         {
@@ -239,21 +258,21 @@ public sealed class FileHandler<T> where T : class
     }
 
     /// <summary>
-    /// Keeps a copy of the main file as "save.txt.broken-&lt;time&gt;" so that a save the game could not use
-    /// is still on disk after the backup or a new save replaces the main file. An empty file holds nothing
-    /// to keep. Answers the copy's path, or null when nothing was kept.
+    /// Keeps a copy of a file the game could not use (the main file or the backup) as
+    /// "&lt;name&gt;.broken-&lt;time&gt;", so that it is still on disk after the backup or a new save replaces
+    /// it. An empty file holds nothing to keep. Answers the copy's path, or null when nothing was kept.
     /// </summary>
-    public string? KeepBrokenCopy()
+    public string? KeepBrokenCopy(string path)
     {
         try
         {
-            if (!File.Exists(_filePath) || new FileInfo(_filePath).Length == 0) return null;
+            if (!File.Exists(path) || new FileInfo(path).Length == 0) return null;
             string stamp = TimeManager.NetTimeNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            string path = _filePath + ".broken-" + stamp;
-            for (int n = 2; File.Exists(path); n++) path = _filePath + ".broken-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-            File.Copy(_filePath, path);
-            Log.Warning("Kept the unusable save file as " + Path.GetFileName(path));
-            return path;
+            string copy = path + ".broken-" + stamp;
+            for (int n = 2; File.Exists(copy); n++) copy = path + ".broken-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            AtomicFile.WriteAllBytes(copy, File.ReadAllBytes(path));
+            Log.Warning("Kept the unusable save file as " + Path.GetFileName(copy));
+            return copy;
         }
         catch (Exception e)
         {
@@ -264,19 +283,23 @@ public sealed class FileHandler<T> where T : class
 
     // Deleting ------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Deletes the backup, then the main file: a stop in between leaves no backup for a deleted save to
+    /// come back from at the next start.
+    /// </summary>
     public void DeleteFile()
     {
         try
         {
-            if (File.Exists(_filePath))
-            {
-                File.Delete(_filePath);
-                Log.Info("Deleted main file: " + _fileName);
-            }
             if (File.Exists(_backupFilePath))
             {
                 File.Delete(_backupFilePath);
                 Log.Info("Deleted backup file: " + Path.GetFileName(_backupFilePath));
+            }
+            if (File.Exists(_filePath))
+            {
+                File.Delete(_filePath);
+                Log.Info("Deleted main file: " + _fileName);
             }
         }
         catch (Exception e)

@@ -26,6 +26,9 @@ public sealed class FloatingChests
     [JsonInclude, JsonPropertyName("hasClaimedAny"), JsonPropertyOrder(3)]
     public bool HasClaimedAny { get; private set; }
 
+    /// <summary>The stored counts themselves, for the checks of a loaded save.</summary>
+    internal Dictionary<int, int> StoredInventory => _inventory;
+
     public int GetChestCount(FloatingChestID chestId) => _inventory.GetValueOrDefault((int)chestId);
 
     public int GetTotalChestCount() => _inventory.Values.Sum();

@@ -33,6 +33,16 @@ public sealed class GearInventory
     }
 
     /// <summary>Removes every item with the uid (slots are not touched) and announces it, also when none was owned.</summary>
+    /// <summary>Gives the item another gear id (for the checks of a loaded save); nothing is announced.</summary>
+    internal void SetGearId(int uid, GearID id)
+    {
+        int index = _gears.FindIndex(g => g.Uid == uid);
+        if (index < 0) return;
+        var gear = _gears[index];
+        gear.GearID = id;
+        _gears[index] = gear;
+    }
+
     public void Remove(int uId)
     {
         _gears.RemoveAll(g => g.Uid == uId);

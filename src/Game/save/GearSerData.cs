@@ -25,7 +25,7 @@ public struct GearSerData
     public int Uid { get; private set; }
 
     [JsonInclude, JsonPropertyName("gearId"), JsonPropertyOrder(1)]
-    public GearID GearID { get; private set; }
+    public GearID GearID { get; internal set; }
 
     [JsonInclude, JsonPropertyName("rarity"), JsonPropertyOrder(2)]
     public Rarity Rarity { get; private set; }

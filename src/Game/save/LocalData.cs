@@ -1,3 +1,4 @@
+using Core;
 using Engine.Diagnostics;
 
 namespace PersistentData;
@@ -6,11 +7,16 @@ namespace PersistentData;
 /// Owner of the live save <see cref="State"/> and of the device settings. Loads the save file at launch,
 /// writes it at the save points, replaces it with a cloud copy and resets it to a new player's. Loading
 /// never replaces a file the game could use; a save it cannot use is kept aside before anything else is
-/// written over it.
+/// written over it, and the good backup is used before a new player is made.
 /// </summary>
 public static class LocalData
 {
     public const string SAVE_FILE_NAME = "save.txt";
+
+    /// <summary>The toast of a save point that could not write the file; the next save point tries again.</summary>
+    public const string SAVE_FAILED_TOAST = "Your progress could not be saved. The game will try again.";
+
+    private static bool _failedSaveShown;
 
     private static FileHandler<State> _fileHandler = new(SAVE_FILE_NAME);
 
@@ -23,59 +29,57 @@ public static class LocalData
     internal static FileHandler<State> FileHandler => _fileHandler;
 
     /// <summary>
-    /// Reads the save file into a new live <see cref="State"/>: a new player's when there is no file or it
-    /// cannot be read (after one try with the backup). A save whose set-up fails is dropped cleanly, kept
-    /// aside as "save.txt.broken-&lt;time&gt;", replaced by a new player's and reported as Error.
+    /// Reads the save file into a new live, initialised <see cref="State"/>. A main file that is missing,
+    /// unreadable, without progress (<see cref="SaveChecks"/>) or whose set-up fails gives way to the
+    /// backup; only when neither can be used is a new player's state made (Error), or with no file at all
+    /// (NoFileFound). Every file refused is kept aside as "&lt;name&gt;.broken-&lt;time&gt;" first.
     /// </summary>
     public static FileLoadStatus LoadStateFromFile()
     {
         State?.Unload();
+        State = null;
 
         FileLoadStatus status;
-        bool fromFile = false;
         try
         {
-            var (value, loadStatus) = _fileHandler.LoadData();
-            status = loadStatus;
-            switch (loadStatus)
-            {
-                case FileLoadStatus.Success:
-                    State = value;
-                    fromFile = true;
-                    break;
-                case FileLoadStatus.NoFileFound:
-                    Log.Info("No save file found - creating new game state");
-                    State = CreateDefaultState();
-                    break;
-                default:
-                    Log.Error("Error loading save file - creating default state");
-                    State = CreateDefaultState();
-                    break;
-            }
+            status = _fileHandler.LoadData(TakeIntoUse).Status;
+            if (status == FileLoadStatus.NoFileFound) Log.Info("No save file found - creating new game state");
+            else if (status != FileLoadStatus.Success) Log.Error("Error loading save file - creating default state");
         }
         catch (Exception e)
         {
             Log.Error("Exception during load operation: " + e.Message + ", " + e.StackTrace);
-            State = CreateDefaultState();
+            Drop(State);
+            State = null;
             status = FileLoadStatus.Error;
         }
 
-        var candidate = State;
-        try
+        if (State == null)
         {
-            if (candidate == null) throw new InvalidOperationException("The save file holds no state.");
-            candidate.Init();
-        }
-        catch (Exception e)
-        {
-            Log.Error("Failed to initialize state: " + e.Message);
-            Drop(candidate);
-            if (fromFile) _fileHandler.KeepBrokenCopy();
-            status = FileLoadStatus.Error;
             State = CreateDefaultState();
             State.Init();
         }
         return status;
+    }
+
+    // A save read from the file becomes the live state only once its values are checked and its set-up
+    // ran; a save that fails either is dropped cleanly and the file handler tries the backup.
+    private static string? TakeIntoUse(State? loaded)
+    {
+        if (SaveChecks.Check(loaded) is { } refusal) return refusal;
+        State = loaded;
+        try
+        {
+            loaded!.Init();
+            return null;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Failed to initialize state: " + e.Message);
+            Drop(loaded);
+            State = null;
+            return "its set-up failed";
+        }
     }
 
     public static bool ValidateStateForSave()
@@ -85,21 +89,31 @@ public static class LocalData
         return false;
     }
 
-    /// <summary>Writes the live state to "save.txt" (atomically) and refreshes "save.bac".</summary>
+    /// <summary>
+    /// Writes the live state to "save.txt" (atomically) and refreshes "save.bac". A failed write is also
+    /// shown to the player, once until a write succeeds again.
+    /// </summary>
     public static bool SaveStateToFile()
     {
         if (!ValidateStateForSave()) return false;
+        bool saved;
         try
         {
-            if (_fileHandler.SaveData(State)) return true;
-            Log.Error("Failed to save game state");
-            return false;
+            saved = _fileHandler.SaveData(State);
+            if (!saved) Log.Error("Failed to save game state");
         }
         catch (Exception e)
         {
             Log.Error("Exception during save operation: " + e.Message);
-            return false;
+            saved = false;
         }
+        if (saved) _failedSaveShown = false;
+        else if (!_failedSaveShown)
+        {
+            _failedSaveShown = true;
+            EventManager.ShowToastMsg?.Invoke(SAVE_FAILED_TOAST);
+        }
+        return saved;
     }
 
     /// <summary>
@@ -151,7 +165,7 @@ public static class LocalData
         State = null;
     }
 
-    /// <summary>Deletes "save.txt" and "save.bac".</summary>
+    /// <summary>Deletes "save.bac", then "save.txt".</summary>
     public static void ClearSaveFile()
     {
         _fileHandler.DeleteFile();
@@ -172,6 +186,7 @@ public static class LocalData
         _fileHandler = new FileHandler<State>(SAVE_FILE_NAME);
         Settings = new GameSettings();
         State = null;
+        _failedSaveShown = false;
     }
 
     // A state that is being dropped after a failure must not keep listening to the hubs.

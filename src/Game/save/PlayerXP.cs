@@ -17,7 +17,7 @@ public sealed class PlayerXP
 
     /// <summary>XP gathered since the last level-up.</summary>
     [JsonInclude, JsonPropertyName("xp"), JsonPropertyOrder(0)]
-    public float Xp { get; private set; }
+    public float Xp { get; internal set; }
 
     /// <summary>The player level, from 0; the player sees Level + 1.</summary>
     [JsonInclude, JsonPropertyName("level"), JsonPropertyOrder(1)]

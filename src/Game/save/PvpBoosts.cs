@@ -16,6 +16,9 @@ public sealed class PvpBoosts
     [JsonInclude, JsonPropertyName("activeBoosts"), JsonPropertyOrder(1)]
     private readonly Dictionary<int, string> _activeBoosts = new();
 
+    /// <summary>The stored counts themselves, for the checks of a loaded save.</summary>
+    internal Dictionary<int, int> StoredInventory => _inventory;
+
     public IReadOnlyDictionary<int, int> GetInventory() => _inventory.AsReadOnly();
 
     public IReadOnlyDictionary<int, string> GetActiveBoosts() => _activeBoosts.AsReadOnly();

@@ -10,6 +10,9 @@ public sealed partial class State
 
     public Dictionary<int, int> GetDesignInventory() => new(_designs);
 
+    /// <summary>The stored counts themselves, for the checks of a loaded save.</summary>
+    internal Dictionary<int, int> StoredDesigns => _designs;
+
     public int GetDesignCount(GearCategory category) => _designs.GetValueOrDefault((int)category);
 
     /// <summary>Rod, Reel, Line and Hook; None and Hidden are not real categories.</summary>
@@ -40,6 +43,9 @@ public sealed partial class State
     // Bait ------------------------------------------------------------------------------
 
     public Dictionary<int, int> GetBaitInventory() => new(_baits);
+
+    /// <summary>The stored counts themselves, for the checks of a loaded save.</summary>
+    internal Dictionary<int, int> StoredBaits => _baits;
 
     public int GetBaitCount(BaitID id) => _baits.GetValueOrDefault((int)id);
 

@@ -150,6 +150,9 @@ public sealed partial class State
 
     public int GetCurrency(CurrencyID id) => _currencies.GetCurrencyCount(id);
 
+    /// <summary>The balances themselves, for the checks of a loaded save.</summary>
+    internal Currencies StoredCurrencies => _currencies;
+
     /// <summary>Adds to a balance without any notification; the code that grants announces it.</summary>
     public void AddCurrency(CurrencyID id, int amount) => _currencies.AddCurrency(id, amount);
 

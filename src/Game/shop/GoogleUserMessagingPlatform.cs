@@ -13,8 +13,17 @@ public static class GoogleUserMessagingPlatform
     /// <summary>The platform's own answer whether ad requests are allowed now.</summary>
     public static bool CanRequestAds => ConsentInformation.CanRequestAds();
 
-    /// <summary>Consent counts as granted where it is not required or where it was obtained.</summary>
-    public static bool HasConsent => ConsentInformation.ConsentStatus is ConsentStatus.NotRequired or ConsentStatus.Obtained;
+    /// <summary>
+    /// Consent counts as granted where it is not required, or where it was obtained and the player's answer was
+    /// yes: the platform reports a declined form as "obtained" too (a choice was recorded), and a player who
+    /// said no must not be counted as consenting.
+    /// </summary>
+    public static bool HasConsent => ConsentInformation.ConsentStatus switch
+    {
+        ConsentStatus.NotRequired => true,
+        ConsentStatus.Obtained => ConsentInformation.CanRequestAds(),
+        _ => false,
+    };
 
     /// <summary>One consent check; <paramref name="onComplete"/> gets null on success or the error's message.</summary>
     public static void GatherConsent(Action<string?>? onComplete)

@@ -102,7 +102,7 @@ public sealed class DistanceSliderUI : Behaviour
         return current != defaultColor ? defaultColor : current;
     }
 
-    /// <summary>A slim bar along the top of the run's view with the distance number at its right end.</summary>
+    /// <summary>A slim bar with the distance number at its right end; it takes no taps.</summary>
     public static DistanceSliderUI Build(Transform parent)
     {
         using var _ = Construction.Begin();
@@ -111,7 +111,10 @@ public sealed class DistanceSliderUI : Behaviour
         slider.RectTransform().Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 28f));
         slider.Interactable = false;
         if (slider.HandleRect != null) slider.HandleRect.GameObject.SetActive(false);
+        // A display only: taps go through to what lies under it.
+        slider.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         var fill = slider.FillRect!.GameObject.GetComponent<Image>()!;
+        fill.RaycastTarget = false;
         fill.Color = Color.FromHex("2BAA5E");
         var label = Engine.UI.Ui.Label(root, "Distance", "0", 40f, TextAnchor.MiddleRight, new Vector2(110f, 60f));
         label.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(110f, 60f));

@@ -26,7 +26,7 @@ public static class LevelWorld
 
     /// <summary>What a built level hands back (tests and the window use it).</summary>
     public sealed record Built(Player Player, PlayerBoat Boat, Hook Hook, FisherRig.Parts Fisher, Camera PlayerCamera, Camera HookCamera,
-        LevelManager LevelManager, RunHud.Parts Hud, DarkVisionController DarkVision, FishingRunInputObjects Controls);
+        LevelManager LevelManager, RunHud.Parts Hud, DarkVisionController DarkVision, FishingRunInputObjects Controls, SeaWorld.Parts Sea);
 
     public static Built Build(LevelID level)
     {
@@ -65,7 +65,9 @@ public static class LevelWorld
             Modals = GameObject.FindObjectOfType<ModalManager>(),
             CargoButton = false,
         });
-        return new Built(player, boat, hook, fisher, playerCam, hookCam, levelManager, hud, darkness, controls);
+        // What is out at sea: the harbour's billboard and stands, the vendor, NPCs, markers, drones, animals.
+        var atSea = SeaWorld.Build(level, boat, fisher, levelManager);
+        return new Built(player, boat, hook, fisher, playerCam, hookCam, levelManager, hud, darkness, controls, atSea);
     }
 
     /// <summary>The sea's body, which holds the boats up (its top is the water line under the hull), and the harbour's wall.</summary>

@@ -135,8 +135,8 @@ public static class AnalyticsService
         {
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                File.AppendAllText(FilePath, line + "\n");
+                Engine.Storage.OwnerOnly.CreateFolder(Path.GetDirectoryName(FilePath)!);
+                Engine.Storage.OwnerOnly.AppendAllText(FilePath, line + "\n");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

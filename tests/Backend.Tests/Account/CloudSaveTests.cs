@@ -103,6 +103,31 @@ public sealed class CloudSaveTests : IDisposable
         Check(60f, 0f, uploads: true);
     }
 
+    [Fact]
+    public void AnUploadTheBackendRefusesAsTooLargeIsLoggedAndLeavesTheCloudCopy()
+    {
+        Upload(30);
+        // A purchase history grown past what the backend takes for a save.
+        Live.AddPurchaseHistory(new PurchaseContext { TiD = new string('t', 1_100_000) });
+        Host.Run(11f);
+        var synced = Services.LastSaveSyncTime;
+        using var log = Log.Capture();
+        var previousClient = TimeManager.Client;
+        TimeManager.Client = new Launch.LaunchWorld.NetClock();
+        try
+        {
+            Upload(31);
+        }
+        finally
+        {
+            TimeManager.Client = previousClient;
+        }
+
+        Assert.True(log.Contains(LogLevel.Warning, "Cloud save upload failed: HTTP/1.1 413 Payload Too Large"), string.Join("\n", log.Texts(LogLevel.Warning)));
+        Assert.Equal(synced, Services.LastSaveSyncTime);
+        Assert.Equal(30, CloudMinutes());
+    }
+
     [Theory]
     [InlineData(120, 119, 120)]
     [InlineData(120, 120, 120)]

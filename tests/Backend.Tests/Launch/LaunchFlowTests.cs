@@ -3,7 +3,9 @@ using Core;
 using Engine.Storage;
 using LaunchScreen;
 using PersistentData;
+using Platform.Analytics;
 using Platform.Auth;
+using Platform.Consent;
 using Engine.Scenes;
 using Utility;
 
@@ -41,6 +43,45 @@ public sealed class LaunchFlowTests : IDisposable
         Assert.Equal([LevelID.Level_1], _launch.Loads);
         Assert.Equal(1f, _launch.Manager._progressSlider!.Value);
         Assert.Equal("v: " + Engine.Hosting.Application.Version, _launch.Manager._versionText!.Text);
+    }
+
+    // The consent platform's three answers: not required, obtained (the player answered the form), and
+    // still required (the form could not show): only the last leaves analytics without consent.
+    [Theory]
+    [InlineData(ConsentStatus.NotRequired, true)]
+    [InlineData(ConsentStatus.Obtained, true)]
+    [InlineData(ConsentStatus.Required, false)]
+    public void AnalyticsStartsWithTheAnswerOfTheConsentStep(ConsentStatus answer, bool collects)
+    {
+        DrenbyFirebase.ResetForTests();
+        AnalyticsService.Reset();
+        ConsentInformation.Settings = new ConsentSettings
+        {
+            ConsentRequired = answer != ConsentStatus.NotRequired,
+            FormError = answer == ConsentStatus.Required ? "The form could not load." : null,
+        };
+        try
+        {
+            _launch.Open();
+            if (answer == ConsentStatus.Obtained)
+            {
+                _launch.Until(() => ConsentForm.Current != null, "the consent form");
+                ConsentForm.Current!.Consent();
+            }
+            _launch.UntilSignInChoice();
+            Assert.Equal(answer, ConsentInformation.ConsentStatus);
+            _launch.Press(_launch.SignIn.OnClickPlayAsGuest);
+            _launch.UntilLobby();
+            _launch.Until(() => DrenbyFirebase.IsInitialized, "analytics to start");
+
+            var grant = collects ? ConsentGrant.Granted : ConsentGrant.Denied;
+            Assert.All(Enum.GetValues<ConsentKind>(), kind => Assert.Equal(grant, AnalyticsService.ConsentState[kind]));
+            Assert.Equal(collects, AnalyticsService.IsCollectionEnabled);
+        }
+        finally
+        {
+            DrenbyFirebase.ResetForTests();
+        }
     }
 
     [Fact]

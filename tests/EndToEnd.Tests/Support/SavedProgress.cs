@@ -18,6 +18,20 @@ public sealed record SavedProgress(int Coins, string Xp, string Hold, string Col
             Json(root, "fishCollection"));
     }
 
+    /// <summary>Where the boat was in the run, in world units from the harbour.</summary>
+    public float BoatX => JsonNode.Parse(Hold)!["xPos"]!.GetValue<float>();
+
+    /// <summary>
+    /// The same progress without the boat's place: a boat still coasting in the harbour moves a hair between
+    /// the save written and the moment it is printed, so tests compare the place with a tolerance.
+    /// </summary>
+    public SavedProgress WithoutBoatPlace()
+    {
+        var hold = JsonNode.Parse(Hold)!.AsObject();
+        hold.Remove("xPos");
+        return this with { Hold = hold.ToJsonString() };
+    }
+
     /// <summary>The ids of the species in the collection.</summary>
     public HashSet<int> CollectedFish() =>
         JsonNode.Parse(Collection)!["fishCollection"]!.AsArray().Select(f => f!["id"]!.GetValue<int>()).ToHashSet();

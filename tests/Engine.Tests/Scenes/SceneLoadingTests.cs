@@ -26,6 +26,41 @@ public sealed class SceneLoadingTests : IDisposable
         }
     }
 
+    private sealed class BrokenScene(string name) : SceneDefinition
+    {
+        public override string Name => name;
+
+        public override void Build(Scene scene)
+        {
+            new GameObject("half-built").AddComponent<Marker>();
+            throw new InvalidOperationException("no world today");
+        }
+    }
+
+    [Fact]
+    public void A_scene_whose_build_fails_is_taken_away_and_its_load_done_with_the_error()
+    {
+        SceneManager.Register(new TestScene("Lobby"));
+        SceneManager.Register(new BrokenScene("Level_1"));
+        SceneManager.LoadScene("Lobby");
+        _host.Step(4);
+
+        _host.Runtime.ThrowOnCallbackException = false;
+        var op = SceneManager.LoadSceneAsync("Level_1", LoadSceneMode.Additive)!;
+        _host.Step(4);
+
+        Assert.True(op.IsDone);
+        Assert.Equal("no world today", op.Error);
+        Assert.Equal(new[] { "Lobby" }, SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.Equal("Lobby", SceneManager.ActiveScene.Name);
+        Assert.Null(GameObject.Find("half-built"));
+
+        // Where callbacks must not fail (tests), the failure still stops the frame.
+        _host.Runtime.ThrowOnCallbackException = true;
+        SceneManager.LoadSceneAsync("Level_1", LoadSceneMode.Additive);
+        Assert.Throws<InvalidOperationException>(() => _host.Step(4));
+    }
+
     [Fact]
     public void Held_activation_stops_at_point_nine_until_released()
     {

@@ -14,6 +14,7 @@ public sealed class TextTests
         { "<color=#FF5353>-12</color> coins", "-12[#FF5353]  coins[]" },
         { "<color=red><b>x</b></color><color=#11223344>y", "x[b #FF0000] y[#112233]" },
         { "<size=20>s</size>m", "s[s20] m[]" },
+        { "a <#00B2FF>Rare</color>!", "a [] Rare[#00B2FF] ![]" },
         { "<i>not a tag</i> <color=nope>x", "<i>not a tag</i> <color=nope>x[]" },
         { "1 &lt; 2 &amp;&amp; &gt;", "1 < 2 && &gt;[]" },
     };

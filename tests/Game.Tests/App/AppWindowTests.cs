@@ -52,7 +52,8 @@ public sealed class AppWindowTests : GameTestBase
         EventManager.OnLoadLevel?.Invoke(LevelID.Level_1, true);
         string picture = Path.Combine(AppContext.BaseDirectory, "app-loading.png");
         File.Delete(picture);
-        host.Run(maxFrames: host.FramesRun + 40, screenshotPath: picture);
+        // A few frames in: on a busy machine a long frame can carry the whole load past a larger count.
+        host.Run(maxFrames: host.FramesRun + 12, screenshotPath: picture);
         Assert.True(new FileInfo(picture).Length > 0);
         Assert.True(loader.GameObject.ActiveSelf);
         Assert.Equal("Pebble Bay", loader._levelNameText!.Text);

@@ -5,6 +5,7 @@ using Engine.Storage;
 using Game.Tests.Support;
 using Gameplay;
 using PersistentData;
+using Platform.Notifications;
 
 namespace Game.Tests.App;
 
@@ -188,19 +189,79 @@ public sealed class GameManagerTests : AppTestBase
     }
 
     [Fact]
-    public void The_full_reset_deletes_preferences_and_the_save_and_reloads_the_launch_scene()
+    public void The_full_reset_deletes_preferences_and_the_save_reloads_the_launch_scene_and_counts_as_a_first_start()
     {
+        Preferences.SetInt(GameManager.TIMES_STARTED_KEY, 4);
         Launch();
         RegisterEmptyScene(GameManager.LAUNCH_SCENE);
         Host.Runtime.SetApplicationPause(true);
         Assert.True(File.Exists(SavePath));
+        Host.Runtime.SetApplicationPause(false);
 
         GameManager.ClearAndRestartApp();
         Host.Step();
 
         Assert.False(File.Exists(SavePath));
-        Assert.Equal(0, GameManager.GetTimesAppStarted());
+        Assert.Equal(1, GameManager.GetTimesAppStarted());
         Assert.Equal(GameManager.LAUNCH_SCENE, SceneManager.ActiveScene.Name);
         Assert.Same(_manager, GameManager.Instance);
+
+        // Back in the game after the reset, going away schedules the first day's reminder again.
+        LocalData.Settings.SetNotifications(true);
+        RegisterEmptyScene(GameManager.LOBBY_SCENE);
+        SceneManager.LoadScene(GameManager.LOBBY_SCENE);
+        Host.Step();
+        Host.Runtime.SetApplicationPause(true);
+        Assert.Contains(LocalNotifications.Scheduled, n => n.Id == Notifications.FIRST_24H_ID);
     }
+
+    [Fact]
+    public void A_save_point_of_play_writes_the_file_and_the_quit_moment_and_leaves_the_reminders_to_the_pause()
+    {
+        LocalData.Settings.SetNotifications(true);
+        Preferences.SetInt(GameManager.TIMES_STARTED_KEY, 0);
+        Launch();
+        _state.AddMinutesPlayed(7);
+
+        GameManager.SaveProgress();
+
+        Assert.Contains("\"totalMinutesPlayed\":7", File.ReadAllText(SavePath));
+        Assert.Equal(Now.ToBinary(), SavedQuitMoment());
+        Assert.Empty(LocalNotifications.Scheduled);
+
+        // Away, the pause's moment is when play stopped: later save points keep it, so a return after
+        // more than three minutes still restores the session.
+        Host.Runtime.SetApplicationPause(true);
+        long paused = SavedQuitMoment();
+        SetNow(Now.AddMinutes(10));
+        GameManager.SaveProgress();
+        Assert.Equal(paused, SavedQuitMoment());
+        Host.Runtime.SetApplicationPause(false);
+        Assert.Equal(1, _online.Restores);
+    }
+
+    [Fact]
+    public void Asked_save_points_write_once_at_the_end_of_the_frame_and_never_in_the_launch_scene()
+    {
+        Launch();
+        GameManager.RequestSaveProgress();
+        GameManager.RequestSaveProgress();
+        Assert.False(File.Exists(SavePath));
+        Host.Step();
+        Assert.True(File.Exists(SavePath));
+
+        File.Delete(SavePath);
+        Host.Step();
+        Assert.False(File.Exists(SavePath));
+
+        RegisterEmptyScene(GameManager.LAUNCH_SCENE);
+        SceneManager.LoadScene(GameManager.LAUNCH_SCENE);
+        Host.Step();
+        GameManager.RequestSaveProgress();
+        Host.Step();
+        Assert.False(File.Exists(SavePath));
+    }
+
+    private long SavedQuitMoment() =>
+        long.Parse(System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(SavePath))!["timeQuit"]!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture);
 }

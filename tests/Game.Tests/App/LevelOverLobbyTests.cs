@@ -10,8 +10,7 @@ namespace Game.Tests.App;
 /// <summary>A level loaded over the lobby, as the game plays it: the lobby's chrome serves the run.</summary>
 public sealed class LevelOverLobbyTests : AppTestBase
 {
-    [Fact]
-    public void The_lobby_cargo_button_counts_the_hold_and_chests_fly_to_the_lobby_chest_button()
+    private void LoadLevelOverLobby()
     {
         ShippedContent.Use();
         NewState().AddMinutesPlayed(30);
@@ -23,6 +22,12 @@ public sealed class LevelOverLobbyTests : AppTestBase
         EventManager.OnLoadLevel?.Invoke(LevelID.Level_1, true);
         Assert.True(Host.StepUntil(() => !loader.GameObject.ActiveSelf, maxFrames: 600));
         Host.Run(0.5f);
+    }
+
+    [Fact]
+    public void The_lobby_cargo_button_counts_the_hold_and_chests_fly_to_the_lobby_chest_button()
+    {
+        LoadLevelOverLobby();
 
         var cargo = Assert.Single(GameObject.FindObjectsOfType<CargoButton>(includeInactive: true));
         Assert.Equal("Lobby", cargo.GameObject.Scene?.Name); // the lobby's own button, which the tutorial shows and hides
@@ -38,5 +43,33 @@ public sealed class LevelOverLobbyTests : AppTestBase
         var panel = GameObject.FindObjectOfType<MainPanel>(includeInactive: true)!;
         Assert.NotNull(chests._chestButton);
         Assert.Same(panel._treasureChestButton, chests._chestButton!.GameObject);
+    }
+
+    [Fact]
+    public void The_lobby_distance_bar_sits_under_the_top_bar_takes_no_taps_and_follows_the_boat_to_red()
+    {
+        LoadLevelOverLobby();
+        var bar = Assert.Single(GameObject.FindObjectsOfType<DistanceSliderUI>());
+        Assert.Equal("Lobby", bar.GameObject.Scene?.Name);
+        var bounds = ((RectTransform)bar.Transform).ViewBounds;
+        var top = ((RectTransform)GameObject.FindObjectOfType<TopBar>()!.Transform).ViewBounds;
+        Assert.True(bounds.Y >= top.YMax && bounds.Y < top.YMax + 40f, $"The bar at {bounds} is not right under the top bar at {top}.");
+        foreach (var name in new[] { "LevelButton", "PvpButton", "ChestButton", "CargoButton" })
+            Assert.False(bounds.Overlaps(((RectTransform)bar.Transform.Parent!.Find(name)!).ViewBounds), $"The bar overlaps {name}.");
+        Assert.NotSame(bar.GameObject, Host.Runtime.GetSystem<CanvasSystem>()!.Raycast(bounds.Center)?.GameObject);
+
+        var boat = GameObject.FindObjectOfType<Player>()!.Boat!;
+        int max = (int)MathF.Round(PlayerData.GetStatValueByID(StatID.Distance), MidpointRounding.ToEven);
+        var fill = bar._sliderImg!;
+        var own = fill.Color;
+        boat.Transform.Position = new System.Numerics.Vector3(max * 0.5f, boat.Transform.Position.Y, 0f);
+        Host.Step(3);
+        Assert.Equal(((int)MathF.Round(boat.Transform.Position.X, MidpointRounding.ToEven)).ToString(System.Globalization.CultureInfo.InvariantCulture), bar._currentDistance!.Text);
+        Assert.Equal(own, fill.Color);
+        boat.Transform.Position = new System.Numerics.Vector3(max + 5f, boat.Transform.Position.Y, 0f);
+        Host.Step(3);
+        Assert.Equal(max.ToString(System.Globalization.CultureInfo.InvariantCulture), bar._currentDistance.Text);
+        var red = bar._redColor;
+        Assert.Equal((MathF.Round(red.R, 4), MathF.Round(red.G, 4), MathF.Round(red.B, 4)), (MathF.Round(fill.Color.R, 4), MathF.Round(fill.Color.G, 4), MathF.Round(fill.Color.B, 4)));
     }
 }

@@ -123,6 +123,41 @@ public sealed class SceneLoaderTests : AppTestBase
         Assert.True(IsShowing);
     }
 
+    // A level named by a number no scene has, one whose build throws, and the first level failing too.
+    [Theory]
+    [InlineData(99999, false, false, new[] { "Failed to load level 99999" }, "Level_1")]
+    [InlineData((int)LevelID.Level_2, true, false, new[] { "Failed to load level Level_2" }, "Level_1")]
+    [InlineData(99999, false, true, new[] { "Failed to load level 99999", "Failed to load level Level_1" }, null)]
+    public void A_level_that_cannot_load_gives_way_to_the_first_level_once_and_the_screen_goes(
+        int level, bool levelThrows, bool firstThrows, string[] toasts, string? loaded)
+    {
+        Host.Runtime.ThrowOnCallbackException = false;
+        if (levelThrows) SceneManager.Register(new ThrowingScene("Level_2"));
+        if (firstThrows) SceneManager.Register(new ThrowingScene("Level_1"));
+        _state.Levels.SetCurrentLevel((LevelID)level);
+
+        EventManager.OnLoadLevel?.Invoke((LevelID)level, true);
+
+        Assert.True(Host.StepUntil(() => !IsShowing, maxFrames: 600));
+        Assert.Equal(toasts, _toasts);
+        Assert.Equal(loaded == null ? ["Lobby"] : ["Lobby", loaded], SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.Null(GameObject.Find(ThrowingScene.Left));
+        Assert.Equal(LevelID.Level_1, _state.Levels.CurrentLevelID);
+    }
+
+    private sealed class ThrowingScene(string name) : SceneDefinition
+    {
+        public const string Left = "HalfBuilt";
+
+        public override string Name => name;
+
+        public override void Build(Scene scene)
+        {
+            _ = new GameObject(Left);
+            throw new InvalidOperationException("The level's world could not be built.");
+        }
+    }
+
     [Fact]
     public void The_share_studio_comes_and_goes_over_the_current_scenes_without_the_screen()
     {

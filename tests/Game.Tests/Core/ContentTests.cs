@@ -63,6 +63,14 @@ public sealed class ContentTests : GameTestBase
         { ContentFiles.Npcs, n => n[0]!["spawnPosition"] = new JsonArray(1), 0, "A position is written as [x, y]." },
         { ContentFiles.DailyQuests, n => n.AsArray().RemoveAt(0), null, "no entry for QuestId WatchAds" },
         { ContentFiles.Levels, n => n[1]!["maxDepht"] = 3, 1, "maxDepht" },
+        { ContentFiles.Gears, n => n[2]!["rarityPerks"] = null, 2, "'rarityPerks' on type 'GearSO' doesn't allow setting null values" },
+        { ContentFiles.Boats, n => n[1]!["baseStats"] = null, 1, "'baseStats'" },
+        { ContentFiles.TreasureMaps, n => n[3]!["rewards"] = null, 3, "'rewards'" },
+        { ContentFiles.TreasureMaps, n => n[3]!["rewards"]![0] = null, 3, "a member of the entry is empty (null)" },
+        { ContentFiles.Achievements, n => n[4]!["reward"] = null, 4, "'reward'" },
+        { ContentFiles.TrophyRoad, n => n["milestones"] = null, null, "'milestones'" },
+        { ContentFiles.Gears, n => n[3]!.AsObject().Remove("id"), 3, "missing required properties including: 'id'" },
+        { ContentFiles.Boats, n => n[2]!["baseStats"]![0]!.AsObject().Remove("id"), 2, "'BaseStat' was missing required properties including: 'id'" },
     };
 
     [Theory]
@@ -75,7 +83,9 @@ public sealed class ContentTests : GameTestBase
         Assert.Equal((file, entry), (e.File, e.Entry));
         Assert.Contains(reason, e.Reason);
         Assert.StartsWith($"Content error in {file}", e.Message);
-        Assert.Single(log.Texts(LogLevel.Error), e.Message);
+        Assert.DoesNotContain("nullability", e.Message);
+        Assert.Empty(log.Texts(LogLevel.Error)); // the caller reports it, once
+        if (e.EntryKey != null) Assert.Contains($"(id {e.EntryKey})", e.Message);
     }
 
     [Fact]

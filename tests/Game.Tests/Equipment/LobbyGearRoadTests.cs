@@ -36,4 +36,18 @@ public sealed class LobbyGearRoadTests : LobbyTestBase
         Assert.Equal(new[] { (before, after) }, reports);
         Assert.False(lobby.ModalManager.IsShowingModal);
     }
+
+    [Fact]
+    public void The_stats_button_beside_the_depth_opens_the_stats_screen_with_a_tap()
+    {
+        PlayerData.Init();
+        var lobby = Lobby;
+        lobby.UIManager.OpenPanelAtIndex(UIManager.HERO_INDEX);
+        Run(2.5f); // past the lobby's entry cover
+
+        Tap(Engine.Scenes.GameObject.Find("StatsButton")!.Transform);
+        Run(0.5f);
+
+        Assert.IsType<StatsModal>(lobby.ModalManager.CurrentModal);
+    }
 }

@@ -87,5 +87,39 @@ public sealed class CargoSaleTests : FishingTestBase
         Assert.Empty(State.CurrentRun.FishCargo!);
     }
 
+    [Fact]
+    public void A_settled_cast_and_a_finished_sale_each_write_the_save_file_with_the_hold_and_the_boats_place()
+    {
+        var run = StartRun(boatX: 12f);
+        GameManager.Create();
+        GameManager.IsAppInitialized = true;
+        string file = Path.Combine(DataFolder, LocalData.SAVE_FILE_NAME);
+        State Saved() => SaveFormat.Deserialize<State>(File.ReadAllText(file))!;
+        try
+        {
+            run.Cast(0.2f);
+            run.Run.Player.CatchResult.Fish[1] = 2;
+            GameplayEvents.OnHookLoopEnterCeiling?.Invoke();
+            run.Host.Step();
+            var afterCast = Saved();
+            Assert.Equal(2, afterCast.CurrentRun.FishCargo![1]);
+            Assert.Equal(run.Run.Player.Transform.Position.X, afterCast.CurrentRun.XPos);
+            Assert.True(afterCast.FishCollection.IsFishCollected(1));
+
+            run.SailHome();
+            Assert.Equal(2, Saved().CurrentRun.FishCargo![1]); // the sale writes once its XP is paid
+            run.Host.Run(0.7f);
+            var afterSale = Saved();
+            Assert.Empty(afterSale.CurrentRun.FishCargo!);
+            Assert.Equal(State.GetCurrency(CurrencyID.Coins), afterSale.GetCurrency(CurrencyID.Coins));
+            Assert.Equal((State.PlayerXp.Level, State.PlayerXp.Xp), (afterSale.PlayerXp.Level, afterSale.PlayerXp.Xp));
+            Assert.True(afterSale.PlayerXp.Level > 0 || afterSale.PlayerXp.Xp > 0f);
+        }
+        finally
+        {
+            GameManager.ResetForTests();
+        }
+    }
+
     private static void SetStat(StatID id, float value) => PlayerData.AddStatModifierByID(id, value - PlayerData.GetStatValueByID(id));
 }

@@ -81,6 +81,27 @@ public sealed class DeploymentSettingsTests : GameTestBase
     }
 
     [Fact]
+    public void AMemberOfTheWrongKindIsReportedAndSkippedAloneAndTheShippedValueStands()
+    {
+        File.WriteAllText(Shipped, """{ "backendUrl": "https://api.reelhaven.example", "supportMail": "help@reelhaven.example", "development": false }""");
+        File.WriteAllText(Local, """{ "backendUrl": 42, "timeEndpoints": "https://time.example/a", "development": "yes", "supportMail": null, "discordUrl": "https://chat.example", "futureThing": [1] }""");
+        using var log = Engine.Diagnostics.Log.Capture();
+
+        var settings = Load();
+
+        Assert.Equal("https://api.reelhaven.example", settings.BackendUrl);
+        Assert.Empty(settings.TimeEndpoints);
+        Assert.False(settings.Development);
+        Assert.Equal("help@reelhaven.example", settings.SupportMail);
+        Assert.Equal("https://chat.example", settings.DiscordUrl);
+        var warnings = log.Texts(Engine.Diagnostics.LogLevel.Warning).ToList();
+        Assert.Equal(4, warnings.Count);
+        Assert.All(new[] { "\"backendUrl\" in " + Local + " is not a text", "\"timeEndpoints\" in " + Local + " is not a list of texts",
+            "\"development\" in " + Local + " is not true or false", "\"supportMail\" in " + Local + " is empty (null)" },
+            w => Assert.Contains(warnings, t => t.Contains(w, StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void ApplyingHandsTheValuesOnAndTheClockKeepsOnlyHttpsOrItsOwnLocalEndpoint()
     {
         _environment["REELHAVEN_BACKEND_URL"] = "https://api.reelhaven.example";
@@ -97,8 +118,22 @@ public sealed class DeploymentSettingsTests : GameTestBase
         Assert.Equal(["http://127.0.0.1:4100/"], TimeManager.URL);
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("1", true)]
+    [InlineData("off", false)]
+    public void TheDevelopmentSwitchTurnsTheReviewShortcutOnWhenTheSettingsAreApplied(string? development, bool enabled)
+    {
+        if (development != null) _environment["REELHAVEN_DEVELOPMENT"] = development;
+
+        Load().Apply();
+
+        Assert.Equal(enabled, UI.ReviewShortcutSetting.IsEnabled());
+    }
+
     public override void Dispose()
     {
+        UI.ReviewShortcutSetting.IsEnabled = () => false;
         SUPABASE.URL = "";
         SUPABASE.ANON_KEY = "";
         AD_UNITS.REWARDED = "reelhaven/rewarded";

@@ -24,33 +24,44 @@ public sealed class SaveFileTests : GameTestBase
         return Utf8(SaveFormat.Serialize(state));
     }
 
-    private string[] BrokenCopies() => Directory.GetFiles(DataFolder, "save.txt.broken-*");
+    private string[] BrokenCopies(string file = LocalData.SAVE_FILE_NAME) => Directory.GetFiles(DataFolder, file + ".broken-*");
 
-    public static TheoryData<string, byte[]?, byte[]?, FileLoadStatus, bool, bool, string[]> Matrix => new()
+    private static byte[] WithByteOrderMark(byte[] text) => [.. Encoding.UTF8.GetPreamble(), .. text];
+
+    // Coins: 777 is the good save's progress, 0 a new player's. Kept: the files whose broken copies are left.
+    public static TheoryData<string, byte[]?, byte[]?, FileLoadStatus, int, string[], string[]> Matrix => new()
     {
-        { "missing, with a backup", null, GoodSave(), FileLoadStatus.NoFileFound, false, false,
-            new[] { "Save file not found: save.txt", "No save file found - creating new game state" } },
-        { "empty, good backup", Array.Empty<byte>(), GoodSave(), FileLoadStatus.Success, true, false,
-            new[] { "File exists but contains no data", "Main file corrupted, attempting backup restoration", "Backup restored successfully", "Successfully loaded data from restored backup" } },
-        { "white space, no backup", Utf8(" \n\t "), null, FileLoadStatus.Error, false, true,
-            new[] { "File contains empty or whitespace-only data", "Main file corrupted, attempting backup restoration", "Cannot restore backup - backup file doesn't exist", "Failed to restore backup file", "Error loading save file - creating default state" } },
-        { "unparsable, no backup", Utf8("{\"currencies\":"), null, FileLoadStatus.Error, false, true,
-            new[] { "JSON deserialization failed: *", "Cannot restore backup - backup file doesn't exist", "Failed to restore backup file", "Error loading save file - creating default state" } },
-        { "a value of the wrong kind", Utf8("{\"totalMinutesPlayed\":\"many\"}"), null, FileLoadStatus.Error, false, true,
-            new[] { "JSON deserialization failed: *", "Error loading save file - creating default state" } },
-        { "the literal null", Utf8("null"), null, FileLoadStatus.Error, false, true,
-            new[] { "Failed to initialize state: The save file holds no state." } },
-        { "both files bad", Utf8("{"), Utf8("["), FileLoadStatus.Error, false, true,
-            new[] { "Backup restored successfully", "JSON deserialization failed: *", "Both main file and backup are corrupted", "Error loading save file - creating default state" } },
-        { "empty backup", Utf8("{"), Array.Empty<byte>(), FileLoadStatus.Error, false, true,
-            new[] { "Backup file is empty, cannot restore", "Failed to restore backup file" } },
+        { "missing, with a backup", null, GoodSave(), FileLoadStatus.Success, 777, [],
+            ["Save file not found: save.txt", "Main file missing, restoring the backup", "Backup restored successfully", "Successfully loaded data from restored backup"] },
+        { "missing, empty backup", null, [], FileLoadStatus.NoFileFound, 0, [],
+            ["Save file not found: save.txt", "No save file found - creating new game state"] },
+        { "missing, unparsable backup", null, Utf8("{"), FileLoadStatus.Error, 0, ["save.bac"],
+            ["Backup restored successfully", "JSON deserialization failed: *", "The backup is corrupted", "Error loading save file - creating default state"] },
+        { "empty, good backup", [], GoodSave(), FileLoadStatus.Success, 777, [],
+            ["File exists but contains no data", "Main file corrupted, attempting backup restoration", "Backup restored successfully", "Successfully loaded data from restored backup"] },
+        { "white space, no backup", Utf8(" \n\t "), null, FileLoadStatus.Error, 0, ["save.txt"],
+            ["File contains empty or whitespace-only data", "Main file corrupted, attempting backup restoration", "Cannot restore backup - backup file doesn't exist", "Failed to restore backup file", "Error loading save file - creating default state"] },
+        { "unparsable, no backup", Utf8("{\"currencies\":"), null, FileLoadStatus.Error, 0, ["save.txt"],
+            ["JSON deserialization failed: *", "Cannot restore backup - backup file doesn't exist", "Failed to restore backup file", "Error loading save file - creating default state"] },
+        { "a value of the wrong kind", Utf8("{\"totalMinutesPlayed\":\"many\"}"), null, FileLoadStatus.Error, 0, ["save.txt"],
+            ["JSON deserialization failed: *", "Error loading save file - creating default state"] },
+        { "the literal null, good backup", Utf8("null"), GoodSave(), FileLoadStatus.Success, 777, ["save.txt"],
+            ["The save cannot be used: the file holds no state", "Main file corrupted, attempting backup restoration", "Backup restored successfully", "Successfully loaded data from restored backup"] },
+        { "an empty object, good backup", Utf8("{}"), GoodSave(), FileLoadStatus.Success, 777, ["save.txt"],
+            ["The save cannot be used: it holds no progress (no boat, no open level)", "Backup restored successfully", "Successfully loaded data from restored backup"] },
+        { "a byte-order mark", WithByteOrderMark(GoodSave()), null, FileLoadStatus.Success, 777, [], [] },
+        { "both files bad", Utf8("{"), Utf8("["), FileLoadStatus.Error, 0, ["save.txt", "save.bac"],
+            ["Backup restored successfully", "JSON deserialization failed: *", "Both main file and backup are corrupted", "Error loading save file - creating default state"] },
+        { "empty backup", Utf8("{"), [], FileLoadStatus.Error, 0, ["save.txt"],
+            ["Backup file is empty, cannot restore", "Failed to restore backup file"] },
     };
 
     [Theory]
     [MemberData(nameof(Matrix))]
     public void Loading_answers_every_kind_of_save_file(string name, byte[]? main, byte[]? backup, FileLoadStatus status,
-        bool backupProgress, bool keptBroken, string[] logs)
+        int coins, string[] kept, string[] logs)
     {
+        ShippedContent.Use();
         if (main != null) File.WriteAllBytes(MainPath, main);
         if (backup != null) File.WriteAllBytes(BackupPath, backup);
         using var capture = Log.Capture();
@@ -59,14 +70,16 @@ public sealed class SaveFileTests : GameTestBase
 
         LogAssert.InOrder(capture, logs);
         var state = LocalData.State!;
-        Assert.Equal(backupProgress ? 777 : 0, state.GetCurrency(CurrencyID.Coins));
+        Assert.Equal(coins, state.GetCurrency(CurrencyID.Coins));
         Assert.Equal(2, state.GearInventory.GetAll().Count);
         Assert.True(state.Onboarding.IsListening, name);
-        if (backupProgress) Assert.Equal(File.ReadAllBytes(BackupPath), File.ReadAllBytes(MainPath));
-        else if (main != null && status != FileLoadStatus.Success && backup == null) Assert.Equal(main, File.ReadAllBytes(MainPath));
-        var kept = BrokenCopies();
-        Assert.Equal(keptBroken ? 1 : 0, kept.Length);
-        if (keptBroken) Assert.Equal(main, File.ReadAllBytes(kept[0]));
+        if (status == FileLoadStatus.Success && backup != null) Assert.Equal(backup, File.ReadAllBytes(MainPath));
+        foreach (var file in new[] { "save.txt", "save.bac" })
+        {
+            var copies = BrokenCopies(file);
+            Assert.Equal(kept.Contains(file) ? 1 : 0, copies.Length);
+            if (copies.Length == 1) Assert.Equal(file == "save.txt" ? main : backup, File.ReadAllBytes(copies[0]));
+        }
     }
 
     [Fact]
@@ -119,24 +132,98 @@ public sealed class SaveFileTests : GameTestBase
     }
 
     [Fact]
-    public void A_save_whose_set_up_fails_is_kept_aside_reported_and_leaves_no_listener_behind()
+    public void A_save_whose_set_up_fails_is_kept_aside_leaves_no_listener_behind_and_gives_way_to_the_backup()
     {
         var json = SaveFormat.Serialize(LocalData.CreateDefaultState())
             .Replace("\"isOngoingGame\":false", "\"isOngoingGame\":true", StringComparison.Ordinal);
         File.WriteAllText(MainPath, json);
+        File.WriteAllBytes(BackupPath, GoodSave());
         // Counting the unfinished match as lost changes the trophies; this listener fails on it.
         EventManager.OnTrophyCountChanged += _ => throw new InvalidOperationException("boom");
         using var capture = Log.Capture();
 
-        Assert.Equal(FileLoadStatus.Error, LocalData.LoadStateFromFile());
+        Assert.Equal(FileLoadStatus.Success, LocalData.LoadStateFromFile());
 
-        Assert.True(capture.Contains(LogLevel.Error, "Failed to initialize state: boom"));
+        LogAssert.InOrder(capture, "Failed to initialize state: boom", "The save cannot be used: its set-up failed", "Backup restored successfully");
         var kept = Assert.Single(BrokenCopies());
         Assert.Equal(json, File.ReadAllText(kept));
         Assert.Equal(Path.GetFileName(MainPath) + ".broken-20250415-120000", Path.GetFileName(kept));
-        Assert.Equal(0, LocalData.State!.Pvp.Losses);
+        Assert.Equal((777, 0), (LocalData.State!.GetCurrency(CurrencyID.Coins), LocalData.State.Pvp.Losses));
         Assert.Single(EventManager.OnCatchResultHandled!.GetInvocationList());
         Assert.Same(LocalData.State.Onboarding, EventManager.OnCatchResultHandled!.GetInvocationList()[0].Target);
+    }
+
+    // Each row edits one value of a good save's text; the loaded save must read the repaired value.
+    public static TheoryData<string, string, string, Func<State, object>, object> OutOfRange => new()
+    {
+        { "xp beyond single precision", "\"xp\":0", "\"xp\":1e39", s => s.PlayerXp.Xp, float.MaxValue },
+        { "x position below single precision", "\"xPos\":0", "\"xPos\":-1e39", s => s.CurrentRun.XPos, float.MinValue },
+        { "negative coins", "\"coins\":777", "\"coins\":-5", s => s.GetCurrency(CurrencyID.Coins), 0 },
+        { "negative keys", "\"keySmall\":0", "\"keySmall\":-2", s => s.GetCurrency(CurrencyID.KeySmall), 0 },
+        { "negative bait", "\"baits\":{}", "\"baits\":{\"1\":-3,\"2\":4}", s => (s.GetBaitCount(BaitID.Bread), s.GetBaitCount(BaitID.Fly)), (0, 4) },
+        { "negative designs", "\"designs\":{}", "\"designs\":{\"2\":-1}", s => s.GetDesignCount(GearCategory.Rod), 0 },
+        { "negative chests", "\"inventory\":{},\"bonusProgress\"", "\"inventory\":{\"0\":-7},\"bonusProgress\"", s => s.FloatingChests.GetChestCount((FloatingChestID)0), 0 },
+        { "negative boosts", "\"pvpBoosts\":{\"inventory\":{}", "\"pvpBoosts\":{\"inventory\":{\"1\":-1}", s => s.PvpBoosts.GetCount((PvpBoostID)1), 0 },
+        { "an unknown level", "\"currentLevelID\":0", "\"currentLevelID\":99999", s => s.Levels.CurrentLevelID, LevelID.Level_1 },
+        { "an unknown boat", "\"currentID\":0", "\"currentID\":77", s => s.Boats.CurrentID, BoatID.SmallFishingBoat },
+        { "an unknown equipped hook", "\"uId\":2,\"gearId\":", "\"uId\":2,\"gearId\":999,\"x\":", s => s.GearInventory.GetByUid(2).GearID, GearID.Hook1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void Values_the_game_cannot_play_with_are_set_right_with_a_warning(string name, string from, string to, Func<State, object> read, object expected)
+    {
+        ShippedContent.Use();
+        var good = Encoding.UTF8.GetString(GoodSave());
+        Assert.True(good.Contains(from, StringComparison.Ordinal), name);
+        File.WriteAllText(MainPath, good.Replace(from, to, StringComparison.Ordinal));
+        using var capture = Log.Capture();
+
+        Assert.Equal(FileLoadStatus.Success, LocalData.LoadStateFromFile());
+
+        Assert.Equal(expected, read(LocalData.State!));
+        Assert.Single(capture.Texts(LogLevel.Warning), t => t.StartsWith("The save's ", StringComparison.Ordinal));
+        Assert.True(LocalData.SaveStateToFile(), name);
+    }
+
+    [Fact]
+    public void Ids_and_the_empty_slot_are_left_as_they_are_and_balances_saturate()
+    {
+        ShippedContent.Use();
+        var state = LocalData.CreateDefaultState();
+        state.GearSlots.UnequipGear(GearCategory.Hook);
+        state.AddCurrency(CurrencyID.Coins, 2_147_483_600);
+        File.WriteAllText(MainPath, SaveFormat.Serialize(state));
+        using var capture = Log.Capture();
+
+        Assert.Equal(FileLoadStatus.Success, LocalData.LoadStateFromFile());
+
+        Assert.DoesNotContain(capture.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("{\"GearUid\":-1,\"Category\":5", SaveFormat.Serialize(LocalData.State!));
+        LocalData.State!.AddCurrency(CurrencyID.Coins, 624);
+        Assert.Equal(int.MaxValue, LocalData.State.GetCurrency(CurrencyID.Coins));
+        LocalData.State.AddCurrency(CurrencyID.Coins, int.MinValue);
+        LocalData.State.AddCurrency(CurrencyID.Coins, int.MinValue);
+        Assert.Equal(int.MinValue, LocalData.State.GetCurrency(CurrencyID.Coins));
+    }
+
+    [Fact]
+    public void A_failed_save_point_is_toasted_once_until_a_save_succeeds_again()
+    {
+        NewState().CreateDefault();
+        var toasts = new List<string>();
+        EventManager.ShowToastMsg += toasts.Add;
+        LocalData.FileHandler.Writer = (_, _) => throw new IOException("Disk full.");
+
+        Assert.False(LocalData.SaveStateToFile());
+        Assert.False(LocalData.SaveStateToFile());
+        Assert.Equal([LocalData.SAVE_FAILED_TOAST], toasts);
+
+        LocalData.FileHandler.Writer = (stream, bytes) => stream.Write(bytes, 0, bytes.Length);
+        Assert.True(LocalData.SaveStateToFile());
+        LocalData.FileHandler.Writer = (_, _) => throw new IOException("Disk full.");
+        Assert.False(LocalData.SaveStateToFile());
+        Assert.Equal(2, toasts.Count);
     }
 
     [Fact]
@@ -207,7 +294,12 @@ public sealed class SaveFileTests : GameTestBase
         LocalData.SaveStateToFile();
         LocalData.ClearState();
         Assert.True(File.Exists(MainPath));
-        LocalData.ClearSaveFile();
+        using (var deleting = Log.Capture())
+        {
+            LocalData.ClearSaveFile();
+            // The backup goes first, so a stop in between cannot bring the deleted save back.
+            LogAssert.InOrder(deleting, "Deleted backup file: save.bac", "Deleted main file: save.txt");
+        }
         Assert.Empty(Directory.GetFiles(DataFolder, "save*"));
         Assert.Equal(0, LocalData.State!.GetCurrency(CurrencyID.Coins));
         Assert.True(LocalData.State.Onboarding.IsListening);

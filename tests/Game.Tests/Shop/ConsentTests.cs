@@ -43,6 +43,7 @@ public sealed class ConsentTests : ShopTestBase
         Pump();
         Assert.Equal([null], _answers);
         Assert.Equal(consents, GoogleUserMessagingPlatform.CanRequestAds);
+        Assert.Equal(consents, GoogleUserMessagingPlatform.HasConsent); // a recorded "no" is no consent
 
         Gather();
         Assert.Null(ConsentForm.Current);

@@ -192,8 +192,8 @@ public sealed class PurchaseTests : ShopTestBase
 
         // A new computer: no save, the same store account.
         Crash();
-        File.Delete(Path.Combine(DataFolder, LocalData.SAVE_FILE_NAME));
-        File.Delete(Path.Combine(DataFolder, LocalData.SAVE_FILE_NAME + ".bac"));
+        File.Delete(LocalData.FileHandler.FilePath);
+        File.Delete(LocalData.FileHandler.BackupFilePath);
         int vipActivated = 0;
         EventManager.OnVIPActivated += () => vipActivated++;
         iap = Launch();

@@ -15,7 +15,8 @@ namespace Game.Tests.Ui;
 
 /// <summary>
 /// Draws the lobby's screens for a new player through a real window (under Xvfb in CI) into lobby.png
-/// (first step of the tutorial), lobby-sell.png (the chrome back for the first sale, coins counted) and lobby-rewards.png (the rewards panel over the lobby) in the test output.
+/// (first step of the tutorial), lobby-sell.png (the chrome back for the first sale, coins counted), lobby-rewards.png (the rewards panel over the lobby)
+/// and lobby-save-failed.png (the toast of a save point that could not write, over the panel) in the test output.
 /// </summary>
 public sealed class LobbyPictureTests : GameTestBase
 {
@@ -71,6 +72,11 @@ public sealed class LobbyPictureTests : GameTestBase
         EventManager.ShowRewardsPanel?.Invoke([Reward.Builder.Currency(CurrencyID.Coins, 250).Build(), Reward.Builder.XP(40).Build()]);
         host.Run(maxFrames: host.FramesRun + 60);
         Shot("lobby-rewards.png");
+        // A save point that cannot write: its toast goes over everything, the open panel included.
+        LocalData.FileHandler.Writer = (_, _) => throw new IOException("Disk full.");
+        LocalData.SaveStateToFile();
+        host.Run(maxFrames: host.FramesRun + 20);
+        Shot("lobby-save-failed.png");
         UIManager.ResetForTests();
     }
 }

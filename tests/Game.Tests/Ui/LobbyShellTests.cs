@@ -124,11 +124,11 @@ public sealed class LobbyShellTests : LobbyTestBase
     {
         var lobby = Lobby;
         using var log = Log.Capture();
-        lobby.UIManager.ShowLevelSelectModal();
-        lobby.UIManager.ShowLevelUpModal();
+        lobby.UIManager.ShowSignOutModal();
+        lobby.UIManager.ShowSettingsModal();
         Assert.False(lobby.ModalManager.IsShowingModal);
-        Assert.Contains(log.Entries, e => e.Text == "Failed to show modal LevelSelect. Did you forget assign it to the ModalManager in the scene?");
-        Assert.Contains(log.Entries, e => e.Text == "Failed to queue modal LevelUp. Did you forget assign it to the ModalManager in the scene?");
+        Assert.Contains(log.Entries, e => e.Text == "Failed to show modal SignOut. Did you forget assign it to the ModalManager in the scene?");
+        Assert.Contains(log.Entries, e => e.Text == "Failed to queue modal Settings. Did you forget assign it to the ModalManager in the scene?");
 
         int confirmed = 0;
         lobby.UIManager.ShowAreYouSureModal(() => confirmed++, "Sure?");

@@ -1,4 +1,7 @@
 using Engine.Hosting;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.UI;
 using Engine.Tweening;
 using Game.Tests.Support;
 using Lobby;
@@ -40,6 +43,29 @@ public abstract class LobbyTestBase : GameTestBase
     }
 
     protected void Run(float seconds) => Host.Run(seconds);
+
+    private SimulatedInput? _finger;
+
+    /// <summary>
+    /// A finger's tap on the middle of <paramref name="target"/> as the player sees it: whatever is drawn on
+    /// top there must be the target (or a part of it), else the test names what covers it.
+    /// </summary>
+    protected void Tap(Transform target)
+    {
+        if (_finger == null)
+        {
+            _finger = new SimulatedInput();
+            TouchInput.SetSource(_finger);
+        }
+        var at = ((RectTransform)target).ViewBounds.Center;
+        var top = Host.Runtime.GetSystem<CanvasSystem>()!.Raycast(at);
+        Assert.True(top != null && (top.Transform == target || top.Transform.IsChildOf(target)),
+            $"{target.GameObject.Name} is covered at {at} by {top?.GameObject.Name ?? "nothing that takes taps"}.");
+        _finger.Press(at);
+        Host.Step(3);
+        _finger.Release();
+        Host.Step();
+    }
 
     public override void Dispose()
     {

@@ -6,7 +6,7 @@ namespace Game.Tests.Ui;
 public sealed class OnboardingCardTests : LobbyTestBase
 {
     [Fact]
-    public void A_completed_goal_pays_its_gems_at_the_tap_and_is_claimed_as_the_card_turns_back()
+    public void A_completed_goal_is_paid_and_claimed_at_the_tap_and_the_next_goal_shows_as_the_card_turns_back()
     {
         var card = Lobby.Onboarding;
         card.GameObject.SetActive(true);
@@ -27,14 +27,19 @@ public sealed class OnboardingCardTests : LobbyTestBase
         Assert.True(card._claimableGo!.ActiveSelf);
         Assert.Equal("15/15", card._progressText!.Text);
 
+        string claimedTitle = card._stepName!.Text;
         card.OnClickClaim();
         card.OnClickClaim(); // a claim is under way
+        // Paid and claimed together: a save written during the flip cannot pay the goal a second time.
         Assert.Equal(gems + 15, State.GetCurrency(CurrencyID.Gems));
         Assert.Equal([CurrencyID.Gems], added);
-        Assert.Empty(claimed);
-        Run(1.2f);
         Assert.Equal([OnboardingStepID.CatchFishes], claimed);
         Assert.Equal(OnboardingStepID.SellFishes, State.Onboarding.CurrentStepID);
+        Run(0.5f);
+        Assert.Equal(claimedTitle, card._stepName.Text);
+        Run(0.7f);
+        Assert.NotEqual(claimedTitle, card._stepName.Text);
+        Assert.Equal("0/" + State.Onboarding.GetStepTarget(OnboardingStepID.SellFishes), card._progressText.Text);
         Assert.False(card.IsAnimating);
 
         State.Onboarding.AddProgress(OnboardingStepID.SellFishes, 15);
@@ -43,6 +48,20 @@ public sealed class OnboardingCardTests : LobbyTestBase
         Run(1.2f);
         Assert.Equal([CurrencyID.Gems], quiet); // the sale's goal refreshes the gems without the fly-ins
         Assert.Equal(gems + 30, State.GetCurrency(CurrencyID.Gems));
+    }
+
+    [Fact]
+    public void A_claim_tapped_while_the_bar_still_fills_is_not_cut_off_when_the_bar_arrives()
+    {
+        var card = Lobby.Onboarding;
+        card.GameObject.SetActive(true);
+        Host.Step();
+        State.Onboarding.AddProgress(OnboardingStepID.CatchFishes, 15);
+        Run(0.6f); // the bar waits and fills for 0.9 s: the tap comes near its end
+        card.OnClickClaim();
+        Run(2f);
+        Assert.True(State.Onboarding.IsStepClaimed(OnboardingStepID.CatchFishes));
+        Assert.False(card.IsAnimating);
     }
 
     [Fact]

@@ -1,48 +1,43 @@
+using Core;
 using Game.Tests.Support;
+using Lobby;
 using UI;
 
 namespace Game.Tests.Ui;
 
 public sealed class StartOfLobbyTests : LobbyTestBase
 {
-    private sealed class RecordingModal : Modal
-    {
-        public int Shows;
-
-        public override void OnShow() => Shows++;
-    }
-
-    private RecordingModal WelcomeBack(LobbyUiObjects lobby)
-    {
-        var modal = new Engine.Scenes.GameObject("WelcomeBackModal", lobby.ModalManager.Transform).AddComponent<RecordingModal>();
-        modal.Id = ModalID.WelcomeBack;
-        lobby.ModalManager.Register(modal);
-        return modal;
-    }
-
     [Theory]
-    [InlineData(10079, 0)]
-    [InlineData(10080, 1)]
-    [InlineData(17280, 1)]
-    public void A_player_back_after_a_week_is_welcomed_once_per_process(int minutesAway, int shows)
+    [InlineData(10079, null)]
+    [InlineData(10080, CurrencyID.KeySmall)]
+    [InlineData(17279, CurrencyID.KeySmall)]
+    [InlineData(17280, CurrencyID.KeyMedium)]
+    public void A_player_back_after_a_week_is_welcomed_once_per_process_with_the_gift_of_the_absence(int minutesAway, CurrencyID? key)
     {
         NetworkClock.Answer();
         State.SaveTimeQuit();
         SetNow(Now.AddMinutes(minutesAway).AddSeconds(30));
         var lobby = Lobby;
-        var modal = WelcomeBack(lobby);
         Run(1.9f);
-        Assert.Equal(0, modal.Shows);
+        Assert.False(lobby.ModalManager.IsShowingModal);
         Run(0.2f);
-        Assert.Equal(shows, modal.Shows);
+        var welcome = lobby.ModalManager.CurrentModal as WelcomeBackModal;
+        if (key == null)
+        {
+            Assert.Null(welcome);
+            return;
+        }
+
+        Assert.NotNull(welcome);
+        Assert.Equal(key, welcome.Rewards[0].CurrencyID);
+        Assert.Equal(key == CurrencyID.KeyMedium ? 100 : 50, welcome.Rewards[1].Quantity);
 
         // Another lobby in the same process greets no one.
         Engine.Scenes.GameObject.Destroy(lobby.UIManager.GameObject);
         Host.Step();
         var again = LobbyUi.Build();
         Host.Step(2);
-        var second = WelcomeBack(again);
         Run(2.5f);
-        Assert.Equal(0, second.Shows);
+        Assert.IsNotType<WelcomeBackModal>(again.ModalManager.CurrentModal);
     }
 }

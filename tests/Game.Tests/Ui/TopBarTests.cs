@@ -1,4 +1,5 @@
 using Core;
+using PersistentData;
 using UI;
 
 namespace Game.Tests.Ui;
@@ -37,5 +38,28 @@ public sealed class TopBarTests : LobbyTestBase
         EventManager.UpdateCurrencyNoAnim!(CurrencyID.Scrap);
         Assert.Equal(gems, bar._gemsText.Text);
         Assert.Equal(0, bar.ActiveAnimations);
+    }
+
+    [Fact]
+    public void Back_from_the_tutorial_the_bar_shows_the_first_claims_gems_and_the_xp_it_missed()
+    {
+        var lobby = Lobby;
+        EventManager.OnPlayerInitialized!(null!);
+        State.SetTutorialCurrentStep(TutorialStepID.CatchFish);
+        Assert.False(lobby.TopBar.GameObject.ActiveSelf);
+        State.PlayerXp.AddXP(5f, true); // heard by nobody while the bar is hidden
+        State.Onboarding.AddProgress(OnboardingStepID.CatchFishes, 15);
+        Run(2.5f);
+        int gems = State.GetCurrency(CurrencyID.Gems);
+
+        Tap(lobby.Onboarding.Transform);
+
+        Assert.True(lobby.TopBar.GameObject.ActiveSelf);
+        Assert.Equal(gems + global::Lobby.OnboardingUI.GEM_REWARD, State.GetCurrency(CurrencyID.Gems));
+        Assert.Equal((gems + global::Lobby.OnboardingUI.GEM_REWARD).ToString(System.Globalization.CultureInfo.InvariantCulture), lobby.TopBar._gemsText!.Text);
+        Assert.Equal(State.PlayerXp.Progress, lobby.TopBar._xpSlider!.Value);
+        Assert.True(State.PlayerXp.Progress > 0f);
+        Run(3f);
+        Assert.Equal((gems + global::Lobby.OnboardingUI.GEM_REWARD).ToString(System.Globalization.CultureInfo.InvariantCulture), lobby.TopBar._gemsText.Text);
     }
 }

@@ -32,6 +32,7 @@ public sealed class GameManager : SingletonPersistent<GameManager>
     private float _timePlayed;
     private bool _hasCalledOnAppResume;
     private bool _hasCalledOnAppPause;
+    private bool _saveRequested;
 
     /// <summary>Set by the launch flow as the last step of its chain; never set back.</summary>
     public static bool IsAppInitialized { get; set; }
@@ -95,6 +96,30 @@ public sealed class GameManager : SingletonPersistent<GameManager>
         state.CurrentRun.Save(player);
     }
 
+    /// <summary>
+    /// The save point of play on the desktop, where a crash, a kill or a lost window gives no pause to save
+    /// in: the run copied, the quit moment stamped (after a crash the last write is the best guess of when
+    /// play stopped) and the file written, without the reminders, which stay with the real pause and quit.
+    /// While the app is in the background the pause's stamp is kept: it is when play stopped. Nothing in the
+    /// launch scene or before the launch chain ends.
+    /// </summary>
+    public static void SaveProgress()
+    {
+        if (!IsAppInitialized || SceneManager.ActiveScene.Name == LAUNCH_SCENE || LocalData.State is not { } state) return;
+        MaybeSetCurrentRunToState();
+        if (Instance is not { _hasCalledOnAppPause: true }) state.SaveTimeQuit();
+        LocalData.SaveStateToFile();
+    }
+
+    /// <summary>
+    /// <see cref="SaveProgress"/> at the end of this frame, once however often it is asked: a settled cast
+    /// or a sale writes everything its frame changed.
+    /// </summary>
+    public static void RequestSaveProgress()
+    {
+        if (Instance is { } manager) manager._saveRequested = true;
+    }
+
     public static int GetTimesAppStarted() => Preferences.GetInt(TIMES_STARTED_KEY, 0);
 
     public static void IncrementTimesAppStarted() => Preferences.SetInt(TIMES_STARTED_KEY, GetTimesAppStarted() + 1);
@@ -112,6 +137,8 @@ public sealed class GameManager : SingletonPersistent<GameManager>
     public static void ClearAndRestartApp()
     {
         Preferences.DeleteAll();
+        // The reset makes this a first start: it counts, so the first-day reminder is scheduled again.
+        IncrementTimesAppStarted();
         LocalData.ClearState();
         LocalData.ClearSaveFile();
         SceneManager.LoadScene(LAUNCH_SCENE);
@@ -151,6 +178,13 @@ public sealed class GameManager : SingletonPersistent<GameManager>
         if (_timePlayed <= 60f) return;
         LocalData.State?.AddMinutesPlayed(1);
         _timePlayed = 0f;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_saveRequested) return;
+        _saveRequested = false;
+        SaveProgress();
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -48,6 +48,21 @@ internal static class PortraitArt
         c.Fill(window.Grow(c.Line + 2.5f).Outline(c.Line), Palette.OutlineOf(Palette.Sea));
     });
 
+    /// <summary>
+    /// A character as its portrait shows it, without the round window: the figures at sea (the NPCs, the
+    /// vendor, the plugsmith) stand on their boats and stands with these.
+    /// </summary>
+    public static void Bust(ArtCanvas c, Place p, string id)
+    {
+        switch (id)
+        {
+            case "tutorialdrones": Drone(c, p); return;
+            case "tikiisland": TikiFace(c, p); return;
+        }
+        Person(c, p, Shape.Box(-8192, -8192, 16384, 16384), LookOf(id));
+        if (id == "findroda") Glyphs.Bulb(c, p.Sub(32, 30, 0.38f));
+    }
+
     private static Look LookOf(string id)
     {
         var light = Color.FromHex("#F2C29B");
@@ -66,6 +81,8 @@ internal static class PortraitArt
             "mythicalhintlevel1" => new(Color.FromHex("#5A4A8F"), light, Color.FromHex("#3A2D6B"), Hat.Hood, Color.FromHex("#4A3A7F"), Hair.None, white, Beard.None, Eyes.Plain),
             "mythicalhintlevel2" => new(Color.FromHex("#F0A8C8"), tan, Color.FromHex("#2CC9B5"), Hat.Turban, Color.FromHex("#F4F1E6"), Hair.None, Palette.Ink, Beard.Moustache, Eyes.Plain),
             "mythicalhintlevel3" => new(Color.FromHex("#9CB8E8"), Color.FromHex("#CFE3F5"), Color.FromHex("#5A7FB0"), Hat.None, Palette.Ink, Hair.Spiky, Color.FromHex("#E8F4FF"), Beard.None, Eyes.Plain),
+            "vendor" => new(Color.FromHex("#F6C177"), tan, Color.FromHex("#7A3FB0"), Hat.Scarf, Color.FromHex("#D9453C"), Hair.None, Palette.Ink, Beard.Moustache, Eyes.Plain),
+            "plugsmith" => new(Color.FromHex("#FFB36B"), light, Color.FromHex("#5A6B7A"), Hat.None, Palette.Ink, Hair.Short, Color.FromHex("#7A4E2D"), Beard.Full, Eyes.Goggles),
             "surferdude" => new(Color.FromHex("#7FD4F0"), tan, Color.FromHex("#FF7AB8"), Hat.None, Palette.Ink, Hair.Spiky, Color.FromHex("#F6D36B"), Beard.None, Eyes.Shades),
             _ => Generic(id, light, tan, dark),
         };

@@ -1,13 +1,15 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Engine.Diagnostics;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Core;
 
 /// <summary>
 /// Reads the authored content (one JSON file per list of the content root) into a
 /// <see cref="DatabaseSO"/>, links it and validates it. The first fault stops the load with a
-/// <see cref="ContentException"/> naming the file and entry.
+/// <see cref="ContentException"/> naming the file and entry: besides the validator's rules, the reader
+/// refuses a member set to null that the definitions do not allow to be empty and a definition without
+/// its "id" (both as the reader's options below say).
 /// </summary>
 public static class ContentLoader
 {
@@ -21,6 +23,8 @@ public static class ContentLoader
         IgnoreReadOnlyProperties = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        RespectNullableAnnotations = true,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireIds } },
         Converters =
         {
             new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false),
@@ -30,20 +34,25 @@ public static class ContentLoader
         },
     };
 
-    /// <summary>Loads and validates the content, then hands it to <see cref="Database.Initialize"/>.</summary>
+    private const string IdMember = "id";
+
+    // Every definition that has an id must name it: a missing one would read as the enumeration's first
+    // member and pass for another entry.
+    private static void RequireIds(JsonTypeInfo info)
+    {
+        foreach (var property in info.Properties)
+            if (property.Name == IdMember) property.IsRequired = true;
+    }
+
+    /// <summary>
+    /// Loads and validates the content, then hands it to <see cref="Database.Initialize"/>. A fault is
+    /// thrown, not logged: the caller reports it once.
+    /// </summary>
     public static DatabaseSO LoadIntoDatabase(string? folder = null)
     {
-        try
-        {
-            var content = Load(folder ?? DefaultFolder);
-            Database.Initialize(content);
-            return content;
-        }
-        catch (ContentException e)
-        {
-            Log.Error(e.Message);
-            throw;
-        }
+        var content = Load(folder ?? DefaultFolder);
+        Database.Initialize(content);
+        return content;
     }
 
     /// <summary>Reads, links and validates every content file of the folder.</summary>
@@ -177,21 +186,26 @@ public static class ContentLoader
             }
             catch (JsonException e)
             {
-                throw new ContentException(file, entry, KeyOf(element), WithoutPosition(e.Message));
+                throw new ContentException(file, entry, KeyOf(element, HasId<T>()), Reason(e.Message));
             }
         }
 
-        // The reader's line and byte position count within the entry alone; the JSON path says more.
-        private static string WithoutPosition(string message)
+        // The reader's line and byte position count within the entry alone; the JSON path says more. Its
+        // advice on nullability annotations is for the code, not for the content.
+        private static string Reason(string message)
         {
             int cut = message.IndexOf(" | LineNumber:", StringComparison.Ordinal);
-            return cut < 0 ? message : message[..cut];
+            if (cut >= 0) message = message[..cut];
+            return message.Replace(" Consider updating its nullability annotation.", "", StringComparison.Ordinal);
         }
 
-        private static string? KeyOf(JsonElement element)
+        private static bool HasId<T>() => Options.GetTypeInfo(typeof(T)).Properties.Any(p => p.Name == IdMember);
+
+        // An entry is named by its id; one whose list has no ids by its category or level.
+        private static string? KeyOf(JsonElement element, bool hasId)
         {
             if (element.ValueKind != JsonValueKind.Object) return null;
-            foreach (var member in KeyMembers)
+            foreach (var member in hasId ? [IdMember] : KeyMembers)
                 if (element.TryGetProperty(member, out var value))
                     return value.ValueKind == JsonValueKind.String ? value.GetString() : value.GetRawText();
             return null;

@@ -107,12 +107,20 @@ internal static class ContentValidator
                     throw new ContentException(file, null, null, $"no entry for {(k is Enum ? typeof(TKey).Name : "id")} {Text(k)}");
         }
 
-        /// <summary>Runs a check on each entry; a non-null answer is the fault.</summary>
+        /// <summary>Runs a check on each entry; a non-null answer is the fault (as is an entry the check trips over).</summary>
         public void Each<T, TKey>(string file, List<T> list, Func<T, TKey> key, Func<T, string?> problem)
         {
             for (int i = 0; i < list.Count; i++)
             {
-                string? fault = problem(list[i]);
+                string? fault;
+                try
+                {
+                    fault = problem(list[i]);
+                }
+                catch (NullReferenceException)
+                {
+                    fault = "a member of the entry is empty (null)";
+                }
                 if (fault == null) continue;
                 var k = key(list[i]);
                 throw new ContentException(file, i, k == null ? null : Text(k), fault);

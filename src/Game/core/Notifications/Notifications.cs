@@ -120,7 +120,8 @@ public sealed class Notifications : Behaviour
         ScheduleNotification(INACTIVITY_3_ID, INACTIVITY_3_TEXT, INACTIVITY_GIFT_TIME_3);
     }
 
-    private void ScheduleOffshoreEarnings()
+    /// <summary>The reminder that the offshore time is full, when it is more than an hour away (also after a claim).</summary>
+    public void ScheduleOffshoreEarnings()
     {
         if (!CanSchedule || !LocalData.State!.IsFeatureUnlocked(FeatureID.OffshoreEarnings)) return;
         float delay = OffshoreEarnings.MAX_MINUTES - LocalData.State.OffshoreEarnings.GetOffshoreMinutes();

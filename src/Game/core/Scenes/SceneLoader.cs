@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Engine.Diagnostics;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Routines;
@@ -17,7 +18,8 @@ namespace Core;
 /// loaded alone (the duel) and the share studio over the current scenes. Nobody calls it: it listens to the
 /// four scene notifications of <see cref="EventManager"/>. While it loads it shows a full-screen loading
 /// screen with a bar, a percentage, a text and either the first-play intro or the destination's name and
-/// icon. Made once by the launch, kept across scenes and hidden while no load runs.
+/// icon. A level that cannot be loaded is reported and the first level loaded instead, once. Made once
+/// by the launch, kept across scenes and hidden while no load runs.
 /// </summary>
 public sealed class SceneLoader : Behaviour
 {
@@ -43,6 +45,9 @@ public sealed class SceneLoader : Behaviour
 
     /// <summary>Above the game's screens, below the platform's own (ads, consent, store).</summary>
     public const int SORTING_ORDER = 4000;
+
+    /// <summary>The level loaded instead of one that cannot be loaded.</summary>
+    public const LevelID FALLBACK_LEVEL = LevelID.Level_1;
 
     // Minutes of play below which a load shows the first-play intro.
     private const int FIRST_PLAY_MINUTES = 2;
@@ -105,7 +110,7 @@ public sealed class SceneLoader : Behaviour
         var level = Database.GetLevelById(levelID);
         _sceneInfo = level == null ? null : new SceneInfo { Name = level.GetName(), Icon = level.GetIcon() };
         MaybeShowUI(showUI);
-        StartRoutine(LoadLobbyAndLevel(levelID.ToString()));
+        StartRoutine(LoadLobbyAndLevel(levelID));
     }
 
     private void LoadSingleScene(string sceneName)
@@ -157,7 +162,7 @@ public sealed class SceneLoader : Behaviour
 
     // Routines ------------------------------------------------------------------------------------------
 
-    private IEnumerator LoadLobbyAndLevel(string levelScene)
+    private IEnumerator LoadLobbyAndLevel(LevelID levelID)
     {
         if (_progressBar != null) _progressBar.Value = 0f;
         float p = 0f;
@@ -177,18 +182,30 @@ public sealed class SceneLoader : Behaviour
             yield return null;
         }
 
-        var level = SceneManager.LoadSceneAsync(levelScene, LoadSceneMode.Additive);
-        if (level == null)
+        // A level that cannot be loaded is reported and the first level is loaded instead, once; when
+        // that fails too, the lobby stays without a level rather than behind a loading screen for good.
+        for (var attempt = levelID; ; attempt = FALLBACK_LEVEL)
         {
+            string levelScene = attempt.ToString();
+            var level = SceneManager.LoadSceneAsync(levelScene, LoadSceneMode.Additive);
+            while (level is { IsDone: false })
+            {
+                float target = LOBBY_WEIGHT + level.Progress * LEVEL_WEIGHT;
+                p += (target - p) * Smoothing(2f);
+                UpdateLoadingUI(p, LEVEL_LOADING_TEXT);
+                yield return null;
+            }
+            if (level is { Error: null }) break;
+
             EventManager.ShowToastMsg?.Invoke("Failed to load level " + levelScene);
-            yield break;
-        }
-        while (!level.IsDone)
-        {
-            float target = LOBBY_WEIGHT + level.Progress * LEVEL_WEIGHT;
-            p += (target - p) * Smoothing(2f);
-            UpdateLoadingUI(p, LEVEL_LOADING_TEXT);
-            yield return null;
+            if (attempt == FALLBACK_LEVEL)
+            {
+                Log.Error($"The level scene {levelScene} could not be loaded; the lobby stays without a level.");
+                GameObject.SetActive(false);
+                yield break;
+            }
+            Log.Error($"The level scene {levelScene} could not be loaded ({level?.Error ?? "no such scene"}); loading {FALLBACK_LEVEL} instead.");
+            LocalData.State?.Levels.SetCurrentLevel(FALLBACK_LEVEL);
         }
 
         while (p < 0.99f)

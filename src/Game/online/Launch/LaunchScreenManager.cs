@@ -74,6 +74,8 @@ public sealed class LaunchScreenManager : Behaviour
     {
         // The application object loads the nickname word list while it is made.
         GameManager.InitializeNicknameFilter ??= BadWordFilter.Initialize;
+        // Analytics reads the player's answer to the consent step when step 8 starts it.
+        DrenbyFirebase.ConsentGiven = () => GoogleUserMessagingPlatform.HasConsent;
         if (!GameManager.IsAppInitialized) InitManagers();
         Time.TargetFrameRate = 60;
         if (_versionText != null) _versionText.Text = "v: " + Application.Version;

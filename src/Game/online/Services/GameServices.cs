@@ -196,17 +196,22 @@ public sealed class GameServices : SingletonPersistent<GameServices>
 
     // Cloud save --------------------------------------------------------------------------
 
-    /// <summary>Every 60 s of game time: uploads when 10 minutes or more have passed since the last sync.</summary>
+    /// <summary>
+    /// Every 60 s of game time: writes the local save (on the desktop, so a crash loses a minute at most) and
+    /// uploads when 10 minutes or more have passed since the last sync.
+    /// </summary>
     private void AutoSetSave()
     {
         if (!_isInitialized) return;
+        GameManager.SaveProgress();
         if ((TimeManager.NetTimeNow - LastSaveSyncTime).TotalMinutes >= AUTO_SET_SAVE_INTERVAL) _ = SetSave();
     }
 
     /// <summary>
     /// Uploads the live save. Nothing is sent from the launch scene or without a loaded save, and at most one
     /// upload starts per 10 s of unscaled time: a request inside that window is dropped, not deferred, and a
-    /// failed upload closes the window too.
+    /// failed upload closes the window too. A failed or refused upload (a save over the backend's size limit) is
+    /// logged and waits for the next trigger.
     /// </summary>
     public async Task SetSave()
     {
@@ -217,6 +222,7 @@ public sealed class GameServices : SingletonPersistent<GameServices>
         GameManager.MaybeSetCurrentRunToState();
         var response = await Api.SetSave(new SetSaveRequest { SaveData = ToJson(LocalData.State), Version = 1 });
         if (response.IsSuccess) LastSaveSyncTime = TimeManager.NetTimeNow;
+        else Log.Warning("Cloud save upload failed: " + (response.HasMessage ? response.Message : "no connection"));
     }
 
     /// <summary>

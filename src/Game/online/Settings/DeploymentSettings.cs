@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using Constants;
 using Engine.Diagnostics;
 using Utility;
@@ -13,8 +14,8 @@ namespace Core;
 /// endpoints, the ad units, the sign-in web client id, the support mail and links, and the development switch.
 /// Read at start-up from "reelhaven.settings.json" beside the executable, then the same file in the data folder,
 /// then environment variables ("REELHAVEN_" + the member name in capitals with underscores, for example
-/// REELHAVEN_BACKEND_URL); each later source overrides only what it names. The key and the client id are never
-/// logged or shown.
+/// REELHAVEN_BACKEND_URL); each later source overrides only what it names, and a member whose value is of the
+/// wrong kind is reported and skipped alone. The key and the client id are never logged or shown.
 /// </summary>
 public sealed class DeploymentSettings
 {
@@ -26,6 +27,7 @@ public sealed class DeploymentSettings
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
     };
 
     /// <summary>The settings of this process; defaults until <see cref="Load"/> has run.</summary>
@@ -71,16 +73,8 @@ public sealed class DeploymentSettings
         var merged = new JsonObject();
         Merge(merged, shippedFile);
         Merge(merged, dataFolderFile);
-        DeploymentSettings settings;
-        try
-        {
-            settings = merged.Deserialize<DeploymentSettings>(JsonOptions) ?? new DeploymentSettings();
-        }
-        catch (JsonException e)
-        {
-            Log.Warning("Deployment settings have a value of the wrong kind; using the defaults. " + e.Message);
-            settings = new DeploymentSettings();
-        }
+        // Every member was checked on the way in, so the merged object reads.
+        var settings = merged.Deserialize<DeploymentSettings>(JsonOptions) ?? new DeploymentSettings();
         settings.ReadEnvironment(environment);
         settings.CheckBackendUrl();
         return settings;
@@ -94,6 +88,7 @@ public sealed class DeploymentSettings
         if (TimeEndpoints.Count > 0) TimeManager.SetEndpoints(TimeEndpoints);
         AD_UNITS.REWARDED = RewardedAdUnit;
         AD_UNITS.INTERSTITIAL = InterstitialAdUnit;
+        UI.ReviewShortcutSetting.IsEnabled = () => Development;
     }
 
     /// <summary>"REELHAVEN_" + the member in capitals with underscores: BackendUrl is REELHAVEN_BACKEND_URL.</summary>
@@ -118,11 +113,39 @@ public sealed class DeploymentSettings
                 Log.Warning("Deployment settings file is not a JSON object and is ignored: " + path);
                 return;
             }
-            foreach (var (key, value) in file) into[key] = value?.DeepClone();
+            foreach (var (key, value) in file)
+            {
+                if (Problem(key, value) is { } problem)
+                {
+                    Log.Warning($"Deployment settings: \"{key}\" in {path} {problem}; it is skipped.");
+                    continue;
+                }
+                into[key] = value?.DeepClone();
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Log.Warning("Deployment settings file could not be read and is ignored: " + path + " (" + e.Message + ")");
+        }
+    }
+
+    // One member of a file: null when its value fits the member (or the member is unknown, which the reader
+    // skips), else what is wrong with it. A bad member is skipped alone, so the others and what the earlier
+    // file said of this one still stand.
+    private static string? Problem(string key, JsonNode? value)
+    {
+        var member = JsonOptions.GetTypeInfo(typeof(DeploymentSettings)).Properties
+            .FirstOrDefault(p => string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase));
+        if (member == null) return null;
+        if (value == null) return "is empty (null)";
+        try
+        {
+            value.Deserialize(member.PropertyType, JsonOptions);
+            return null;
+        }
+        catch (JsonException)
+        {
+            return "is not " + (member.PropertyType == typeof(bool) ? "true or false" : member.PropertyType == typeof(string) ? "a text" : "a list of texts");
         }
     }
 

@@ -39,6 +39,7 @@ public static class PvpWorld
 
         LevelWorld.BuildSea();
         var (boatGo, boat, fisher) = LevelWorld.BuildBoat<PlayerBoat>("Player", "Player");
+        BoatDressing.Build(boat, fisher);
         var tip = fisher.RodTip.Position - boatGo.Transform.Position;
         var run = FishingScene.Build(boatGo, new Vector2(tip.X, tip.Y), ObstacleTemplates.ForLevel(level));
         run.Player.CargoPvpScore = boatGo.AddComponent<PlayerCargoPvpScore>();

@@ -10,7 +10,8 @@ namespace Lobby;
 
 /// <summary>
 /// The lobby card of the onboarding chain: the current goal with its progress and a 15-gem reward, pulsing
-/// when it can be claimed. A claim pays at the tap; the goal is claimed as the card's flip turns back.
+/// when it can be claimed. A claim pays and claims the goal at the tap, so a quit during the card's flip
+/// cannot pay it twice; the next goal shows as the flip turns back.
 /// </summary>
 public sealed class OnboardingUI : Behaviour
 {
@@ -63,7 +64,11 @@ public sealed class OnboardingUI : Behaviour
         _onboarding.OnAllStepsCompleted -= HandleAllStepsCompleted;
     }
 
-    private void HandleStepProgressChanged(OnboardingStepID step) => UpdateUI(step, animate: true);
+    // During the flip the card shows the claimed goal; the next one comes with the flip's turn.
+    private void HandleStepProgressChanged(OnboardingStepID step)
+    {
+        if (!_isAnimating) UpdateUI(step, animate: true);
+    }
 
     private void HandleAllStepsCompleted() => GameObject.SetActive(false);
 
@@ -97,7 +102,8 @@ public sealed class OnboardingUI : Behaviour
 
     private void ClaimCheck()
     {
-        if (_onboarding == null) return;
+        // A claim tapped while the bar was still filling runs to its end; restarting the pulse would cut it off.
+        if (_onboarding == null || _isAnimating) return;
         if (_onboarding.IsStepClaimable(_onboarding.CurrentStepID))
         {
             if (_claimableGo == null || _claimableGo.ActiveSelf) return;
@@ -137,6 +143,7 @@ public sealed class OnboardingUI : Behaviour
         state.AddCurrency(CurrencyID.Gems, GEM_REWARD);
         if (step == OnboardingStepID.SellFishes) EventManager.UpdateCurrencyNoAnim?.Invoke(CurrencyID.Gems);
         else EventManager.OnCurrencyAdded?.Invoke(CurrencyID.Gems);
+        _onboarding.ClaimStep(step);
 
         KillCardTweens();
         Transform.LocalScale = Vector3.One;
@@ -146,20 +153,19 @@ public sealed class OnboardingUI : Behaviour
             .AppendInterval(0.1f)
             .Append(t.TweenScaleY(0f, 0.3f).SetEase(Ease.InBack))
             .Join(t.TweenScaleX(1f + BOUNCY_SCALE_AMOUNT, 0.3f).SetEase(Ease.OutQuad))
-            .AppendCallback(() => CompleteClaim(step))
+            .AppendCallback(ShowNextGoal)
             .Append(t.TweenScaleY(1f, 0.3f).SetEase(Ease.OutBack))
             .Join(t.TweenScaleX(1f, 0.3f).SetEase(Ease.OutElastic, 1f, 0.5f))
             .AppendCallback(() => t.LocalScale = Vector3.One)
             .SetTarget(t);
     }
 
-    private void CompleteClaim(OnboardingStepID step)
+    private void ShowNextGoal()
     {
         if (_slider != null) _slider.Value = 0f;
         _claimableGo?.SetActive(false);
-        _onboarding?.ClaimStep(step);
-        if (_onboarding != null && GameObject.ActiveSelf) UpdateUI(_onboarding.CurrentStepID, animate: true);
         _isAnimating = false;
+        if (_onboarding != null && GameObject.ActiveSelf) UpdateUI(_onboarding.CurrentStepID, animate: true);
     }
 
     private void KillCardTweens()

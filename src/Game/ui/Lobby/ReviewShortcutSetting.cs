@@ -1,8 +1,9 @@
 namespace UI;
 
 /// <summary>
-/// Whether the main panel's hidden review shortcut works: a development setting of the deployment, off
-/// unless the deployment settings switch it on. The start-up code that reads those settings sets it.
+/// Whether the main panel's hidden review shortcut works: the deployment's development switch
+/// (<see cref="Core.DeploymentSettings.Development"/>), set when the settings are applied at start-up; off
+/// until then.
 /// </summary>
 public static class ReviewShortcutSetting
 {

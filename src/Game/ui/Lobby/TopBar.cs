@@ -59,6 +59,8 @@ public sealed class TopBar : Behaviour
         EventManager.OnXpChanged += OnXpChanged;
         EventManager.OnPlayerNameUpdated += SetPlayerName;
         EventManager.OnPlayerAvatarUpdated += UpdateAvatar;
+        // Hidden (the tutorial hides the bar in its first steps) it heard none of the grants and spends.
+        RefreshShownValues();
     }
 
     protected override void OnDisable()
@@ -75,14 +77,28 @@ public sealed class TopBar : Behaviour
 
     public void InitializeUI()
     {
-        var state = S;
-        if (_xpSlider != null) _xpSlider.Value = state?.PlayerXp.Progress ?? 0f;
-        if (_xpLevel != null) _xpLevel.Text = Number((state?.PlayerXp.Level ?? 0) + 1);
+        RefreshShownValues();
         _xpBarGlow?.GameObject.SetActive(false);
-        if (_gemsText != null) _gemsText.Text = Number(state?.GetCurrency(CurrencyID.Gems) ?? 0);
-        if (_coinsText != null) _coinsText.Text = Number(state?.GetCurrency(CurrencyID.Coins) ?? 0);
         _gemsShine?.GameObject.SetActive(false);
         _coinsShine?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Counters, level and XP bar as the save holds them now, any count-up or bar tween cut short.</summary>
+    public void RefreshShownValues()
+    {
+        var state = S;
+        if (_xpSlider != null)
+        {
+            Tweens.Kill(_xpSlider);
+            _xpSlider.Value = state?.PlayerXp.Progress ?? 0f;
+        }
+        if (_xpLevel != null) _xpLevel.Text = Number((state?.PlayerXp.Level ?? 0) + 1);
+        foreach (var id in new[] { CurrencyID.Gems, CurrencyID.Coins })
+        {
+            if (LabelOf(id) is not { } label) continue;
+            Tweens.Kill(label);
+            label.Text = Number(state?.GetCurrency(id) ?? 0);
+        }
     }
 
     public void GetProfile()

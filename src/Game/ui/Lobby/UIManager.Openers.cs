@@ -31,7 +31,6 @@ public sealed partial class UIManager
     public void ShowSettingsModal() => Queue(ModalID.Settings);
     public void ShowQuestModal() => Queue(ModalID.Quests);
     public void ShowDevelopmentModal() => Queue(ModalID.Development);
-    public void ShowLevelUpModal() => Queue(ModalID.LevelUp);
     public void ShowChestDropRate() => Queue(ModalID.GearBoxDropRate);
 
     // Plain openers shown at once.
@@ -48,13 +47,39 @@ public sealed partial class UIManager
     public void ShowCargoModal() => ShowNow(ModalID.Cargo);
 
     // Content openers. The screens of later work give their modal its content here before showing it.
-    public void ShowWelcomeBackModal(bool bigGift) => Queue(ModalID.WelcomeBack);
-    public void ShowUnlockFeatureModal(FeatureID featureID) => Queue(ModalID.UnlockFeature);
-    public void ShowFishCaughtModal(List<FishSO> fishSos) => Queue(ModalID.FishCaught);
+    public void ShowWelcomeBackModal(bool bigGift)
+    {
+        _modalManager?.GetModalById<WelcomeBackModal>(ModalID.WelcomeBack)?.SetContent(bigGift);
+        Queue(ModalID.WelcomeBack);
+    }
+
+    public void ShowUnlockFeatureModal(FeatureID featureID)
+    {
+        _modalManager?.GetModalById<UnlockFeatureModal>(ModalID.UnlockFeature)?.SetContent(featureID);
+        Queue(ModalID.UnlockFeature);
+    }
+
+    public void ShowFishCaughtModal(List<FishSO> fishSos)
+    {
+        _modalManager?.GetModalById<FishCaughtUI>(ModalID.FishCaught)?.SetContent(fishSos);
+        Queue(ModalID.FishCaught);
+    }
+
+    /// <summary>Queues one level-up screen for the level stored now, so level-ups close together each pay their own level.</summary>
+    public void ShowLevelUpModal()
+    {
+        if (S != null) _modalManager?.GetModalById<LevelUpModal>(ModalID.LevelUp)?.SetContent(S.PlayerXp.Level);
+        Queue(ModalID.LevelUp);
+    }
+
     public void ShowOpenTreasureChestModal(TreasureMapSO mapSo) => Queue(ModalID.OpenTreasureChest);
     public void ShowObtainedTreasureMapModal(TreasureMapID treasureMapID) => Queue(ModalID.ObtainedTreasureMap);
     public void ShowAlreadyLinkedModal(LinkIdentityResponse response, string thirdPartyToken, string thirdPartyUserId) => ShowNow(ModalID.AlreadyLinked);
-    public void ShowFishInfoModal(FishSO fishSo) => ShowNow(ModalID.FishInfo);
+    public void ShowFishInfoModal(FishSO fishSo)
+    {
+        _modalManager?.GetModalById<FishInfoModal>(ModalID.FishInfo)?.SetContent(fishSo);
+        ShowNow(ModalID.FishInfo);
+    }
     public void ShowCargoReceiptModal(Dictionary<int, int> cargo, int bonusCoins)
     {
         _modalManager?.GetModalById<CargoReceiptModal>(ModalID.CargoReceipt)?.SetContent(cargo, bonusCoins);
@@ -101,6 +126,13 @@ public sealed partial class UIManager
             if (_plugSmithUI != null) _plugSmithUI.Show();
             else Log.Warning("Failed to show the plugsmith. It is not part of this lobby.");
         });
+    }
+
+    /// <summary>The fisher's customisation screen (the gear page's "FISHER" button).</summary>
+    public void ShowCustomizationPanel()
+    {
+        if (_customizationPanel != null) _customizationPanel.Show();
+        else Log.Warning("Failed to show the customisation. It is not part of this lobby.");
     }
 
     /// <summary>Queues the notifications prompt when they are off, may be asked for, and 7 days passed since the last ask.</summary>

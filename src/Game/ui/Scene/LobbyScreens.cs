@@ -13,6 +13,7 @@ public static class LobbyScreens
     [
         LobbyWidgets.AreYouSure,
         .. Lobby.GearScreens.LobbyModals,
+        .. Lobby.ProgressionScreens.LobbyModals,
         Pvp.PvpLobbyUi.StartPvp,
         Pvp.PvpLobbyUi.PvpBoost,
     ];

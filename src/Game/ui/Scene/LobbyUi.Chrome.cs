@@ -154,6 +154,10 @@ public static partial class LobbyUi
         var pvp = Pvp.PvpLobbyUi.TrophyRoadButton(top, ui, new Vector2(-140f, -430f));
         var cargo = Button(top, "CargoButton", "0/0", Sea, new Vector2(1f, 1f), new Vector2(-120f, -560f), new Vector2(200f, 110f), ui.ShowCargoModal);
         CargoCount(cargo);
+        // How far out the boat is: under the top bar, between the two columns of buttons.
+        var distance = (RectTransform)DistanceSliderUI.Build(top).Transform;
+        distance.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -236f), distance.SizeDelta);
+        distance.LocalScale = new Vector3(0.8f, 0.8f, 1f);
 
         var ping = Ui.Image(root, "MythicalSonarPing", Coral, LobbyArt.Ring, new Vector2(180f));
         ping.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(0f, 300f), new Vector2(180f));

@@ -94,18 +94,6 @@ public static partial class LobbyUi
         return new Vector3(viewport.X * 1080f, viewport.Y * 1920f, 0f);
     }
 
-    private static TutorialInfoPanel BuildEarnXp(Transform root)
-    {
-        var cover = FullScreen(root, "EarnXpInfo", Shade);
-        var box1 = Panel(cover.Transform, "Box1", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 220f), new Vector2(860f, 260f));
-        Text(box1.Transform, "Text", "Selling fish earns you experience.", 46f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 240f));
-        var box2 = Panel(cover.Transform, "Box2", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -100f), new Vector2(860f, 260f));
-        Text(box2.Transform, "Text", "Level up to unlock new gear, boats and waters!", 46f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 240f));
-        var info = cover.GameObject.AddComponent<TutorialInfoPanel>();
-        var close = Button(cover.Transform, "Close", "OK", Leaf, new Vector2(0.5f), new Vector2(0f, -380f), new Vector2(320f, 120f), info.OnClickClose);
-        info._infoBox1 = box1.GameObject;
-        info._infoBox2 = box2.GameObject;
-        info._closeButton = close.GameObject;
-        return info;
-    }
+    private static TutorialInfoPanel BuildEarnXp(Transform root) =>
+        InfoPopUp(root, "EarnXpInfo", "Selling fish earns you experience.", "Level up to unlock new gear, boats and waters!");
 }

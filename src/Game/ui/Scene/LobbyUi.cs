@@ -19,12 +19,16 @@ public sealed class LobbyUiObjects
     public required RectTransform Footer { get; init; }
     public required OnboardingUI Onboarding { get; init; }
     public required TutorialManager Tutorial { get; init; }
+    public required CustomizationPanel Customization { get; init; }
+    public required HookToolsTutorial HookTools { get; init; }
+    public required TutorialFishCollection FishCollection { get; init; }
     public required ReviewButton ReviewButton { get; init; }
     public required RewardsPanel RewardsPanel { get; init; }
     public required ToastMessage Toast { get; init; }
     public required EpicToastMessage EpicToast { get; init; }
     public required OverlayLoader OverlayLoader { get; init; }
     public required TransitionEffect Transition { get; init; }
+    public required ProgressionLobby Progression { get; init; }
 }
 
 /// <summary>
@@ -65,12 +69,17 @@ public static partial class LobbyUi
         main.Review._tutorialManager = tutorial;
 
         var modalManager = BuildModalLayer(modalCanvas.Transform);
+        // The customisation screen under the modals (which may show over it), the guidance pop-ups over them.
+        var customization = BuildCustomization(modalCanvas.Transform);
+        customization.Transform.SetSiblingIndex(0);
+        var (hookTools, fishCollection) = BuildToolTutorials(modalCanvas.Transform);
         Pvp.PvpLobbyUi.BuildSearch();
         var rewards = BuildRewardsPanel(rewardsCanvas.Transform);
         var toast = BuildToast(feedbackCanvas.Transform);
         var epic = BuildEpicToast(feedbackCanvas.Transform);
         var loader = BuildOverlayLoader(feedbackCanvas.Transform);
         var transition = BuildTransition(transitionCanvas.Transform);
+        var progression = ProgressionScreens.BuildLobby(chromeCanvas.Transform, main.Panel, buttons, modalCanvas.Transform, feedbackCanvas.Transform, modalManager, epic);
 
         uiManager._modalManager = modalManager;
         uiManager._overlay = cover;
@@ -79,6 +88,7 @@ public static partial class LobbyUi
         uiManager._mainPanels = panels;
         uiManager._footer = footer;
         uiManager._topBar = (RectTransform)topBar.Transform;
+        uiManager._customizationPanel = customization;
 
         return new LobbyUiObjects
         {
@@ -90,12 +100,16 @@ public static partial class LobbyUi
             Footer = footer,
             Onboarding = onboarding,
             Tutorial = tutorial,
+            Customization = customization,
+            HookTools = hookTools,
+            FishCollection = fishCollection,
             ReviewButton = main.Review,
             RewardsPanel = rewards,
             Toast = toast,
             EpicToast = epic,
             OverlayLoader = loader,
             Transition = transition,
+            Progression = progression,
         };
     }
 

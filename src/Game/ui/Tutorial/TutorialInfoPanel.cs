@@ -18,6 +18,9 @@ public sealed class TutorialInfoPanel : Behaviour
     internal GameObject? _infoBox1;
     internal GameObject? _infoBox2;
     internal GameObject? _closeButton;
+
+    /// <summary>Real seconds before the close button shows; an owner may wait longer.</summary>
+    internal float _closeButtonDelay = SHOW_CLOSE_BUTTON_DELAY;
     private Tween? _closeButtonCall;
 
     protected override void Awake() => GameObject.SetActive(false);
@@ -29,7 +32,7 @@ public sealed class TutorialInfoPanel : Behaviour
         ScaleIn(_infoBox1, 0.2f);
         ScaleIn(_infoBox2, 1.3f);
         _closeButtonCall?.Kill();
-        _closeButtonCall = Tweens.DelayedCall(SHOW_CLOSE_BUTTON_DELAY, () => _closeButton?.SetActive(true), unscaled: true);
+        _closeButtonCall = Tweens.DelayedCall(_closeButtonDelay, () => _closeButton?.SetActive(true), unscaled: true);
     }
 
     public void OnClickClose() => GameObject.SetActive(false);

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine.Particles;
+using Engine.Scenes;
+using Engine.Tweening;
+
+namespace Lobby;
+
+/// <summary>
+/// What the progression screens share in motion: the pulse of something that can be claimed (towards
+/// 0.95 over 0.5 s after 0.25 s, out-back, back and forth for ever) and switching their particle effects
+/// on and off.
+/// </summary>
+public static class ScreenEffects
+{
+    public const float CLAIM_PULSE_SCALE = 0.95f;
+    public const float CLAIM_PULSE_DURATION = 0.5f;
+    public const float CLAIM_PULSE_DELAY = 0.25f;
+
+    /// <summary>Stops the part's tweens, sets it to scale 1 and, when <paramref name="pulse"/>, starts the claim pulse.</summary>
+    public static void ClaimPulse(Transform? part, bool pulse)
+    {
+        if (part == null) return;
+        Tweens.Kill(part);
+        part.LocalScale = Vector3.One;
+        if (!pulse) return;
+        part.TweenScale(CLAIM_PULSE_SCALE, CLAIM_PULSE_DURATION)
+            .SetDelay(CLAIM_PULSE_DELAY)
+            .SetEase(Ease.OutBack)
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetUnscaled();
+    }
+
+    /// <summary>24 hours minus the time since a daily stamp (an unreadable stamp counts as just made).</summary>
+    public static TimeSpan TimeLeftInDailyPeriod(string? stamp)
+    {
+        float hoursSince;
+        try
+        {
+            hoursSince = Utility.UtilityExtensions.HoursSinceBinaryString(stamp ?? "");
+        }
+        catch (Exception)
+        {
+            hoursSince = 0f;
+        }
+
+        return TimeSpan.FromHours(24) - TimeSpan.FromHours(hoursSince);
+    }
+
+    /// <summary>Scales a hidden part in from <paramref name="from"/> to 1 in 0.2 s (out-back), showing it as it starts.</summary>
+    public static Tween PopIn(Engine.UI.RectTransform part, float from, Action onStart)
+    {
+        part.LocalScale = new Vector3(from);
+        return part.TweenScale(1f, 0.2f).SetEase(Ease.OutBack).OnStart(() =>
+        {
+            onStart();
+            part.GameObject.SetActive(true);
+        });
+    }
+
+    /// <summary>
+    /// Shows granted rewards: one hidden slot each, the divider sliding up from 100 units below its place
+    /// in 0.2 s, then the slots popping in 0.2 s, 0.3 s, ... later. Answers the delay after which the
+    /// next part may come (0.1 s after the last slot's).
+    /// </summary>
+    public static float RevealRewards(object owner, IEnumerable<Core.Reward> rewards, Func<Transform, UI.RewardSlot> template, Transform? parent,
+        Engine.UI.RectTransform? divider, float dividerY)
+    {
+        var slots = new List<UI.RewardSlot>();
+        if (parent != null)
+            foreach (var reward in rewards) slots.Add(UI.RewardSlot.CreateReward(template, parent, reward, true));
+        if (divider != null)
+        {
+            divider.GameObject.SetActive(true);
+            divider.AnchoredPosition = divider.AnchoredPosition with { Y = dividerY - 100f };
+            Tweens.To(() => divider.AnchoredPosition.Y, y => divider.AnchoredPosition = divider.AnchoredPosition with { Y = y }, dividerY, 0.2f)
+                .SetEase(Ease.OutBack).SetUnscaled().SetTarget(owner);
+        }
+
+        float delay = 0.2f;
+        foreach (var slot in slots)
+        {
+            slot.Animate(delay);
+            delay += 0.1f;
+        }
+
+        return delay + 0.1f;
+    }
+
+    public static void Play(ParticleSystem? effect)
+    {
+        if (effect == null) return;
+        effect.GameObject.SetActive(true);
+        effect.Play();
+    }
+
+    /// <summary>Stops the effect, clears what it has in the air and hides it.</summary>
+    public static void StopAndHide(ParticleSystem? effect)
+    {
+        if (effect == null) return;
+        effect.Stop(withChildren: true, ParticleStopBehavior.StopEmittingAndClear);
+        effect.GameObject.SetActive(false);
+    }
+
+    /// <summary>Makes a built effect wait hidden, on real time, until it is played.</summary>
+    public static ParticleSystem Idle(ParticleSystem effect)
+    {
+        effect.UseUnscaledTime = true;
+        effect.PlayOnAwake = false;
+        effect.GameObject.SetActive(false);
+        return effect;
+    }
+}

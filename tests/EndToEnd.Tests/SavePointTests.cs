@@ -1,0 +1,73 @@
+using EndToEnd.Tests.Support;
+using Reelhaven.Testing;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// Progress that survives the ends a desktop game meets besides a quit: a kill (SIGKILL, no chance to
+/// save) after settled casts or after a sale, a window destroyed by another program, a display that goes
+/// away. Each time the next start must find what was played.
+/// </summary>
+public sealed class SavePointTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
+
+    [Theory]
+    [InlineData("[script] saved after cast 2 ")]
+    [InlineData("[script] saved after the sale ")]
+    public void A_kill_after_settled_casts_or_a_sale_loses_nothing_of_them(string killedAfter)
+    {
+        using var folder = new TempDataFolder();
+        SavedProgress played;
+        using (var game = GameProcess.StartDriver(folder.Path, null, "first-cast", "headless"))
+        {
+            played = SavedProgress.Parse(game.WaitForLine(killedAfter, Limit)[killedAfter.Length..]);
+            game.Kill();
+        }
+
+        var (exit, restored) = GameProcess.Drive(folder.Path, Limit, "restore", "headless");
+        Assert.True(exit == 0, $"The start after the kill did not reach the lobby:\n{restored}");
+        string live = restored.Split('\n').Single(l => l.StartsWith("[script] save ", StringComparison.Ordinal))["[script] save ".Length..];
+        var found = SavedProgress.Parse(live);
+        Assert.Equal(played.WithoutBoatPlace(), found.WithoutBoatPlace());
+        Assert.InRange(Math.Abs(played.BoatX - found.BoatX), 0f, 0.05f);
+        Assert.NotEqual("[]", played.Collection);
+    }
+
+    [DisplayFact]
+    public void A_window_destroyed_from_outside_ends_the_game_through_its_save_point()
+    {
+        Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
+        using var folder = new TempDataFolder();
+        // A display of its own: on the shared one the first window of that title may be another test's.
+        using var server = X11.Server.Start();
+        using var game = GameProcess.StartDriver(folder.Path, server.Display, "stay", "window");
+        game.WaitForLine("[script] in the lobby", Limit);
+        Assert.False(File.Exists(SavePath(folder)), "The lobby wrote the save before anything was played.");
+
+        Assert.True(X11.DestroyWindow("Reelhaven", server.Display), "The game's window was not found.");
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains("The window was destroyed from outside", game.Output);
+        Assert.Contains("[script] the game ended at", game.Output);
+        Assert.True(File.Exists(SavePath(folder)), $"No save was written:\n{game.Tail()}");
+    }
+
+    [DisplayFact]
+    public void A_lost_display_ends_the_game_through_its_save_point()
+    {
+        Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
+        using var folder = new TempDataFolder();
+        using var server = X11.Server.Start();
+        using var game = GameProcess.StartDriver(folder.Path, server.Display, "stay", "window");
+        game.WaitForLine("[script] in the lobby", Limit);
+
+        server.Kill();
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains("The connection to the display was lost", game.Output);
+        Assert.True(File.Exists(SavePath(folder)), $"No save was written:\n{game.Tail()}");
+    }
+
+    private static string SavePath(TempDataFolder folder) => Path.Combine(folder.Path, PersistentData.LocalData.SAVE_FILE_NAME);
+}
