@@ -28,13 +28,15 @@ public sealed class DuelRoadTests : AppTestBase
         Host.Step();
         EventManager.OnLoadLevel?.Invoke(LevelID.Level_1, true);
         Assert.True(Host.StepUntil(() => !loader.GameObject.ActiveSelf, 600));
-        Host.Run(2f); // past the lobby's entry cover
+        Host.Run(3f); // past the lobby's entry cover and its greeting screens, which the player closes
+        var modals = GameObject.FindObjectOfType<ModalManager>()!;
+        while (modals.IsShowingModal) modals.HideModal();
 
         var finger = new Finger(Host);
         var entry = GameObject.FindObjectOfType<TrophyRoadButton>()!;
 
         finger.Tap((RectTransform)entry.Transform.Find("StartButton")!);
-        var intro = Assert.IsType<StartPvpModal>(GameObject.FindObjectOfType<ModalManager>()!.CurrentModal);
+        var intro = Assert.IsType<StartPvpModal>(modals.CurrentModal);
         Host.Run(0.3f);
         finger.Tap((RectTransform)intro.Transform.Find("Start")!);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveScene.Name == "Pvp" && !loader.GameObject.ActiveSelf, 60 * 15), "the duel never loaded");

@@ -74,6 +74,9 @@ public sealed class DuelWindowTests : GameTestBase
             var manager = PvpManager.Instance;
             switch (Phase)
             {
+                case 0 when !Loader.GameObject.ActiveSelf && SceneManager.ActiveScene.Name == "Lobby" && _since > 3f && Find<ModalManager>() is { IsShowingModal: true } greeting:
+                    greeting.HideModal(); // the lobby's greeting screens, which the player closes
+                    break;
                 case 0 when !Loader.GameObject.ActiveSelf && SceneManager.ActiveScene.Name == "Lobby" && _since > 3f && Shots.Count == 0:
                     Shot("duel-entry.png");
                     break;

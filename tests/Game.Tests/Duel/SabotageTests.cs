@@ -144,7 +144,8 @@ public sealed class SabotageTests : DuelTestBase
         var duel = StartedDuel();
         var cargo = duel.Duel.Player.Cargo!;
         var score = duel.Duel.Player.CargoPvpScore!;
-        var fish = Database.GetAllPvpFish().First(f => f.Rarity == Rarity.Common);
+        // A fish the duel's sea does not hold, so what the cast brings up cannot blur the count.
+        var fish = Database.GetFishByLevel(LevelID.Level_1).First(f => f.Rarity == Rarity.Common);
         duel.SailOut(30f);
         cargo.AddFish(fish.ID, 10);
         for (int i = 0; i < 10; i++) score.AddFish(fish.Rarity);
@@ -152,9 +153,12 @@ public sealed class SabotageTests : DuelTestBase
         duel.Duel.Sabotage.TryTriggerItem(Item(PvpBoxItemID.FishThief), false);
         Assert.True(duel.Boat._sabotageCat!.GameObject.ActiveSelf);
 
+        int eaten = 0;
+        GameplayEvents.OnCargoDropped += () => eaten++;
         duel.Run(5.05f); // 1 s, 3 s and 5 s after it arrived
-        Assert.Equal(7, cargo.GetFishCount(fish.ID));
-        Assert.Equal(7, score.Score);
+        Assert.Equal(3, eaten);
+        // What is left scores as it lies in the hold (the cast may have brought up a fish meanwhile).
+        Assert.Equal(cargo.GetCargo().Sum(kv => FishSO.CalculatePvpScore(Database.GetFishById(kv.Key)!.Rarity) * kv.Value), score.Score);
         Assert.Single(duel.Duel.Sabotage.ActiveItems); // it ends by the harbour, not by a timer
         Assert.Single(duel.Hud.Items._uiItems, slot => slot.ActiveActiveItem?.ItemSo.ID == PvpBoxItemID.FishThief);
 
@@ -192,7 +196,7 @@ public sealed class SabotageTests : DuelTestBase
         var fish = Database.GetAllPvpFish().First(f => f.Rarity == Rarity.Common);
         var unhooked = new List<int>();
         GameplayEvents.OnFishUnhooked += unhooked.Add;
-        duel.Require(() => duel.Hook.CurrentState == HookState.Reeling || duel.Duel.Player.CatchResult.Fish.Count > 0, 60f, "a catch");
+        duel.Require(() => duel.Hook.CurrentState == HookState.Reeling, 60f, "the reel-in");
         int onHook = duel.Duel.Player.CatchResult.Fish.Values.Sum();
         duel.Duel.Sabotage.TryTriggerItem(Item(PvpBoxItemID.HookWipe), false);
         Assert.Equal(new[] { "on HookWipe by rival" }, _log);

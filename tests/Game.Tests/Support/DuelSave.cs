@@ -1,3 +1,4 @@
+using Core;
 using PersistentData;
 
 namespace Game.Tests.Support;
@@ -16,6 +17,8 @@ public static class DuelSave
         state.Tutorial.CurrentStep = UI.TutorialStepID.None;
         state.Tutorial.IsCompleted = true;
         state.Statistics.AddPvpPlays(); // the first duel, with its explanations, is behind this player
+        foreach (var feature in new[] { FeatureID.GiftCalendar, FeatureID.Quests, FeatureID.OffshoreEarnings, FeatureID.Achievements })
+            state.UnlockFeature(feature); // announced at the levels this player passed
         state.TrophyRoad.AddTrophies(trophies);
         // Milestones waiting to be claimed would turn the entry into its claim look.
         var road = global::Core.Database.TrophyRoad!;

@@ -12,19 +12,20 @@ using static UI.LobbyWidgets;
 namespace Pvp;
 
 /// <summary>
-/// Builds the duel's screens in code, on canvases drawn above the run's HUD (order 10) in the game's draw
-/// order: the duel's top bar, rival bar, quests, hold and item slot (12); the intro and the item
-/// explanation (15); the connection overlay, the result screen and the modal layer with the quit dialog
-/// (20); the rewards panel (30); the toast line (40); the black cover of the start (50).
+/// Builds the duel's screens in code, on canvases of the game's draw layers (see <see cref="DrawLayers"/>),
+/// above the run's HUD: the duel's top bar, rival bar, quests, hold and item slot as the chrome; the intro
+/// and the item explanation as the tutorial's; the connection overlay, the result screen and the modal
+/// layer with the quit dialog as modals; the rewards panel; the toast line; the black cover of the start
+/// as the transition.
 /// </summary>
 public static class PvpHud
 {
-    public const int HUD_ORDER = 12;
-    public const int TUTORIAL_ORDER = 15;
-    public const int SCREENS_ORDER = 20;
-    public const int REWARDS_ORDER = 30;
-    public const int FEEDBACK_ORDER = 40;
-    public const int COVER_ORDER = 50;
+    public const int HUD_ORDER = DrawLayers.LOBBY_CHROME;
+    public const int TUTORIAL_ORDER = DrawLayers.TUTORIAL;
+    public const int SCREENS_ORDER = DrawLayers.MODALS;
+    public const int REWARDS_ORDER = DrawLayers.REWARDS;
+    public const int FEEDBACK_ORDER = DrawLayers.TOASTS;
+    public const int COVER_ORDER = DrawLayers.TRANSITION;
 
     public const string INTRO_TITLE = "Welcome to your first duel!";
     public const string INTRO_TEXT = "Catch and sell more than your rival before the clock runs out. Sell in the harbour to score, and hook item boxes to sabotage them!";

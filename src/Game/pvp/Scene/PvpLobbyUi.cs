@@ -19,8 +19,8 @@ namespace Pvp;
 /// </summary>
 public static class PvpLobbyUi
 {
-    /// <summary>The opponent search covers the open duel intro card (modals 20) and stays under the rewards and the toasts.</summary>
-    public const int SEARCH_ORDER = 25;
+    /// <summary>The opponent search covers the open duel intro card and the help pop-ups over modals, and stays under the rewards and the toasts.</summary>
+    public const int SEARCH_ORDER = DrawLayers.HELP_POPUPS + 1;
 
     private static readonly Color Night = PvpArt.Night;
 
@@ -31,7 +31,7 @@ public static class PvpLobbyUi
     {
         using var _ = Construction.Begin();
         var size = new Vector2(240f, 140f);
-        var root = Ui.Rect(parent, "TrophyRoadButton", size);
+        var root = Ui.Rect(parent, "PvpButton", size);
         root.Place(new Vector2(1f, 1f), new Vector2(0.5f), position, size);
         var widget = root.GameObject.AddComponent<TrophyRoadButton>();
 

@@ -5,7 +5,8 @@ using Engine.Tweening;
 namespace Lobby;
 
 /// <summary>
-/// The two-box explanation pop-up: box 1, then box 2, then (after a second) the close button. It shows
+/// The two-box explanation pop-up: box 1, then box 2, then (after a second) the close button. It is drawn
+/// on the help pop-ups' layer, over the screen that owns it, the tutorial's panels and hands. It shows
 /// while the game may stand still, so it animates on real time.
 /// </summary>
 public sealed class TutorialInfoPanel : Behaviour
@@ -27,6 +28,7 @@ public sealed class TutorialInfoPanel : Behaviour
 
     public void Show()
     {
+        UI.DrawLayers.LiftAbove(GameObject, UI.DrawLayers.HELP_POPUPS);
         GameObject.SetActive(true);
         _closeButton?.SetActive(false);
         ScaleIn(_infoBox1, 0.2f);
