@@ -7,6 +7,7 @@ using Engine.Scenes;
 using Game.Tests.Support;
 using Gameplay;
 using HookTypes;
+using Lobby;
 using PersistentData;
 using Reelhaven.Testing;
 using UI;
@@ -141,6 +142,7 @@ public sealed class FirstSessionTests : GameTestBase
         ScreenHands.NoDeadTaps("the experience pop-up");
         foreach (var s in hands.TapObject("Close")) yield return s;
         while (state.PlayerXp.Level < 2) state.PlayerXp.AddXP(100f, true);
+        foreach (var s in CloseCelebrations(hands)) yield return s;
         foreach (var s in ClaimOnCard(hands, state, OnboardingStepID.ReachLevel3)) yield return s;
         foreach (var s in hands.WaitFor("the equipment lesson", () => state.Tutorial.CurrentStep == TutorialStepID.GetEquipment)) yield return s;
         foreach (var s in hands.Seconds(0.5f)) yield return s; // the footer slides in
@@ -196,6 +198,26 @@ public sealed class FirstSessionTests : GameTestBase
     }
 
     private static SellCargoUI SaleUi => GameObject.FindObjectOfType<SellCargoUI>()!;
+
+    /// <summary>
+    /// Taps "OK" on each level-up screen (and on any feature announcement a level brings) until none is left:
+    /// they cover the lobby, so a player closes them before touching anything below.
+    /// </summary>
+    private static IEnumerable CloseCelebrations(ScreenHands hands)
+    {
+        var screens = Lobby.UIManager.Instance!.ModalManager!;
+        foreach (var s in hands.WaitFor("the level-up screen", () => screens.CurrentModal is LevelUpModal, 5f)) yield return s;
+        while (screens.CurrentModal is LevelUpModal or UnlockFeatureModal)
+        {
+            var current = screens.CurrentModal;
+            string close = current is LevelUpModal ? "LevelUpModal/Body/Close" : $"{current.GameObject.Name}/Close";
+            foreach (var s in hands.WaitFor("its OK button", () => ScreenHands.Find(close) != null, 10f)) yield return s;
+            ScreenHands.NoDeadTaps(current.GameObject.Name);
+            foreach (var s in hands.TapObject(close)) yield return s;
+            // One screen shows each level in turn: its next showing hides the button again.
+            foreach (var s in hands.WaitFor("the screen to close", () => screens.CurrentModal != current || ScreenHands.Find(close) == null, 5f)) yield return s;
+        }
+    }
 
     /// <summary>Taps the card once its goal can be claimed, and waits for the claim.</summary>
     private static IEnumerable ClaimOnCard(ScreenHands hands, State state, OnboardingStepID step)

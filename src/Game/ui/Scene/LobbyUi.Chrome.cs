@@ -166,9 +166,12 @@ public static partial class LobbyUi
         ping.RaycastTarget = false;
         Text(ping.Transform, "Mark", "!", 90f, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(180f)).Bold = true;
 
-        // The review shortcut: an unmarked tap area under the top bar's left corner.
+        // The review shortcut: an unmarked tap area under the middle of the top bar, clear of the button columns
+        // (over the "Levels" button it would swallow its taps). Where the deployment leaves the shortcut off,
+        // the area takes no taps at all.
         var reviewArea = Ui.Image(root, "ReviewButton", Color.Clear, size: new Vector2(140f));
-        reviewArea.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, -220f), new Vector2(140f));
+        reviewArea.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(140f));
+        reviewArea.RaycastTarget = ReviewShortcutSetting.IsEnabled();
         var review = reviewArea.GameObject.AddComponent<ReviewButton>();
         reviewArea.GameObject.AddComponent<Button>().OnClick.AddListener(review.OnClick);
 
