@@ -71,6 +71,7 @@ public sealed class DuelEntryTests : LobbyTestBase
         OpenLobby();
         var button = Find<TrophyRoadButton>();
         Assert.True(button.IsUnlocked);
+        Assert.Empty(TapAudit.Find()); // the entry and its progress strip take their own taps, and cover no other button
         var finger = new Finger(Host);
         finger.Tap(Rect(button, "StartButton"));
         var intro = Assert.IsType<StartPvpModal>(Lobby.ModalManager.CurrentModal);

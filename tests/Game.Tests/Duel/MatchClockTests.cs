@@ -65,6 +65,8 @@ public sealed class MatchClockTests : DuelTestBase
         Duel.Run(5f);
         Assert.Equal(0f, Duel.Manager.TimeElapsed); // the lights are still on
         Duel.StartMatch();
+        Duel.Run(0.5f);
+        Assert.Empty(TapAudit.Find()); // every button of the duel's screens takes its own taps
         float start = Duel.Manager.TimeElapsed;
 
         var other = new object();
