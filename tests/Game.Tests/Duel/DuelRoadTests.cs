@@ -23,7 +23,6 @@ public sealed class DuelRoadTests : AppTestBase
         global::Core.Art.GameArt.RegisterAll();
         GameScenes.RegisterAll();
         var network = SwitchableNetwork.Install();
-        GameRandom.Source = new SystemRandomSource(21);
         var loader = SceneLoader.Create();
         Host.Step();
         EventManager.OnLoadLevel?.Invoke(LevelID.Level_1, true);
@@ -38,6 +37,8 @@ public sealed class DuelRoadTests : AppTestBase
         finger.Tap((RectTransform)entry.Transform.Find("StartButton")!);
         var intro = Assert.IsType<StartPvpModal>(modals.CurrentModal);
         Host.Run(0.3f);
+        // Seeded here: how many draws the lobby's greeting makes depends on the calendar (the month's deals).
+        GameRandom.Source = new SystemRandomSource(21);
         finger.Tap((RectTransform)intro.Transform.Find("Start")!);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveScene.Name == "Pvp" && !loader.GameObject.ActiveSelf, 60 * 15), "the duel never loaded");
         Assert.Equal(GameMode.Pvp, GameManager.GameMode);

@@ -104,14 +104,24 @@ public sealed class DuelScenario : IDisposable
     /// <summary>Steps until the condition holds, failing the test after <paramref name="maxSeconds"/> of frames.</summary>
     public void Require(Func<bool> condition, float maxSeconds, string what)
     {
-        if (!Host.StepUntil(condition, (int)(maxSeconds * 60f))) throw new Xunit.Sdk.XunitException($"Timed out waiting for {what}.");
+        if (!Host.StepUntil(condition, (int)(maxSeconds * 60f)))
+            throw new Xunit.Sdk.XunitException($"Timed out waiting for {what} (boat at {Boat.Transform.Position.X:0.0}, clock {Manager.TimeElapsed:0.0} s, hook {Hook.CurrentState}).");
     }
 
-    /// <summary>Throttles out to sea until the boat is past <paramref name="x"/>, then lets it come to rest.</summary>
+    // Presses the throttle whenever the boat is not under way (the boat ignores it while the hook is out or an item holds it).
+    private bool Hold(Action<bool>? throttle)
+    {
+        if (!Boat.IsThrottling) throttle?.Invoke(true);
+        return true;
+    }
+
+    /// <summary>
+    /// Throttles out to sea until the boat is past <paramref name="x"/>, then lets it come to rest. Like a
+    /// player, it presses again when a rival's item let go of the throttle (a freeze, a turbo drift).
+    /// </summary>
     public void SailOut(float x, float maxSeconds = 60f)
     {
-        GameplayEvents.OnThrottleLeft?.Invoke(true);
-        Require(() => Boat.Transform.Position.X >= x || Manager.IsGameOver, maxSeconds, "the boat to sail out");
+        Require(() => Hold(GameplayEvents.OnThrottleLeft) && Boat.Transform.Position.X >= x || Manager.IsGameOver, maxSeconds, "the boat to sail out");
         GameplayEvents.OnThrottleLeft?.Invoke(false);
         Require(() => Boat.IsStationary || Manager.IsGameOver, 10f, "the boat to stop");
     }
@@ -128,11 +138,10 @@ public sealed class DuelScenario : IDisposable
     public void WaitForIdle(float maxSeconds = 90f) =>
         Require(() => Hook.CurrentState == HookState.Idle || Manager.IsGameOver, maxSeconds, "the hook to come back");
 
-    /// <summary>Throttles home until the boat is in the harbour (the hold is sold and scored on the way in).</summary>
+    /// <summary>Throttles home until the boat is in the harbour (the hold is sold and scored on the way in), pressing again as <see cref="SailOut"/> does.</summary>
     public void SailHome(float maxSeconds = 90f)
     {
-        GameplayEvents.OnThrottleRight?.Invoke(true);
-        Require(() => Boat.IsInHarbor || Manager.IsGameOver, maxSeconds, "the boat to reach the harbour");
+        Require(() => Hold(GameplayEvents.OnThrottleRight) && Boat.IsInHarbor || Manager.IsGameOver, maxSeconds, "the boat to reach the harbour");
         Host.Step(2);
         GameplayEvents.OnThrottleRight?.Invoke(false);
         Host.Step(2);

@@ -29,6 +29,7 @@ public abstract class GameTestBase : IDisposable
         global::Pvp.SabotageManager.ResetForTests();
         global::Pvp.PvpManager.ResetForTests();
         TimeScaleControl.Reset();
+        DailyBillboard.ResetForTests();
         Database.Initialize(new DatabaseSO());
         GameManager.SetGameMode(GameMode.Main);
         ReviewButton.IsReviewState = false;
