@@ -19,7 +19,8 @@ namespace Game.Tests.Duel;
 /// <summary>
 /// A duel in a real window (under Xvfb in CI), entered from a prepared save's lobby as a player enters it:
 /// the start lights (duel-lights.png), the HUD with the rival fishing beside the player (duel-hud.png), an
-/// item in force (duel-item.png) and the result after leaving the duel (duel-result.png), in the test output.
+/// item in force (duel-item.png), the result after leaving the duel (duel-result.png) and the gem shop its
+/// lost streak opens without gems (duel-gems.png), in the test output.
 /// </summary>
 public sealed class DuelWindowTests : GameTestBase
 {
@@ -139,6 +140,15 @@ public sealed class DuelWindowTests : GameTestBase
                     Next();
                     break;
                 case 14 when _since > 0.3f:
+                    // The lost streak of two, kept without gems: the gem shop over the stopped result.
+                    Tap((RectTransform)Find<HotStreakUI>()!._lostParent!.Transform);
+                    Next();
+                    break;
+                case 15 when _since > 0.8f && Find<ModalManager>()?.CurrentModal is Lobby.PurchaseGemsModal:
+                    Shot("duel-gems.png");
+                    Next();
+                    break;
+                case 16 when _since > 0.3f:
                     Application.Quit();
                     break;
             }
@@ -155,6 +165,8 @@ public sealed class DuelWindowTests : GameTestBase
             ShippedContent.Use();
             var state = NewState();
             DuelSave.Prepare(state, trophies: 12);
+            state.Pvp.MaybeRefresh();
+            for (int i = 0; i < 2; i++) state.Pvp.AddWin();
 
             using var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
             host.Runtime.ThrowOnCallbackException = true;
@@ -178,8 +190,8 @@ public sealed class DuelWindowTests : GameTestBase
             host.Run(maxFrames: 60 * 150);
 
             Assert.True(script.Failure == "", script.Failure);
-            Assert.Equal(14, script.Phase);
-            Assert.Equal(5, script.Shots.Count);
+            Assert.Equal(16, script.Phase);
+            Assert.Equal(6, script.Shots.Count);
             foreach (var shot in script.Shots)
                 Assert.True(File.Exists(shot) && new FileInfo(shot).Length > 20_000, $"{Path.GetFileName(shot)} is missing or nearly empty");
             Assert.Equal(1, state.Pvp.Losses);

@@ -1,6 +1,6 @@
 using Api;
 using Core;
-using Engine.Diagnostics;
+using Engine.UI;
 using Game.Tests.Support;
 using PersistentData;
 using Pvp;
@@ -244,11 +244,25 @@ public sealed class ResultTests : DuelTestBase
         Assert.Equal(0, State.GetCurrency(CurrencyID.Gems));
         Duel.Run(0.8f);
         Assert.Equal(2f, streak.BarValue);
+    }
 
-        using var log = Log.Capture();
-        streak.OnClickSaveStreak();
-        Assert.Contains(log.Texts(LogLevel.Warning), t => t.Contains("PurchaseGems"));
-        Assert.Equal(2, State.Pvp.HotStreak);
+    [Fact]
+    public void Without_the_gems_keeping_the_streak_opens_the_gem_shop_over_the_stopped_result_and_its_close_returns_to_it()
+    {
+        Prepare(streak: 2);
+        var result = Finish(false);
+        var finger = new Finger(Duel.Host);
+        finger.Tap((RectTransform)Duel.Hud.HotStreak._lostParent!.Transform);
+        var gems = Assert.IsType<Lobby.PurchaseGemsModal>(Duel.Hud.ModalManager.CurrentModal);
+        Duel.Run(0.5f);
+        Assert.Equal(0f, Engine.Timing.Time.TimeScale);
+        Assert.Equal(1f, gems.Transform.LocalScale.X, 2); // it pops in on real time while the game stands still
+        Assert.Equal(0, State.Pvp.HotStreak);
+
+        finger.Tap((RectTransform)gems.Transform.Find("Card/Close")!);
+        Assert.False(Duel.Hud.ModalManager.IsShowingModal);
+        Assert.True(result.IsShown);
+        Assert.True(Duel.Hud.HotStreak.IsKeepStreakOffered);
     }
 
     [Fact]

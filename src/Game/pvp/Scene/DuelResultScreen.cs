@@ -92,12 +92,12 @@ public static class DuelResultScreen
         chest.RaycastTarget = false;
 
         var claim = Ui.Rect(box.Transform, "Claim", new Vector2(880f, 130f));
-        claim.Place(new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0f, 170f), new Vector2(880f, 130f));
+        claim.Place(new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0f, 215f), new Vector2(880f, 130f));
         var claimButton = Button(claim, "ClaimButton", "Claim", Color.White, new Vector2(0.5f), new Vector2(-150f, 0f), new Vector2(360f, 120f), ui.OnClickClaim);
         var claimCount = PvpHud.Label(claim, "Count", "0/3", 48f, Color.White, new Vector2(0.5f), new Vector2(220f, 0f), new Vector2(260f, 90f));
 
         var cooldown = Ui.Rect(box.Transform, "Cooldown", new Vector2(880f, 130f));
-        cooldown.Place(new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0f, 170f), new Vector2(880f, 130f));
+        cooldown.Place(new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0f, 215f), new Vector2(880f, 130f));
         PvpHud.Label(cooldown, "Caption", "Next chests in", 40f, PvpArt.Cream, new Vector2(0.5f), new Vector2(-170f, 0f), new Vector2(400f, 70f));
         var cooldownText = PvpHud.Label(cooldown, "Time", "00H 00M", 52f, Gold, new Vector2(0.5f), new Vector2(200f, 0f), new Vector2(320f, 80f));
 
@@ -124,7 +124,7 @@ public static class DuelResultScreen
 
     private static GameObject Offer(Transform parent, string name, string caption, Action onClick, out Label cost)
     {
-        var offer = Button(parent, name, "", Sea, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(560f, 110f), onClick);
+        var offer = Button(parent, name, "", Sea, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(560f, 110f), onClick);
         if (offer.GameObject.GetComponentInChildren<Label>() is { } label)
         {
             label.Text = caption;

@@ -434,6 +434,7 @@ public static class PvpHud
         Button(window.Transform, "Resume", "Resume", Leaf, new Vector2(0.5f, 0f), new Vector2(-190f, 110f), new Vector2(320f, 120f), quit.OnClickResume);
         Button(window.Transform, "Quit", "Quit", Coral, new Vector2(0.5f, 0f), new Vector2(190f, 110f), new Vector2(320f, 120f), quit.OnClickQuit);
         manager.Register(quit);
+        manager.Register(Lobby.PurchaseGemsModal.Build(layer));
         return manager;
     }
 }

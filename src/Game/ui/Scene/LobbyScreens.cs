@@ -14,7 +14,15 @@ public static class LobbyScreens
         LobbyWidgets.AreYouSure,
         .. Lobby.GearScreens.LobbyModals,
         .. Lobby.ProgressionScreens.LobbyModals,
+        Lobby.BoatModal.Build,
+        .. Lobby.ShopScreens.LobbyModals,
         Pvp.PvpLobbyUi.StartPvp,
         Pvp.PvpLobbyUi.PvpBoost,
+    ];
+
+    /// <summary>Screens of the modal layer that are not modals (they open and close themselves), built after the modals.</summary>
+    public static readonly List<Action<Transform>> Layers =
+    [
+        .. Lobby.ShopScreens.LobbyLayers,
     ];
 }
