@@ -18,6 +18,7 @@ public static class LobbyScreens
         .. Lobby.ShopScreens.LobbyModals,
         Pvp.PvpLobbyUi.StartPvp,
         Pvp.PvpLobbyUi.PvpBoost,
+        .. AccountScreens.LobbyModals,
     ];
 
     /// <summary>Screens of the modal layer that are not modals (they open and close themselves), built after the modals.</summary>
