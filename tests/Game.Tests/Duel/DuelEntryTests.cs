@@ -42,6 +42,8 @@ public sealed class DuelEntryTests : LobbyTestBase
 
     private static T Find<T>() where T : class => GameObject.FindObjectOfType<T>(includeInactive: true)!;
 
+    private static T Find<T>(Func<T, bool> which) where T : Component => GameObject.FindObjectsOfType<T>(true).Single(which);
+
     private static RectTransform Rect(Component c, string child) => (RectTransform)c.Transform.Find(child)!;
 
     /// <summary>The lobby, built and past the cover it fades in behind.</summary>
@@ -161,13 +163,15 @@ public sealed class DuelEntryTests : LobbyTestBase
         State.Onboarding.AddProgress(OnboardingStepID.PlayOnePvpMatch, 1);
         State.Onboarding.ClaimStep(OnboardingStepID.PlayOnePvpMatch);
         State.PvpBoosts.AddBoostInventory(PvpBoostID.Cargo, 2);
-        _ = Lobby;
-        Lobby.UIManager.ShowStartPvpModal();
+        OpenLobby();
+        var finger = new Finger(Host);
+        var entry = Rect(Find<TrophyRoadButton>(), "StartButton");
+        finger.Tap(entry);
         var intro = Assert.IsType<StartPvpModal>(Lobby.ModalManager.CurrentModal);
         Assert.True(intro.AreBoostsShown);
         var (speed, cargo) = (intro.BoostButtons[(int)PvpBoostID.BoatSpeed], intro.BoostButtons[(int)PvpBoostID.Cargo]);
         Run(0.3f);
-        var finger = new Finger(Host);
+        Assert.Empty(TapAudit.Find());
         finger.Tap(Rect(speed, "Activate"));
         Assert.Equal(PvpBoostActivateButton.NOT_ENOUGH_TOAST, _toasts[^1]);
 
@@ -179,9 +183,11 @@ public sealed class DuelEntryTests : LobbyTestBase
         Assert.Equal(PvpBoostActivateButton.ALREADY_ACTIVE_TOAST, _toasts[^1]);
 
         SetNow(Now.AddMinutes(19.5));
-        Lobby.ModalManager.HideModal();
-        Lobby.UIManager.ShowStartPvpModal();
-        Host.Step();
+        finger.Tap(Rect(intro, "Close"));
+        Run(0.3f);
+        Assert.False(Lobby.ModalManager.IsShowingModal);
+        finger.Tap(entry);
+        Assert.Same(intro, Lobby.ModalManager.CurrentModal);
         Assert.Equal("0m 29s", cargo.ButtonText);
         SetNow(Now.AddSeconds(31));
         Run(31f);
@@ -190,13 +196,27 @@ public sealed class DuelEntryTests : LobbyTestBase
         Assert.False(State.PvpBoosts.IsActive(PvpBoostID.Cargo));
     }
 
+    /// <summary>The boost shop, opened from the Crowns boost's tile in the lobby's shop (on sale once the first duel is claimed).</summary>
     private PvpBoostModal OpenShop(int owned, int gems)
     {
+        State.Onboarding.AddProgress(OnboardingStepID.PlayOnePvpMatch, 1);
+        State.Onboarding.ClaimStep(OnboardingStepID.PlayOnePvpMatch);
         State.PvpBoosts.AddBoostInventory(PvpBoostID.Crowns, owned);
         State.AddCurrency(CurrencyID.Gems, gems);
-        _ = Lobby;
-        Lobby.UIManager.ShowPvpBoostModal(Database.GetPvpBoostById(PvpBoostID.Crowns)!);
-        return Assert.IsType<PvpBoostModal>(Lobby.ModalManager.CurrentModal);
+        OpenLobby();
+        while (Lobby.ModalManager.IsShowingModal) Lobby.ModalManager.HideModal(); // the lobby's greeting screens
+        var finger = new Finger(Host);
+        finger.Tap((RectTransform)Lobby.UIManager._mainButtons[global::Lobby.UIManager.SHOP_INDEX].Transform);
+        var shop = (ShopPanel)Lobby.UIManager._mainPanels[global::Lobby.UIManager.SHOP_INDEX]!;
+        var tile = Find<PvpBoostShopButton>(b => b._boostSo?.ID == PvpBoostID.Crowns);
+        shop._scrollRect!.ScrollTo((RectTransform)tile.Transform);
+        Host.Step(2);
+        finger.Tap((RectTransform)tile.Transform);
+        var modal = Assert.IsType<PvpBoostModal>(Lobby.ModalManager.CurrentModal);
+        Assert.Same(tile._boostSo, modal.Boost);
+        Run(0.3f);
+        Assert.Empty(TapAudit.Find());
+        return modal;
     }
 
     [Fact]

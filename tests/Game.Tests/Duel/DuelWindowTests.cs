@@ -89,66 +89,69 @@ public sealed class DuelWindowTests : GameTestBase
                     Tap((RectTransform)intro.Transform.Find("Start")!);
                     Next();
                     break;
-                case 2 when manager != null && Find<Pvp.UIManager>()!.AreLightsRunning && _since > 3.5f:
+                case 2 when manager != null && Find<Pvp.UIManager>()!.AreLightsRunning:
+                    Next();
+                    break;
+                case 3 when _since > 1.6f: // the second light, at full size
                     Shot("duel-lights.png");
                     Next();
                     break;
-                case 3 when manager is { HasStarted: true }:
+                case 4 when manager is { HasStarted: true }:
                     GameplayEvents.OnThrottleLeft?.Invoke(true);
                     Next();
                     break;
-                case 4 when Find<Opponent>() is { } rival && rival.Transform.Position.X >= 6f:
+                case 5 when Find<Opponent>() is { } rival && rival.Transform.Position.X >= 6f:
                     // The rival stops beside the player to fish where the picture can see it.
                     rival.StopThrottling();
                     rival.CastHook();
                     Next();
                     break;
-                case 5 when Player.Instance!.Transform.Position.X >= Find<Opponent>()!.Transform.Position.X - 3f:
+                case 6 when Player.Instance!.Transform.Position.X >= Find<Opponent>()!.Transform.Position.X - 3f:
                     GameplayEvents.OnThrottleLeft?.Invoke(false);
                     Next();
                     break;
-                case 6 when Find<Opponent>()!.Hook!.Transform.Position.Y < -3f && Player.Instance!.Boat!.IsStationary && _since > 1f:
+                case 7 when Find<Opponent>()!.Hook!.Transform.Position.Y < -3f && Player.Instance!.Boat!.IsStationary && _since > 1f:
                     Shot("duel-hud.png");
                     Next();
                     break;
-                case 7:
+                case 8:
                     PvpEvents.OnCollectItemBox?.Invoke();
                     Next();
                     break;
-                case 8 when _since > 2.2f:
+                case 9 when _since > 2.2f:
                     Tap((RectTransform)Find<PvpBoxItemButton>()!.Transform);
                     SabotageManager.Instance!.TryTriggerItem(Database.GetPvpBoxItemById(PvpBoxItemID.ReverseControls)!, false);
                     Next();
                     break;
-                case 9 when _since > 0.6f:
+                case 10 when _since > 0.6f:
                     Shot("duel-item.png");
                     Next();
                     break;
-                case 10 when _since > 2.5f:
+                case 11 when _since > 2.5f:
                     Tap((RectTransform)Find<Pvp.UIManager>()!._exitButton!.Transform);
                     Next();
                     break;
-                case 11 when _since > 0.5f && Find<QuitModal>() is { } quit && quit.GameObject.ActiveSelf:
+                case 12 when _since > 0.5f && Find<QuitModal>() is { } quit && quit.GameObject.ActiveSelf:
                     Tap((RectTransform)quit.Transform.Find("Quit")!);
                     Next();
                     break;
-                case 12 when Find<MatchResultMenu>()!.IsContinueShown:
+                case 13 when Find<MatchResultMenu>()!.IsContinueShown:
                     Next();
                     break;
-                case 13 when _since > 1f:
+                case 14 when _since > 1f:
                     Shot("duel-result.png");
                     Next();
                     break;
-                case 14 when _since > 0.3f:
+                case 15 when _since > 0.3f:
                     // The lost streak of two, kept without gems: the gem shop over the stopped result.
                     Tap((RectTransform)Find<HotStreakUI>()!._lostParent!.Transform);
                     Next();
                     break;
-                case 15 when _since > 0.8f && Find<ModalManager>()?.CurrentModal is Lobby.PurchaseGemsModal:
+                case 16 when _since > 0.8f && Find<ModalManager>()?.CurrentModal is Lobby.PurchaseGemsModal:
                     Shot("duel-gems.png");
                     Next();
                     break;
-                case 16 when _since > 0.3f:
+                case 17 when _since > 0.3f:
                     Application.Quit();
                     break;
             }
@@ -190,7 +193,7 @@ public sealed class DuelWindowTests : GameTestBase
             host.Run(maxFrames: 60 * 150);
 
             Assert.True(script.Failure == "", script.Failure);
-            Assert.Equal(16, script.Phase);
+            Assert.Equal(17, script.Phase);
             Assert.Equal(6, script.Shots.Count);
             foreach (var shot in script.Shots)
                 Assert.True(File.Exists(shot) && new FileInfo(shot).Length > 20_000, $"{Path.GetFileName(shot)} is missing or nearly empty");

@@ -15,8 +15,8 @@ namespace Pvp;
 /// Builds the duel's screens in code, on canvases of the game's draw layers (see <see cref="DrawLayers"/>),
 /// above the run's HUD: the duel's top bar, rival bar, quests, hold and item slot as the chrome; the intro
 /// and the item explanation as the tutorial's; the connection overlay, the result screen and the modal
-/// layer with the quit dialog as modals; the rewards panel; the toast line; the black cover of the start
-/// as the transition.
+/// layer with the quit dialog and the gem shop as modals; the rewards panel; the account's session and
+/// connection notices; the toast line; the black cover of the start as the transition.
 /// </summary>
 public static class PvpHud
 {
@@ -44,7 +44,7 @@ public static class PvpHud
     public sealed record Parts(UIManager UIManager, ModalManager ModalManager, MatchResultMenu Result, HotStreakUI HotStreak,
         ReconnectingUI Reconnecting, QuitModal Quit, PvpItemUI Items, PvpBoxItemButton ItemButton, PvpQuestPanel Quests,
         PvpScoreAddEffect ScoreEffect, PvpCargoUI Cargo, OpponentUI Rival, RewardsPanel Rewards, ToastMessage Toast,
-        Button ExitButton, Button ContinueButton, Button IntroClose, Button ItemExplanationClose, GameObject TopBar);
+        AccountNotices Notices, Button ExitButton, Button ContinueButton, Button IntroClose, Button ItemExplanationClose, GameObject TopBar);
 
     public static Parts Build(Opponent opponent, Player player)
     {
@@ -121,7 +121,8 @@ public static class PvpHud
         var sabotaged = PopUp(hud, "OnSabotaged", SABOTAGED_TEXT, Coral, RivalPopUp, out _, namesItem: false);
         var dodged = PopUp(hud, "ItemDodged", "You dodged", Sea, RivalPopUp, out var dodgedText);
         var light = Ui.Image(hud, "TrafficLight", Color.White, PvpArt.Get("pvp_light_1"), new Vector2(160f, 400f));
-        light.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(160f, 400f));
+        // Under the quest rows and above the boats, also while it swells on the last light.
+        light.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(160f, 400f));
         light.RaycastTarget = false;
 
         var effect = BuildScoreEffect(hud, ownScore, cargoRect, quests, top.RectTransform);
@@ -141,6 +142,8 @@ public static class PvpHud
 
         var rewards = LobbyUi.BuildRewardsPanel(rewardsCanvas.Transform);
         var toast = LobbyUi.BuildToast(feedbackCanvas.Transform);
+        // The result's cloud save and statistics upload, and the session check on a return, can report a lost session or connection.
+        var notices = AccountScreens.BuildNotices();
         var cover = FullScreen(coverCanvas.Transform, "Cover", Color.Black);
         cover.RaycastTarget = true;
 
@@ -175,7 +178,7 @@ public static class PvpHud
         items._foggyWaters = fog.GameObject;
 
         return new Parts(ui, modals, result, hotStreak, reconnecting, quit, items, itemButton, quests, effect, cargo, rivalUi, rewards, toast,
-            exit, continueButton, introClose, itemClose, top.GameObject);
+            notices, exit, continueButton, introClose, itemClose, top.GameObject);
     }
 
     internal static Label Label(Transform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box)
