@@ -18,7 +18,8 @@ namespace Game.Tests.Duel;
 
 /// <summary>
 /// A duel in a real window (under Xvfb in CI), entered from a prepared save's lobby as a player enters it:
-/// the start lights (duel-lights.png), the HUD with the rival fishing beside the player (duel-hud.png), an
+/// the lobby with its entry (duel-entry.png), the trophy road with its first explanation (duel-road-info.png,
+/// duel-road.png), the intro card (duel-intro.png), the search's versus (duel-versus.png), the start lights (duel-lights.png), the HUD with the rival fishing beside the player (duel-hud.png), an
 /// item in force (duel-item.png), the result after leaving the duel (duel-result.png) and the gem shop its
 /// lost streak opens without gems (duel-gems.png), in the test output.
 /// </summary>
@@ -82,76 +83,98 @@ public sealed class DuelWindowTests : GameTestBase
                     Shot("duel-entry.png");
                     break;
                 case 0 when Shots.Count == 1 && _since > 3.2f:
+                    Tap((RectTransform)Find<TrophyRoadButton>()!.Transform.Find("Progress")!);
+                    Next();
+                    break;
+                case 1 when _since > 1.6f && Find<TrophyRoadPanel>() is { IsShown: true } road:
+                    Shot("duel-road-info.png"); // the road tells what it is the first time it opens
+                    Tap((RectTransform)road._trophyRoadInfo!.Transform.Find("Close")!);
+                    Next();
+                    break;
+                case 2 when _since > 0.5f:
+                    Shot("duel-road.png");
+                    Tap((RectTransform)Find<TrophyRoadPanel>()!.Transform.Find("Title/Back")!);
+                    Next();
+                    break;
+                case 3 when _since > 0.5f:
                     Tap((RectTransform)Find<TrophyRoadButton>()!.Transform.Find("StartButton")!);
                     Next();
                     break;
-                case 1 when _since > 0.6f && Find<ModalManager>()?.CurrentModal is StartPvpModal intro:
+                case 4 when _since > 0.6f && Find<ModalManager>()?.CurrentModal is StartPvpModal intro:
+                    Shot("duel-intro.png");
                     Tap((RectTransform)intro.Transform.Find("Start")!);
                     Next();
                     break;
-                case 2 when manager != null && Find<Pvp.UIManager>()!.AreLightsRunning:
+                case 5 when Find<Lobby.SearchPlayerPanel>() is { OpponentName.Length: > 0 }:
                     Next();
                     break;
-                case 3 when _since > 1.6f: // the second light, at full size
+                case 6 when _since > 1f:
+                    Shot("duel-versus.png");
+                    Next();
+                    break;
+                case 7 when manager != null && Find<Pvp.UIManager>()!.AreLightsRunning:
+                    Next();
+                    break;
+                case 8 when _since > 1.6f: // the second light, at full size
                     Shot("duel-lights.png");
                     Next();
                     break;
-                case 4 when manager is { HasStarted: true }:
+                case 9 when manager is { HasStarted: true }:
                     GameplayEvents.OnThrottleLeft?.Invoke(true);
                     Next();
                     break;
-                case 5 when Find<Opponent>() is { } rival && rival.Transform.Position.X >= 6f:
+                case 10 when Find<Opponent>() is { } rival && rival.Transform.Position.X >= 6f:
                     // The rival stops beside the player to fish where the picture can see it.
                     rival.StopThrottling();
                     rival.CastHook();
                     Next();
                     break;
-                case 6 when Player.Instance!.Transform.Position.X >= Find<Opponent>()!.Transform.Position.X - 3f:
+                case 11 when Player.Instance!.Transform.Position.X >= Find<Opponent>()!.Transform.Position.X - 3f:
                     GameplayEvents.OnThrottleLeft?.Invoke(false);
                     Next();
                     break;
-                case 7 when Find<Opponent>()!.Hook!.Transform.Position.Y < -3f && Player.Instance!.Boat!.IsStationary && _since > 1f:
+                case 12 when Find<Opponent>()!.Hook!.Transform.Position.Y < -3f && Player.Instance!.Boat!.IsStationary && _since > 1f:
                     Shot("duel-hud.png");
                     Next();
                     break;
-                case 8:
+                case 13:
                     PvpEvents.OnCollectItemBox?.Invoke();
                     Next();
                     break;
-                case 9 when _since > 2.2f:
+                case 14 when _since > 2.2f:
                     Tap((RectTransform)Find<PvpBoxItemButton>()!.Transform);
                     SabotageManager.Instance!.TryTriggerItem(Database.GetPvpBoxItemById(PvpBoxItemID.ReverseControls)!, false);
                     Next();
                     break;
-                case 10 when _since > 0.6f:
+                case 15 when _since > 0.6f:
                     Shot("duel-item.png");
                     Next();
                     break;
-                case 11 when _since > 2.5f:
+                case 16 when _since > 2.5f:
                     Tap((RectTransform)Find<Pvp.UIManager>()!._exitButton!.Transform);
                     Next();
                     break;
-                case 12 when _since > 0.5f && Find<QuitModal>() is { } quit && quit.GameObject.ActiveSelf:
+                case 17 when _since > 0.5f && Find<QuitModal>() is { } quit && quit.GameObject.ActiveSelf:
                     Tap((RectTransform)quit.Transform.Find("Quit")!);
                     Next();
                     break;
-                case 13 when Find<MatchResultMenu>()!.IsContinueShown:
+                case 18 when Find<MatchResultMenu>()!.IsContinueShown:
                     Next();
                     break;
-                case 14 when _since > 1f:
+                case 19 when _since > 1f:
                     Shot("duel-result.png");
                     Next();
                     break;
-                case 15 when _since > 0.3f:
+                case 20 when _since > 0.3f:
                     // The lost streak of two, kept without gems: the gem shop over the stopped result.
                     Tap((RectTransform)Find<HotStreakUI>()!._lostParent!.Transform);
                     Next();
                     break;
-                case 16 when _since > 0.8f && Find<ModalManager>()?.CurrentModal is Lobby.PurchaseGemsModal:
+                case 21 when _since > 0.8f && Find<ModalManager>()?.CurrentModal is Lobby.PurchaseGemsModal:
                     Shot("duel-gems.png");
                     Next();
                     break;
-                case 17 when _since > 0.3f:
+                case 22 when _since > 0.3f:
                     Application.Quit();
                     break;
             }
@@ -193,8 +216,8 @@ public sealed class DuelWindowTests : GameTestBase
             host.Run(maxFrames: 60 * 150);
 
             Assert.True(script.Failure == "", script.Failure);
-            Assert.Equal(17, script.Phase);
-            Assert.Equal(6, script.Shots.Count);
+            Assert.Equal(22, script.Phase);
+            Assert.Equal(10, script.Shots.Count);
             foreach (var shot in script.Shots)
                 Assert.True(File.Exists(shot) && new FileInfo(shot).Length > 20_000, $"{Path.GetFileName(shot)} is missing or nearly empty");
             Assert.Equal(1, state.Pvp.Losses);

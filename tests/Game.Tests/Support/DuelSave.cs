@@ -3,7 +3,7 @@ using PersistentData;
 
 namespace Game.Tests.Support;
 
-/// <summary>A save as a player has it who may duel: level 20, the tutorial done, the level-15 step claimed, the first duel played.</summary>
+/// <summary>A save as a player has it who may duel: level 20, the tutorial done, the level-15 step claimed, the first duel played and its step claimed.</summary>
 public static class DuelSave
 {
     public static void Prepare(State state, int trophies)
@@ -17,6 +17,8 @@ public static class DuelSave
         state.Tutorial.CurrentStep = UI.TutorialStepID.None;
         state.Tutorial.IsCompleted = true;
         state.Statistics.AddPvpPlays(); // the first duel, with its explanations, is behind this player
+        state.Onboarding.AddProgress(OnboardingStepID.PlayOnePvpMatch, 1);
+        state.Onboarding.ClaimStep(OnboardingStepID.PlayOnePvpMatch); // so the boosts are on offer
         foreach (var feature in new[] { FeatureID.GiftCalendar, FeatureID.Quests, FeatureID.OffshoreEarnings, FeatureID.Achievements })
             state.UnlockFeature(feature); // announced at the levels this player passed
         state.TrophyRoad.AddTrophies(trophies);

@@ -491,6 +491,7 @@ public static class PvpLobbyUi
         panel._playerAvatar = ownAvatar;
         panel._vsTextRect = vs.RectTransform;
         panel._vsText = vs;
+        panel._vsBgColorMatch = Gold; // it stands over both halves of the versus background
         panel._vsBg = vsBg.GameObject;
         panel._vsBgLeft = left.RectTransform;
         panel._vsBgRight = right.RectTransform;
