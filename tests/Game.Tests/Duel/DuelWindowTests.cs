@@ -21,38 +21,40 @@ namespace Game.Tests.Duel;
 /// the lobby with its entry (duel-entry.png), the trophy road with its first explanation (duel-road-info.png,
 /// duel-road.png), the intro card (duel-intro.png), the search's versus (duel-versus.png), the start lights (duel-lights.png), the HUD with the rival fishing beside the player (duel-hud.png), an
 /// item in force (duel-item.png), the result after leaving the duel (duel-result.png) and the gem shop its
-/// lost streak opens without gems (duel-gems.png), in the test output.
+/// lost streak opens without gems (duel-gems.png); and a player's first duel with its intro card
+/// (first-duel-intro.png) and the explanation of its first item (first-duel-item.png); in the test output's "duel" folder.
 /// </summary>
 public sealed class DuelWindowTests : GameTestBase
 {
-    /// <summary>Plays the road on real time, one step per frame, tapping through a simulated finger.</summary>
-    private sealed class RoadScript : Behaviour
+    /// <summary>Plays a road on real time, one step per frame, tapping through a simulated finger; quits when stuck.</summary>
+    private abstract class WindowScript : Behaviour
     {
         public SimulatedInput Touch = null!;
-        public SceneLoader Loader = null!;
         public string Folder = "";
         public readonly List<string> Shots = [];
         public string Failure = "";
         public int Phase;
-        private float _since;
+        protected float _since;
         private bool _released = true;
 
-        private static T? Find<T>() where T : class => GameObject.FindObjectOfType<T>(includeInactive: true);
+        protected static T? Find<T>() where T : class => GameObject.FindObjectOfType<T>(includeInactive: true);
 
-        private void Tap(RectTransform target)
+        protected void Tap(RectTransform target)
         {
             Touch.Press(target.ViewBounds.Center);
             _released = false;
         }
 
-        private void Shot(string name)
+        protected void Tap(GameObject target) => Tap((RectTransform)target.Transform);
+
+        protected void Shot(string name)
         {
             string path = Path.Combine(Folder, name);
             ScreenCapture.CaptureScreenshot(path);
             Shots.Add(path);
         }
 
-        private void Next()
+        protected void Next()
         {
             Phase++;
             _since = 0f;
@@ -73,6 +75,20 @@ public sealed class DuelWindowTests : GameTestBase
                 Application.Quit();
                 return;
             }
+            Step();
+        }
+
+        /// <summary>This frame's move of the road.</summary>
+        protected abstract void Step();
+    }
+
+    /// <summary>From the lobby's entry through a duel to the gem shop over its result.</summary>
+    private sealed class RoadScript : WindowScript
+    {
+        public SceneLoader Loader = null!;
+
+        protected override void Step()
+        {
             var manager = PvpManager.Instance;
             switch (Phase)
             {
@@ -194,32 +210,13 @@ public sealed class DuelWindowTests : GameTestBase
             state.Pvp.MaybeRefresh();
             for (int i = 0; i < 2; i++) state.Pvp.AddWin();
 
-            using var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
-            host.Runtime.ThrowOnCallbackException = true;
-            SynchronizationContext.SetSynchronizationContext(host.Runtime.SyncContext);
-            var touch = new SimulatedInput();
-            TouchInput.SetSource(touch);
-            SwitchableNetwork.Install();
-            GameRandom.Source = new SystemRandomSource(4);
-            PlayerData.RecalculateStats();
-            GameArt.RegisterAll();
-            GameScenes.RegisterAll();
-            var loader = SceneLoader.Create();
-            var script = new GameObject("RoadScript").AddComponent<RoadScript>();
-            GameObject.DontDestroyOnLoad(script.GameObject);
-            script.Touch = touch;
-            script.Loader = loader;
-            script.Folder = Path.Combine(AppContext.BaseDirectory, "duel");
-            Directory.CreateDirectory(script.Folder);
-            foreach (var old in Directory.GetFiles(script.Folder, "*.png")) File.Delete(old);
+            using var host = OpenWindow();
+            var script = Script<RoadScript>("duel-");
+            script.Loader = SceneLoader.Create();
             EventManager.OnLoadLevel?.Invoke(LevelID.Level_1, true);
             host.Run(maxFrames: 60 * 150);
 
-            Assert.True(script.Failure == "", script.Failure);
-            Assert.Equal(22, script.Phase);
-            Assert.Equal(10, script.Shots.Count);
-            foreach (var shot in script.Shots)
-                Assert.True(File.Exists(shot) && new FileInfo(shot).Length > 20_000, $"{Path.GetFileName(shot)} is missing or nearly empty");
+            AssertPlayed(script, phases: 22, shots: 10);
             Assert.Equal(1, state.Pvp.Losses);
             Assert.True(state.TrophyRoad.CurrentTrophies < 12);
         }
@@ -229,5 +226,107 @@ public sealed class DuelWindowTests : GameTestBase
             TimeManager.Client = null;
             TimeScaleControl.Reset();
         }
+    }
+
+    /// <summary>The first duel, opened alone: its intro card, then the explanation after the first item's reel.</summary>
+    private sealed class FirstDuelScript : WindowScript
+    {
+        protected override void Step()
+        {
+            var ui = Find<Pvp.UIManager>();
+            switch (Phase)
+            {
+                case 0 when ui is { IsIntroShown: true }:
+                    Next();
+                    break;
+                case 1 when _since > 1.6f: // both boxes and the close button are in
+                    Shot("first-duel-intro.png");
+                    Tap(ui!._introTutorial!._closeButton!);
+                    Next();
+                    break;
+                case 2 when PvpManager.Instance is { HasStarted: true }:
+                    PvpEvents.OnCollectItemBox?.Invoke();
+                    Next();
+                    break;
+                case 3 when Find<PvpItemUI>()!._itemTutorialPanel is { } info && info.GameObject.ActiveSelf && _since > 3.2f:
+                    Shot("first-duel-item.png");
+                    Tap(info._closeButton!);
+                    Next();
+                    break;
+                case 4 when _since > 0.3f && Time.TimeScale == 1f:
+                    Application.Quit();
+                    break;
+            }
+        }
+    }
+
+    [DisplayFact]
+    public void A_players_first_duel_explains_itself_and_its_first_item()
+    {
+        Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
+        var context = SynchronizationContext.Current;
+        try
+        {
+            ShippedContent.Use();
+            var state = NewState();
+            state.CreateDefault();
+            state.Init();
+            while (state.PlayerXp.Level < 19) state.PlayerXp.AddXP(state.PlayerXp.TargetXp, false);
+            state.Tutorial.CurrentStep = TutorialStepID.None;
+            state.Tutorial.IsCompleted = true;
+
+            using var host = OpenWindow();
+            var script = Script<FirstDuelScript>("first-duel-");
+            GameManager.SetGameMode(GameMode.Pvp);
+            SceneManager.LoadScene(SceneLoader.PVP_SCENE);
+            host.Run(maxFrames: 60 * 40);
+
+            AssertPlayed(script, phases: 4, shots: 2);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(context);
+            TimeManager.Client = null;
+            TimeScaleControl.Reset();
+        }
+    }
+
+    private SimulatedInput _touch = null!;
+
+    /// <summary>A phone-shaped window with the game's scenes, art and a reachable network, seeded.</summary>
+    private WindowHost OpenWindow()
+    {
+        var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
+        host.Runtime.ThrowOnCallbackException = true;
+        SynchronizationContext.SetSynchronizationContext(host.Runtime.SyncContext);
+        _touch = new SimulatedInput();
+        TouchInput.SetSource(_touch);
+        SwitchableNetwork.Install();
+        GameRandom.Source = new SystemRandomSource(4);
+        PlayerData.RecalculateStats();
+        GameArt.RegisterAll();
+        GameScenes.RegisterAll();
+        return host;
+    }
+
+    /// <summary>The road's script, kept across scene loads, writing into the test output's "duel" folder (its old pictures removed).</summary>
+    private T Script<T>(string pictures) where T : WindowScript, new()
+    {
+        var script = new GameObject(typeof(T).Name).AddComponent<T>();
+        GameObject.DontDestroyOnLoad(script.GameObject);
+        script.Touch = _touch;
+        script.Folder = Path.Combine(AppContext.BaseDirectory, "duel");
+        Directory.CreateDirectory(script.Folder);
+        foreach (var old in Directory.GetFiles(script.Folder, pictures + "*.png")) File.Delete(old);
+        return script;
+    }
+
+    private static void AssertPlayed(WindowScript script, int phases, int shots)
+    {
+        Assert.True(script.Failure == "", script.Failure);
+        Assert.Equal(phases, script.Phase);
+        Assert.Equal(shots, script.Shots.Count);
+        foreach (var shot in script.Shots)
+            Assert.True(File.Exists(shot) && new FileInfo(shot).Length > 20_000, $"{Path.GetFileName(shot)} is missing or nearly empty");
     }
 }

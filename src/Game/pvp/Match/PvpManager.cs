@@ -172,11 +172,7 @@ public sealed class PvpManager : Singleton<PvpManager>
     public void MatchEnded(bool didWin)
     {
         if (_gameOver) return;
-        StopReconnectRoutine();
-        _gameOver = true;
-        _isReconnecting = false;
-        TimeScaleControl.Pause(DuelPause.Result);
-        TimeScaleControl.Resume(DuelPause.Reconnection);
+        StopTheMatch();
         _timeElapsed = MATCH_DURATION;
         if (didWin) LocalData.State?.Statistics.AddPvpWins();
         PvpEvents.OnMatchEnded?.Invoke(didWin);
@@ -186,12 +182,18 @@ public sealed class PvpManager : Singleton<PvpManager>
     public void TimeOut()
     {
         if (_gameOver) return;
+        StopTheMatch();
+        PvpEvents.OnTimedOut?.Invoke();
+    }
+
+    // Over for good: no reconnection any more, and the game stands still under the result's pause.
+    private void StopTheMatch()
+    {
         StopReconnectRoutine();
         _gameOver = true;
         _isReconnecting = false;
         TimeScaleControl.Pause(DuelPause.Result);
         TimeScaleControl.Resume(DuelPause.Reconnection);
-        PvpEvents.OnTimedOut?.Invoke();
     }
 
     // The connection --------------------------------------------------------------------------------------

@@ -128,10 +128,8 @@ public static class PvpHud
         var effect = BuildScoreEffect(hud, ownScore, cargoRect, quests, top.RectTransform);
 
         // --- Explanations -----------------------------------------------------------------------------------
-        var intro = InfoCard(tutorialCanvas.Transform, "IntroTutorial", INTRO_TITLE, INTRO_TEXT, out var introClose);
-        introClose.OnClick.AddListener(ui.OnClickCloseIntroTutorial);
-        var itemInfo = InfoCard(tutorialCanvas.Transform, "ItemTutorial", ITEM_TITLE, ITEM_TEXT, out var itemClose);
-        itemClose.OnClick.AddListener(items.HideTutorial);
+        var intro = InfoPopUp(tutorialCanvas.Transform, "IntroTutorial", INTRO_TITLE, INTRO_TEXT, ui.OnClickCloseIntroTutorial);
+        var itemInfo = InfoPopUp(tutorialCanvas.Transform, "ItemTutorial", ITEM_TITLE, ITEM_TEXT, items.HideTutorial);
         items._itemTutorialPanel = itemInfo;
 
         // --- Screens: connection overlay, result, modal layer -----------------------------------------------
@@ -178,7 +176,7 @@ public static class PvpHud
         items._foggyWaters = fog.GameObject;
 
         return new Parts(ui, modals, result, hotStreak, reconnecting, quit, items, itemButton, quests, effect, cargo, rivalUi, rewards, toast,
-            notices, exit, continueButton, introClose, itemClose, top.GameObject);
+            notices, exit, continueButton, CloseButton(intro), CloseButton(itemInfo), top.GameObject);
     }
 
     internal static Label Label(Transform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box)
@@ -384,22 +382,7 @@ public static class PvpHud
         return effect;
     }
 
-    /// <summary>A two-box explanation over the screen, hidden until shown; its close button is the caller's to bind.</summary>
-    internal static TutorialInfoPanel InfoCard(Transform parent, string name, string title, string text, out Button close)
-    {
-        var cover = FullScreen(parent, name, Shade);
-        cover.RaycastTarget = true;
-        var box1 = Panel(cover.Transform, "Box1", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 260f), new Vector2(880f, 200f));
-        Text(box1.Transform, "Text", title, 54f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 180f)).Bold = true;
-        var box2 = Panel(cover.Transform, "Box2", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(880f, 320f));
-        Text(box2.Transform, "Text", text, 42f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 300f));
-        var info = cover.GameObject.AddComponent<TutorialInfoPanel>();
-        close = Button(cover.Transform, "Close", "OK", Leaf, new Vector2(0.5f), new Vector2(0f, -340f), new Vector2(320f, 120f), () => { });
-        info._infoBox1 = box1.GameObject;
-        info._infoBox2 = box2.GameObject;
-        info._closeButton = close.GameObject;
-        return info;
-    }
+    private static Button CloseButton(TutorialInfoPanel info) => info._closeButton!.GetComponent<Button>()!;
 
     private static ReconnectingUI BuildReconnecting(Transform parent)
     {

@@ -112,9 +112,8 @@ public static class PvpLobbyUi
             () => ui.OpenPanelAtIndex(global::Lobby.UIManager.MAIN_INDEX));
         Button(title.Transform, "Info", "?", Sea, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(100f, 100f), panel.OnClickInfo);
 
-        var info = PvpHud.InfoCard(root, "TrophyRoadInfo", "Climb the trophy road!",
-            "Win duels to earn trophies. Every milestone pays a reward, unlocks a feature or opens a new league.", out var close);
-        close.OnClick.AddListener(info.OnClickClose);
+        var info = InfoPopUp(root, "TrophyRoadInfo", "Climb the trophy road!",
+            "Win duels to earn trophies. Every milestone pays a reward, unlocks a feature or opens a new league.");
         panel._scrollRect = scroll;
         panel._milestoneContainer = scroll.Content;
         panel._milestoneTemplate = MilestoneRow;
