@@ -208,6 +208,38 @@ public sealed class SabotageTests : DuelTestBase
         Assert.Single(_log);
     }
 
+    private static int FreeFish() => Engine.Scenes.GameObject.FindObjectsOfType<Fish>().Count(f => f.IsAlive && !f.IsHooked);
+
+    [Fact]
+    public void The_rivals_silent_sea_hides_the_free_fish_for_its_time_and_its_size_shift_shrinks_the_hook_until_it_is_back()
+    {
+        var duel = StartedDuel();
+        duel.SailOut(30f);
+        float size = duel.Hook.Transform.LocalScale.X;
+        duel.Cast();
+        duel.Require(() => FreeFish() > 0, 10f, "fish around the sinking hook");
+
+        var sabotage = duel.Duel.Sabotage;
+        sabotage.TryTriggerItem(Item(PvpBoxItemID.SilentSea), false);
+        sabotage.TryTriggerItem(Item(PvpBoxItemID.HookSizeShift), false);
+        duel.Run(0.3f);
+        Assert.Equal(new[] { "on SilentSea by rival", "on HookSizeShift by rival" }, _log);
+        Assert.Equal(0, FreeFish());
+        Assert.True(duel.Hook.Transform.LocalScale.X < size, "the hook kept its size");
+        duel.WaitForIdle();
+        Assert.Equal("off HookSizeShift by rival", _log[^1]);
+        Assert.Equal(size, duel.Hook.Transform.LocalScale.X);
+
+        // The next cast, still within the silent sea's seconds, meets no fish; the one after it does again.
+        duel.Cast();
+        duel.Run(0.5f);
+        Assert.Equal(0, FreeFish());
+        duel.WaitForIdle();
+        duel.Require(() => _log.Contains("off SilentSea by rival"), 10f, "the silent sea to end");
+        duel.Cast();
+        duel.Require(() => FreeFish() > 0, 3f, "the fish to come back");
+    }
+
     public static TheoryData<string, float[], HookState, bool, float, PvpBoxItemID?> Rolls => new()
     {
         { "a fifth of the rolls skip", [0.19f], HookState.Idle, true, 200f, null },
