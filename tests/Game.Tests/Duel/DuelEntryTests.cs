@@ -86,6 +86,7 @@ public sealed class DuelEntryTests : LobbyTestBase
         Assert.True(search.IsShown);
         Assert.Equal(1, State.Onboarding.GetStepProgress((int)OnboardingStepID.PlayOnePvpMatch));
         Run(0.5f);
+        Assert.Empty(TapAudit.Find()); // the search covers the intro card under it
         finger.Tap(Rect(search, "Cancel"));
         Assert.False(search.IsShown);
         Assert.Same(intro, Lobby.ModalManager.CurrentModal); // the intro card stays under the search

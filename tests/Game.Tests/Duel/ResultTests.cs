@@ -131,7 +131,9 @@ public sealed class ResultTests : DuelTestBase
         Assert.Equal($"{result.NewRating} {MatchResultMenu.ChangeSuffix(result.RatingChange)}", result.RatingText);
         Assert.True(result.IsContinueShown);
 
-        Duel.Hud.ContinueButton.OnClick.Invoke();
+        Duel.Run(0.3f); // it pops in
+        Assert.Empty(TapAudit.Find()); // the result's buttons take their own taps over the stopped duel
+        new Finger(Duel.Host).Tap((RectTransform)Duel.Hud.ContinueButton.Transform);
         var stats = Assert.Single(_online.Stats);
         Assert.Equal((result.NewRating, 2, 1), (stats.Trophies, stats.MatchesPlayed, stats.MatchesWon));
         Assert.Null(stats.FishSold);
@@ -191,7 +193,8 @@ public sealed class ResultTests : DuelTestBase
         Assert.True(streak.IsClaimGreen);
         Assert.False(result.IsContinueShown);
 
-        streak.OnClickClaim();
+        Assert.Empty(TapAudit.Find());
+        new Finger(Duel.Host).Tap(streak._claimButtonImage!.RectTransform);
         Assert.Equal(coins + 15_000, State.GetCurrency(CurrencyID.Coins));
         Assert.Equal("1/3", streak.ClaimCount);
         Assert.Equal(0f, streak.BarValue);

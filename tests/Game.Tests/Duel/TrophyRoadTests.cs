@@ -71,12 +71,16 @@ public sealed class TrophyRoadTests : LobbyTestBase
         Assert.True(second.IsClaimableShown && !second.IsClaimable && !second.IsPulsing);
         Assert.True(third.IsLockedShown);
 
-        second.OnClick();
+        Run(1f);
+        var finger = new Finger(Host);
+        finger.Tap((RectTransform)panel._trophyRoadInfo!.Transform.Find("Close")!);
+        Assert.Empty(TapAudit.Find()); // the rows, the back and info buttons take their own taps
+        finger.Tap((RectTransform)second._mainBgImage!.Transform);
         third.OnClick();
         Assert.Equal(new[] { TrophyRoadMilestoneUI.PREVIOUS_FIRST_TOAST, TrophyRoadMilestoneUI.LOCKED_TOAST }, _toasts);
 
         long coins = State.GetCurrency(CurrencyID.Coins);
-        first.OnClick();
+        finger.Tap((RectTransform)first._mainBgImage!.Transform);
         Assert.Equal(coins + 2000, State.GetCurrency(CurrencyID.Coins));
         Assert.True(Lobby.RewardsPanel.GameObject.ActiveSelf);
         Assert.True(first.IsClaimedShown);
