@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Core;
 using Engine.Scenes;
 using Engine.UI;
@@ -19,6 +20,10 @@ public sealed class StartPvpModal : Modal
     internal List<PvpBoostActivateButton> _boostButtons = [];
     internal GameObject? _boostParent;
 
+    /// <summary>The card's heights with and without the boosts between its header and its start button (0: as built).</summary>
+    internal float _heightWithBoosts;
+    internal float _heightWithoutBoosts;
+
     public string Subheader => _subheaderText?.Text ?? "";
 
     public bool AreBoostsShown => _boostParent?.ActiveSelf == true;
@@ -31,7 +36,10 @@ public sealed class StartPvpModal : Modal
             _subheaderText.Text = string.Format(CultureInfo.InvariantCulture, SUBHEADER_FORMAT, PvpManager.MATCH_DURATION / 60f);
         var state = LocalData.State;
         state?.PvpBoosts.MaybeDeactivateBoost();
-        _boostParent?.SetActive(state?.Onboarding.IsStepClaimed(OnboardingStepID.PlayOnePvpMatch) == true);
+        bool boosts = state?.Onboarding.IsStepClaimed(OnboardingStepID.PlayOnePvpMatch) == true;
+        _boostParent?.SetActive(boosts);
+        float height = boosts ? _heightWithBoosts : _heightWithoutBoosts;
+        if (height > 0f && Transform is RectTransform card) card.SizeDelta = new Vector2(card.SizeDelta.X, height);
         foreach (var button in _boostButtons) button.Init();
     }
 

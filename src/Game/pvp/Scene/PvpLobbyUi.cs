@@ -306,6 +306,9 @@ public static class PvpLobbyUi
         foreach (var boost in Enum.GetValues<PvpBoostID>())
             modal._boostButtons.Add(BoostButton(boosts, Database.GetPvpBoostById(boost), new Vector2(0f, -110f - 130f * i++)));
         modal._boostParent = boosts.GameObject;
+        // Without the boosts the card closes up under its header, so no empty space stands above the start.
+        modal._heightWithBoosts = 1180f;
+        modal._heightWithoutBoosts = 720f;
 
         Button(window.Transform, "Start", "Start", Leaf, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(460f, 140f), modal.OnClickStart);
         Button(window.Transform, "Close", "X", Coral, new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(90f, 90f), modal.OnClickHide);
