@@ -201,31 +201,21 @@ public sealed class DuelWindowTests : GameTestBase
     public void A_duel_entered_from_the_lobby_shows_its_lights_hud_an_item_in_force_and_its_result()
     {
         Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
-        var context = SynchronizationContext.Current;
-        try
-        {
-            ShippedContent.Use();
-            var state = NewState();
-            DuelSave.Prepare(state, trophies: 12);
-            state.Pvp.MaybeRefresh();
-            for (int i = 0; i < 2; i++) state.Pvp.AddWin();
+        ShippedContent.Use();
+        var state = NewState();
+        DuelSave.Prepare(state, trophies: 12);
+        state.Pvp.MaybeRefresh();
+        for (int i = 0; i < 2; i++) state.Pvp.AddWin();
 
-            using var host = OpenWindow();
-            var script = Script<RoadScript>("duel-");
-            script.Loader = SceneLoader.Create();
-            EventManager.OnLoadLevel?.Invoke(LevelID.Level_1, true);
-            host.Run(maxFrames: 60 * 150);
+        using var host = OpenWindow();
+        var script = Script<RoadScript>("duel-");
+        script.Loader = SceneLoader.Create();
+        EventManager.OnLoadLevel?.Invoke(LevelID.Level_1, true);
+        host.Run(maxFrames: 60 * 150);
 
-            AssertPlayed(script, phases: 22, shots: 10);
-            Assert.Equal(1, state.Pvp.Losses);
-            Assert.True(state.TrophyRoad.CurrentTrophies < 12);
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(context);
-            TimeManager.Client = null;
-            TimeScaleControl.Reset();
-        }
+        AssertPlayed(script, phases: 22, shots: 10);
+        Assert.Equal(1, state.Pvp.Losses);
+        Assert.True(state.TrophyRoad.CurrentTrophies < 12);
     }
 
     /// <summary>The first duel, opened alone: its intro card, then the explanation after the first item's reel.</summary>
@@ -264,34 +254,33 @@ public sealed class DuelWindowTests : GameTestBase
     public void A_players_first_duel_explains_itself_and_its_first_item()
     {
         Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
-        var context = SynchronizationContext.Current;
-        try
-        {
-            ShippedContent.Use();
-            var state = NewState();
-            state.CreateDefault();
-            state.Init();
-            while (state.PlayerXp.Level < 19) state.PlayerXp.AddXP(state.PlayerXp.TargetXp, false);
-            state.Tutorial.CurrentStep = TutorialStepID.None;
-            state.Tutorial.IsCompleted = true;
+        ShippedContent.Use();
+        var state = NewState();
+        state.CreateDefault();
+        state.Init();
+        while (state.PlayerXp.Level < 19) state.PlayerXp.AddXP(state.PlayerXp.TargetXp, false);
+        state.Tutorial.CurrentStep = TutorialStepID.None;
+        state.Tutorial.IsCompleted = true;
 
-            using var host = OpenWindow();
-            var script = Script<FirstDuelScript>("first-duel-");
-            GameManager.SetGameMode(GameMode.Pvp);
-            SceneManager.LoadScene(SceneLoader.PVP_SCENE);
-            host.Run(maxFrames: 60 * 40);
+        using var host = OpenWindow();
+        var script = Script<FirstDuelScript>("first-duel-");
+        GameManager.SetGameMode(GameMode.Pvp);
+        SceneManager.LoadScene(SceneLoader.PVP_SCENE);
+        host.Run(maxFrames: 60 * 40);
 
-            AssertPlayed(script, phases: 4, shots: 2);
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(context);
-            TimeManager.Client = null;
-            TimeScaleControl.Reset();
-        }
+        AssertPlayed(script, phases: 4, shots: 2);
     }
 
     private SimulatedInput _touch = null!;
+    private readonly SynchronizationContext? _context = SynchronizationContext.Current;
+
+    public override void Dispose()
+    {
+        SynchronizationContext.SetSynchronizationContext(_context);
+        TimeManager.Client = null;
+        TimeScaleControl.Reset();
+        base.Dispose();
+    }
 
     /// <summary>A phone-shaped window with the game's scenes, art and a reachable network, seeded.</summary>
     private WindowHost OpenWindow()
