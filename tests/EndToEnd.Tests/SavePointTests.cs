@@ -39,11 +39,13 @@ public sealed class SavePointTests
     {
         Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
         using var folder = new TempDataFolder();
-        using var game = GameProcess.StartDriver(folder.Path, null, "stay", "window");
+        // A display of its own: on the shared one the first window of that title may be another test's.
+        using var server = X11.Server.Start();
+        using var game = GameProcess.StartDriver(folder.Path, server.Display, "stay", "window");
         game.WaitForLine("[script] in the lobby", Limit);
         Assert.False(File.Exists(SavePath(folder)), "The lobby wrote the save before anything was played.");
 
-        Assert.True(X11.DestroyWindow("Reelhaven"), "The game's window was not found.");
+        Assert.True(X11.DestroyWindow("Reelhaven", server.Display), "The game's window was not found.");
 
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Contains("The window was destroyed from outside", game.Output);

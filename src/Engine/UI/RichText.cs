@@ -9,7 +9,8 @@ public readonly record struct TextSpan(string Text, Color? Color, bool Bold, flo
 
 /// <summary>
 /// The rich-text markup of labels: <c>&lt;color=#RRGGBB&gt;</c> (or #RRGGBBAA, or a colour name such as
-/// red; <c>&lt;#RRGGBB&gt;</c> is its short form), <c>&lt;b&gt;</c> and <c>&lt;size=N&gt;</c> (or N% of the label's size), each closed by its end tag (<c>&lt;/color&gt;</c>, ...).
+/// red) and its short form <c>&lt;#RRGGBB&gt;</c> (or <c>&lt;#RRGGBBAA&gt;</c>), <c>&lt;b&gt;</c> and <c>&lt;size=N&gt;</c>
+/// (or N% of the label's size), each closed by its end tag (<c>&lt;/color&gt;</c> for both colour forms, ...).
 /// Anything else in angle brackets is plain text. <c>&amp;lt;</c> and <c>&amp;amp;</c> stand for a literal
 /// '&lt;' and '&amp;', which is how <see cref="Escape"/> makes outside text (player names) safe to embed.
 /// </summary>
@@ -128,10 +129,16 @@ public static class RichText
             if (sizes.Count > 0) sizes.RemoveAt(sizes.Count - 1);
             return true;
         }
-        if (tag.StartsWith("color=") || tag.StartsWith("#"))
+        if (tag.Length > 0 && tag[0] == '#')
         {
-            var value = tag.StartsWith("#") ? tag : Unquote(tag["color=".Length..]);
-            if (!TryParseColor(value.ToString(), out var color)) return false;
+            if (!IsHexColor(tag[1..]) || !Color.TryParseHex(tag.ToString(), out var shortColor)) return false;
+            flush();
+            colors.Add(shortColor);
+            return true;
+        }
+        if (tag.StartsWith("color="))
+        {
+            if (!TryParseColor(Unquote(tag["color=".Length..]).ToString(), out var color)) return false;
             flush();
             colors.Add(color);
             return true;
@@ -149,6 +156,14 @@ public static class RichText
             return true;
         }
         return false;
+    }
+
+    private static bool IsHexColor(ReadOnlySpan<char> digits)
+    {
+        if (digits.Length is not (6 or 8)) return false;
+        foreach (char c in digits)
+            if (!char.IsAsciiHexDigit(c)) return false;
+        return true;
     }
 
     private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> value) =>

@@ -142,6 +142,24 @@ public static class Ui
     }
 
     /// <summary>
+    /// A grid of a fixed number of columns for a vertical layout: as wide as given, as tall as its rows of
+    /// cells, laid out from the top.
+    /// </summary>
+    public static RectTransform Grid(Transform parent, string name, float width, Vector2 cellSize, Vector2 spacing, int columns,
+        TextAnchor alignment = TextAnchor.UpperLeft)
+    {
+        var grid = Rect(parent, name, new Vector2(width, 0f));
+        var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = cellSize;
+        layout.Spacing = spacing;
+        layout.Constraint = GridConstraint.FixedColumnCount;
+        layout.ConstraintCount = columns;
+        layout.ChildAlignment = alignment;
+        grid.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        return grid;
+    }
+
+    /// <summary>
     /// A scroll view: a clipping viewport filling it and a content rectangle pinned to the viewport's top
     /// (vertical) or left (horizontal) edge that grows with a layout group's children.
     /// </summary>

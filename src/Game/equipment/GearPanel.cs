@@ -434,6 +434,7 @@ public sealed class GearPanel : Panel
         panel._workshopBadge = GearScreenKit.Text(workshop.Transform, "Badge", "!", 40f, Color.FromHex("F64E20"), new Vector2(140f, 40f), new Vector2(50f, 50f), bold: true).GameObject;
         var customize = GearScreenKit.Button(top, "Customize", "FISHER", GearScreenKit.Sea, new Vector2(0f, -270f), new Vector2(300f, 100f), panel.OnClickCustomization);
         panel._customizationBadge = GearScreenKit.Badge(customize.Transform, new Vector2(0.95f, 0.85f));
+        customize.OnClick.AddListener(() => UIManager.Instance?.ShowCustomizationPanel());
 
         Header(content, "GEAR", out var headerRect);
         var sort = GearScreenKit.Button(headerRect, "Sort", "BY RARITY", GearScreenKit.Sea, new Vector2(300f, 0f), new Vector2(340f, 80f), panel.OnClickSort);
@@ -465,16 +466,6 @@ public sealed class GearPanel : Panel
         return rect.GameObject;
     }
 
-    private static RectTransform Grid(RectTransform content, string name)
-    {
-        var grid = Engine.UI.Ui.Rect(content, name, new Vector2(1000f, 0f));
-        var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(180f, 180f);
-        layout.Spacing = new Vector2(16f, 16f);
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 5;
-        layout.ChildAlignment = TextAnchor.UpperLeft;
-        grid.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        return grid;
-    }
+    private static RectTransform Grid(RectTransform content, string name) =>
+        Engine.UI.Ui.Grid(content, name, 1000f, new Vector2(180f, 180f), new Vector2(16f, 16f), 5);
 }

@@ -31,7 +31,7 @@ public static class GearScreens
     ];
 
     /// <summary>Sorted above the lobby's modals, below its rewards panel.</summary>
-    public const int STAT_CHANGE_ORDER = 25;
+    public const int STAT_CHANGE_ORDER = DrawLayers.STAT_CHANGE;
 
     /// <summary>
     /// The hero screen as a lobby page between the top bar (220 high) and the footer (230 high), drawn

@@ -125,7 +125,7 @@ public sealed class GearSlotModal : Modal
     }
 
     // The rarity's name in its colour, written as the labels' colour tag.
-    private static string RarityText(Rarity rarity) => "<color=" + UiUtility.GetRarityColorHex(rarity) + ">" + rarity + "</color>";
+    private static string RarityText(Rarity rarity) => UiUtility.GetStringWithRarityColor(rarity.ToString(), rarity);
 
     public bool IsMaxLevel() => State.GearSlots.GetLevel(_category) > Balancing.MAX_GEAR_LEVEL - 1;
 

@@ -55,8 +55,19 @@ public sealed class FishingRunInputOptions
 /// </summary>
 public static class FishingRunInput
 {
-    public const int HUD_SORTING_ORDER = 10;
-    public const int SCREENS_SORTING_ORDER = 50;
+    /// <summary>The run's screen canvas when the level gives none: the run HUD's layer, under the lobby's chrome.</summary>
+    public const int HUD_SORTING_ORDER = DrawLayers.RUN_HUD;
+
+    /// <summary>The cargo screens' own canvas when there is no modal manager to join: the modal layer.</summary>
+    public const int SCREENS_SORTING_ORDER = DrawLayers.MODALS;
+
+    /// <summary>
+    /// The throttles sit in the bottom corners, clear of the lobby's footer (230 high) and beside the
+    /// onboarding card: centres this far from the side and from the bottom, in canvas units.
+    /// </summary>
+    public const float THROTTLE_X = 120f;
+    public const float THROTTLE_Y = 400f;
+    public const float THROTTLE_SIZE = 200f;
     public const string COIN_SPRITE = "currency_coins";
 
     /// <summary>The solid line at rest, shared by every line.</summary>
@@ -396,11 +407,12 @@ public static class FishingRunInput
 
     private static BoatInputUI BuildThrottle(Transform hud, bool isLeft, bool onRight)
     {
-        var button = Ui.Image(hud, isLeft ? "ThrottleLeft" : "ThrottleRight", Color.White, WorldArt.Get("ui_button_round"), new Vector2(220f, 220f));
+        var size = new Vector2(THROTTLE_SIZE, THROTTLE_SIZE);
+        var button = Ui.Image(hud, isLeft ? "ThrottleLeft" : "ThrottleRight", Color.White, WorldArt.Get("ui_button_round"), size);
         button.RaycastTarget = true;
         var anchor = new Vector2(onRight ? 1f : 0f, 0f);
-        button.RectTransform.Place(anchor, new Vector2(0.5f, 0.5f), new Vector2(onRight ? -150f : 150f, 200f), new Vector2(220f, 220f));
-        var arrow = Ui.Image(button.Transform, "Arrow", Color.White, WorldArt.Get("ui_arrow"), new Vector2(120f, 120f));
+        button.RectTransform.Place(anchor, new Vector2(0.5f, 0.5f), new Vector2(onRight ? -THROTTLE_X : THROTTLE_X, THROTTLE_Y), size);
+        var arrow = Ui.Image(button.Transform, "Arrow", Color.White, WorldArt.Get("ui_arrow"), size * 0.55f);
         arrow.RaycastTarget = false;
         arrow.RectTransform.LocalScale = new Vector3(onRight ? 1f : -1f, 1f, 1f);
         var throttle = button.GameObject.AddComponent<BoatInputUI>();

@@ -15,6 +15,9 @@ public static class PickupTemplates
 {
     public const string TREASURE_CHEST = "TreasureChest";
 
+    /// <summary>World units per unit of the plug currency pop-up's path.</summary>
+    public const float POPUP_UNIT = 0.02f;
+
     public static readonly Template FloatingChest = new("FloatingChest", root =>
     {
         var renderer = AddSprite(root, null);
@@ -30,9 +33,15 @@ public static class PickupTemplates
     {
         var renderer = AddSprite(root, null);
         AddTrigger(root, new Vector2(0.7f, 0.7f));
-        var popup = new GameObject("Popup", root.Transform);
-        var icon = AddSprite(popup, null);
-        var label = new GameObject("Amount", popup.Transform).AddComponent<TextRenderer>();
+        // The pop-up's path is laid out in small, screen-like units (15 of them rise over a fish's height),
+        // so it bounces beside the pickup; its pictures keep their world size inside.
+        var space = new GameObject("PopupSpace", root.Transform);
+        space.Transform.LocalScale = new Vector3(POPUP_UNIT, POPUP_UNIT, 1f);
+        var popup = new GameObject("Popup", space.Transform);
+        var content = new GameObject("Content", popup.Transform);
+        content.Transform.LocalScale = new Vector3(1f / POPUP_UNIT, 1f / POPUP_UNIT, 1f);
+        var icon = AddSprite(content, null);
+        var label = new GameObject("Amount", content.Transform).AddComponent<TextRenderer>();
         label.Transform.LocalPosition = new Vector3(0.6f, 0f, 0f);
         popup.SetActive(false);
         var pickup = root.AddComponent<FloatingPlugCurrency>();

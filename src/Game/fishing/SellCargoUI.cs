@@ -5,13 +5,15 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 using Gameplay;
+using HookTypes;
 using PersistentData;
 
 namespace UI;
 
 /// <summary>
 /// Turns a sold hold into coins at once and XP 0.6 s later (on real time), counts the sale's quests and
-/// the trash achievement, and plays the sale receipt and the full-cargo bonus badge.
+/// the trash achievement, and plays the sale receipt and the full-cargo bonus badge. The receipt, once
+/// landed, opens the receipt screen when tapped; it and its backdrop go when the next cast is charged.
 /// </summary>
 public sealed class SellCargoUI : Behaviour
 {
@@ -57,6 +59,7 @@ public sealed class SellCargoUI : Behaviour
     protected override void Awake()
     {
         GameplayEvents.OnSellCargo += HandleSellCargo;
+        GameplayEvents.OnHookStateChanged += HandleHookStateChanged;
         _receiptRect?.GameObject.SetActive(false);
         _fullCargoBonusParent?.SetActive(false);
         if (_receiptRect != null) _receiptDefaultPos = _receiptRect.AnchoredPosition;
@@ -68,6 +71,34 @@ public sealed class SellCargoUI : Behaviour
         if (_receiptRect != null) Tweens.Kill(_receiptRect);
         if (_fullCargoBonusParent != null) Tweens.Kill(_fullCargoBonusParent.Transform);
         GameplayEvents.OnSellCargo -= HandleSellCargo;
+        GameplayEvents.OnHookStateChanged -= HandleHookStateChanged;
+    }
+
+    /// <summary>The receipt's tap: the receipt screen with the last sale's fish and its bonus coins.</summary>
+    public void OnClickReceipt() => Lobby.UIManager.Instance?.ShowCargoReceiptModal(_cargo, _fullCargoBonus + _bonusCoins);
+
+    /// <summary>Whether the receipt (or its backdrop) is on screen.</summary>
+    public bool IsReceiptShown => _receiptRect?.GameObject.ActiveSelf == true || _receiptBackdrop?.ActiveSelf == true;
+
+    /// <summary>The receipt and its backdrop go, mid-flight or landed.</summary>
+    public void HideReceipt()
+    {
+        if (_receiptRect != null)
+        {
+            Tweens.Kill(_receiptRect);
+            _receiptRect.GameObject.SetActive(false);
+        }
+        if (_receiptBackdrop != null)
+        {
+            Tweens.Kill(_receiptBackdrop.Transform);
+            _receiptBackdrop.SetActive(false);
+        }
+    }
+
+    // The receipt stays until the player's next cast.
+    private void HandleHookStateChanged(HookState state)
+    {
+        if (state == HookState.Charging) HideReceipt();
     }
 
     /// <summary>The hold's live map is cleared as soon as this returns, so the sale works on its own copy.</summary>

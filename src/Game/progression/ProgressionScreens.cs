@@ -105,17 +105,13 @@ public static class ProgressionScreens
     }
 
     /// <summary>
-    /// The logbook under the modals, with a canvas of its own on the boat's distance bar that lifts the bar
-    /// above the book while it is open.
+    /// The logbook under the modals (which may show over it), with a canvas of its own on the boat's
+    /// distance bar that lifts the bar above the book while it is open.
     /// </summary>
     private static Logbook.Logbook BuildLogbook(MainPanel main, Transform modalCanvas)
     {
-        Canvas? sliderCanvas = null;
-        if (main.GameObject.GetComponentInChildren<DistanceSliderUI>(true) is { } slider)
-        {
-            sliderCanvas = slider.GameObject.AddComponent<Canvas>();
-            sliderCanvas.SortingOrder = (Canvas.RootOf(modalCanvas)?.SortingOrder ?? 0) + 1;
-        }
+        // On the modals' layer but made after their canvas, so it draws over the book and under the help pop-ups.
+        var sliderCanvas = main.GameObject.GetComponentInChildren<DistanceSliderUI>(true) is { } slider ? DrawLayers.Lift(slider.GameObject, DrawLayers.MODALS) : null;
 
         var logbook = global::Logbook.LogbookScreen.Build(modalCanvas, sliderCanvas);
         logbook.Transform.SetSiblingIndex(0);

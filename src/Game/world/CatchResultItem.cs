@@ -15,6 +15,9 @@ public sealed class CatchResultItem : Behaviour
     public const float _slideOutDuration = 0.3f;
     public const float _slideDistance = 500f;
 
+    /// <summary>How long a card takes to move up a row when an older one has left.</summary>
+    public const float ROW_MOVE_DURATION = 0.2f;
+
     internal RectTransform? _rectTransform;
     internal Label? _headerText;
     internal Label? _bodyText;
@@ -68,6 +71,21 @@ public sealed class CatchResultItem : Behaviour
         _currentSequence = seq;
     }
 
+    /// <summary>Puts the card's top at <paramref name="y"/> in the feed: at once while it waits off screen, else sliding there.</summary>
+    public void MoveToRow(float y)
+    {
+        var rect = Rect;
+        Tweens.Kill(rect);
+        if (!GameObject.ActiveSelf || rect.AnchoredPosition.X <= -_slideDistance)
+        {
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
+            return;
+        }
+        Tweens.To(() => rect.AnchoredPosition.Y, v => rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, v), y, ROW_MOVE_DURATION)
+            .SetEase(Ease.OutQuad)
+            .SetTarget(rect);
+    }
+
     public void Reset()
     {
         _currentSequence?.Kill();
@@ -76,5 +94,9 @@ public sealed class CatchResultItem : Behaviour
         Rect.AnchoredPosition = new Vector2(-_slideDistance, Rect.AnchoredPosition.Y);
     }
 
-    protected override void OnDestroy() => _currentSequence?.Kill();
+    protected override void OnDestroy()
+    {
+        _currentSequence?.Kill();
+        Tweens.Kill(Rect);
+    }
 }

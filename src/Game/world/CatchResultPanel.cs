@@ -5,7 +5,8 @@ namespace UI;
 
 /// <summary>
 /// The feed of catch cards at the screen's side: one per new species and one per better grade, at most
-/// five on screen; a sixth pushes the oldest out at once.
+/// five on screen; a sixth pushes the oldest out at once. The cards on screen stand in five rows from the
+/// top, oldest first: each takes the row of its place in the feed, and moves up as older ones leave.
 /// </summary>
 public sealed class CatchResultPanel : Behaviour
 {
@@ -14,6 +15,9 @@ public sealed class CatchResultPanel : Behaviour
     internal Func<Transform, CatchResultItem>? _itemPrefab;
     internal Transform? _itemParent;
     internal float _delayBetweenItems = 0.15f;
+
+    /// <summary>The distance from one row's top to the next one's, in the feed's units.</summary>
+    internal float _rowHeight = 140f;
     private readonly Queue<CatchResultItem> _itemPool = new();
     private readonly List<CatchResultItem> _activeItems = new();
 
@@ -78,12 +82,21 @@ public sealed class CatchResultPanel : Behaviour
         while (_activeItems.Count >= MAX_ITEMS) ReturnToPool(_activeItems[0]);
         _activeItems.Add(item);
         item.AnimateIn(ReturnToPool, _delayBetweenItems * (_activeItems.Count - 1));
+        PlaceRows();
     }
 
     public void ReturnToPool(CatchResultItem item)
     {
         item.Reset();
         _itemPool.Enqueue(item);
-        _activeItems.Remove(item);
+        if (_activeItems.Remove(item)) PlaceRows();
+    }
+
+    /// <summary>The row a card on screen stands in (0 at the top), or -1 for a card that is not on screen.</summary>
+    public int RowOf(CatchResultItem item) => _activeItems.IndexOf(item);
+
+    private void PlaceRows()
+    {
+        for (int i = 0; i < _activeItems.Count; i++) _activeItems[i].MoveToRow(-i * _rowHeight);
     }
 }

@@ -4,13 +4,16 @@ using Engine.Particles;
 using Engine.Rendering;
 using Engine.Scenes;
 using PersistentData;
+using UI;
 
 namespace Gameplay;
 
 /// <summary>
 /// The level's scenery: sky, clouds and three rows of hills scrolling at their own rates over the
 /// harbour and the sea, and under water the depth-tinted background, sun rays, the dark gradient, the
-/// backdrop, side walls, drifting silhouettes, the ocean floor and the dust.
+/// backdrop, side walls, drifting silhouettes, the ocean floor and the dust. The scenery draws on the
+/// world's scenery layer, under the boat, the fish, the mines and the pickups whatever their sorting order;
+/// the harbour and the wave line over the hull stay on the default layer with the boat.
 /// </summary>
 public static class LevelBackdrop
 {
@@ -22,6 +25,7 @@ public static class LevelBackdrop
         {
             var r = new GameObject(name, parent).AddComponent<SpriteRenderer>();
             r.Sprite = WorldArt.Get(art);
+            r.SortingLayerName = DrawLayers.SCENERY;
             r.SortingOrder = order;
             r.Material = material;
             if (parent != null) r.Transform.LocalPosition = position;
@@ -45,8 +49,8 @@ public static class LevelBackdrop
         }
         var waves = new Material(Effects.UVScroll);
         waves.SetVector(Effects.UVScrollSpeed, new Vector4(0.04f, 0f, 0f, 0f));
-        Sprite("WaterLine", "world_waterline", playerCamera, new Vector3(0f, -2.5f, 10f), new Vector3(2f, 1f, 1f), 35, waves);
-        Sprite("Harbor", "world_harbor", null, new Vector3(-2.6f, 0.05f, 0f), Vector3.One, -20);
+        Sprite("WaterLine", "world_waterline", playerCamera, new Vector3(0f, -2.5f, 10f), new Vector3(2f, 1f, 1f), 35, waves).SortingLayerName = SortingLayers.Default;
+        Sprite("Harbor", "world_harbor", null, new Vector3(-2.6f, 0.05f, 0f), Vector3.One, -20).SortingLayerName = SortingLayers.Default;
         Sprite("Sea", "world_water", null, new Vector3(1000f, 0f, 0f), new Vector3(4000f, 2.5f, 1f), -90);
 
         // Under water: the background the depth tints, seen by the hook camera.
@@ -72,6 +76,7 @@ public static class LevelBackdrop
 
         var wallsGo = new GameObject("Walls", envGo.Transform);
         var walls = wallsGo.AddComponent<UnderwaterParallaxWalls>();
+        walls._waterLine = LevelWorld.WATER_LINE;
         var wallMaterial = new Material(Effects.UVScroll);
         walls._leftWall = Sprite("LeftWall", "world_wall", wallsGo.Transform, new Vector3(-5f, 0f, 0f), new Vector3(1f, 1f, 1f), -60, wallMaterial);
         walls._rightWall = Sprite("RightWall", "world_wall", wallsGo.Transform, new Vector3(5f, 0f, 0f), new Vector3(-1f, 1f, 1f), -60, wallMaterial);

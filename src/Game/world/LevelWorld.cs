@@ -108,7 +108,8 @@ public static class LevelWorld
         hookCamGo.Tag = Tags.MainCamera;
         hookCamGo.Transform.Position = new Vector3(0f, -4f, -10f);
         var hookCam = hookCamGo.AddComponent<Camera>();
-        hookCam.OrthographicSize = VIEW_SIZE;
+        // The hook camera rests at its default zoom, so a perfect cast's wider view zooms back in to it.
+        hookCam.OrthographicSize = CameraFollowHook.DEFAULT_ZOOM;
         hookCam.Depth = 1f;
         hookCam.BackgroundColor = WorldArt.WaterTop;
         var levelManager = run.LevelManager;

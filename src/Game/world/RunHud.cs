@@ -47,10 +47,10 @@ public static class RunHud
         return image;
     }
 
+    /// <summary>A plain cover of the whole screen (and a little beyond its edges), corners included.</summary>
     private static Image FullScreen(Transform parent, string name, Color color)
     {
-        var image = Ui.Image(parent, name, color, Art("ui_bar"));
-        image.Type = ImageType.Simple;
+        var image = Ui.Image(parent, name, color);
         image.RectTransform.Stretch(-20f);
         image.RaycastTarget = false;
         return image;
@@ -58,7 +58,8 @@ public static class RunHud
 
     public static Parts Build(Hook hook, DarkVisionController darkness, DepthRecordLine recordLine, SellCargoUI sale)
     {
-        var canvas = Canvas.Create("RunCanvas", sortingOrder: 10, matchWidthOrHeight: 0.5f);
+        // The run's screen is the lowest screen layer: the lobby's chrome, the tutorial and the modals draw over it.
+        var canvas = Canvas.Create("RunCanvas", DrawLayers.RUN_HUD, matchWidthOrHeight: 0.5f);
         var root = canvas.Transform;
 
         // --- Heads-up display -------------------------------------------------------------------------
@@ -131,6 +132,8 @@ public static class RunHud
 
         var menu = Ui.Rect(content, "PauseMenu");
         menu.Stretch();
+        // The pause menu is a modal screen: it draws and takes taps over the lobby's chrome and the tutorial.
+        DrawLayers.Lift(menu.GameObject, DrawLayers.MODALS);
         var dim = FullScreen(menu, "Dim", Ink.WithAlpha(0.6f));
         dim.RaycastTarget = true;
         var menuPanel = Picture(menu, "Panel", Art("ui_panel_light"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 620f));
@@ -179,8 +182,8 @@ public static class RunHud
         var feedRect = Ui.Rect(root, "CatchResultPanel");
         Place(feedRect, new Vector2(0f, 0.62f), new Vector2(0f, 1f), new Vector2(20f, 0f), new Vector2(520f, 700f));
         var feed = feedRect.GameObject.AddComponent<CatchResultPanel>();
-        int cardIndex = 0;
-        feed._itemPrefab = parent => Card(parent, cardIndex++);
+        feed._itemPrefab = Card;
+        feed._rowHeight = CardRowHeight;
 
         var chestsRect = Ui.Rect(root, "CatchResultUI");
         Place(chestsRect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-200f, 0f), new Vector2(10f, 10f));
@@ -219,13 +222,20 @@ public static class RunHud
         record._depthRecordLine = recordLine;
 
         // --- The sale's receipt ------------------------------------------------------------------------
+        // It rises from the middle of the view and lands at the right-hand side under the lobby's buttons,
+        // where a glow behind it marks it as something to tap.
         var saleRect = Ui.Rect(root, "SellCargoUI");
         saleRect.Stretch();
         var receiptStart = Ui.Rect(saleRect, "ReceiptStart");
-        Place(receiptStart, new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
-        var backdrop = FullScreen(saleRect, "ReceiptBackdrop", Ink.WithAlpha(0.35f));
+        Place(receiptStart, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
+        var restAnchor = new Vector2(1f, 1f);
+        var restPosition = new Vector2(-130f, -760f);
+        var backdrop = Picture(saleRect, "ReceiptBackdrop", Art("world_dust"), restAnchor, new Vector2(0.5f, 0.5f), restPosition, new Vector2(420f, 420f),
+            Color.FromHex("#FFE9A8").WithAlpha(0.75f));
         backdrop.GameObject.SetActive(false);
-        var receipt = Picture(saleRect, "Receipt", Art("world_receipt"), new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 360f));
+        var receipt = Ui.Image(saleRect, "Receipt", Color.White, Art("world_receipt"), new Vector2(220f, 220f));
+        Place(receipt.RectTransform, restAnchor, new Vector2(0.5f, 0.5f), restPosition, new Vector2(220f, 220f));
+        receipt.GameObject.AddComponent<Button>().OnClick.AddListener(sale.OnClickReceipt);
         receipt.GameObject.SetActive(false);
         var bonus = Picture(saleRect, "FullCargoBonus", Art("ui_panel"), new Vector2(0.5f, 0.4f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 100f));
         var bonusText = Text(bonus.Transform, "Amount", "+0", 52f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 90f));
@@ -239,11 +249,14 @@ public static class RunHud
         return new Parts(canvas, hud, feed, chests, record, sale);
     }
 
-    private static CatchResultItem Card(Transform parent, int index)
+    private const float CardRowHeight = 140f;
+
+    /// <summary>One catch card; the feed puts it in its row.</summary>
+    private static CatchResultItem Card(Transform parent)
     {
         var card = Ui.Image(parent, "CatchResultItem", Color.White, Art("ui_panel"), new Vector2(480f, 130f));
         card.RaycastTarget = false;
-        card.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-500f, -(index % 5) * 140f), new Vector2(480f, 130f));
+        card.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-500f, 0f), new Vector2(480f, 130f));
         var header = Text(card.Transform, "Header", "", 40f, new Vector2(0.4f, 0.7f), Vector2.Zero, new Vector2(360f, 56f), TextAnchor.MiddleLeft);
         var body = Text(card.Transform, "Body", "", 36f, new Vector2(0.4f, 0.3f), Vector2.Zero, new Vector2(360f, 50f), TextAnchor.MiddleLeft, Color.White);
         var gradeFrame = Picture(card.Transform, "Grade", Art("ui_badge"), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 100f));

@@ -2,7 +2,11 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 
-/// <summary>The two side walls of the deep: they slide in from ±5 to ±2 as the view sinks from −5 to −10, and scroll.</summary>
+/// <summary>
+/// The two side walls of the deep: they slide in from ±5 to ±2 as the view sinks from −5 to −10, and scroll.
+/// They ride with the view but never rise above the water line, so the surface camera, which takes over as
+/// the hook comes up, shows no wall in the sky.
+/// </summary>
 public sealed class UnderwaterParallaxWalls : Behaviour
 {
     internal SpriteRenderer? _leftWall, _rightWall;
@@ -13,9 +17,13 @@ public sealed class UnderwaterParallaxWalls : Behaviour
     internal float _parallaxEffect = 0.5f;
     internal float _uvScale = 1f;
     internal float _fogAmount = 0.3f;
+
+    /// <summary>The height of the water surface: the walls' tops stay at or below it.</summary>
+    internal float _waterLine;
     private Material? _sharedMat;
     private Vector2 _currentOffset;
     private Vector3 _lastCameraPosition;
+    private float _lastWallY;
     private Transform? _cameraTransform;
     private Color _fogColor;
     private bool _isActive;
@@ -41,6 +49,7 @@ public sealed class UnderwaterParallaxWalls : Behaviour
     public void StartScrolling()
     {
         if (_cameraTransform != null) _lastCameraPosition = _cameraTransform.Position;
+        if (_cameraTransform != null) _lastWallY = WallHeight(_cameraTransform.Position.Y);
         if (_leftWall != null) _leftWall.Enabled = true;
         if (_rightWall != null) _rightWall.Enabled = true;
         _isActive = true;
@@ -70,16 +79,23 @@ public sealed class UnderwaterParallaxWalls : Behaviour
         if (_rightWall != null) _rightWall.Transform.LocalPosition = _rightWall.Transform.LocalPosition with { X = right };
     }
 
+    /// <summary>Where the walls' centre goes for a view at height <paramref name="viewY"/>: with the view, but no higher than keeps their tops under water.</summary>
+    public float WallHeight(float viewY) => MathF.Min(viewY, _waterLine - HalfHeight);
+
+    private float HalfHeight => _leftWall?.Sprite is { } sprite ? sprite.WorldSize.Y * MathF.Abs(_leftWall.Transform.LocalScale.Y) * 0.5f : 0f;
+
     protected override void Update()
     {
         if (!_isActive || _cameraTransform == null) return;
         var p = _cameraTransform.Position;
-        _currentOffset.Y += (p.Y - _lastCameraPosition.Y) * _parallaxEffect * _uvScale;
+        float wallY = WallHeight(p.Y);
+        // The pictures scroll with the walls' own movement, which is the view's while the walls ride with it.
+        _currentOffset.Y += (wallY - _lastWallY) * _parallaxEffect * _uvScale;
+        _lastWallY = wallY;
         _lastCameraPosition = p;
         _sharedMat?.SetVector("_UVOffset", new Vector4(_currentOffset.X, _currentOffset.Y, 0f, 0f));
         float s = SlideFraction(p.Y, _introStartY, _introEndY);
         SetWallX(-_startX + s * (_startX - _targetX), _startX + s * (_targetX - _startX));
-        // The walls ride with the view; their own pictures scroll.
-        Transform.Position = new Vector3(p.X, p.Y, 0f);
+        Transform.Position = new Vector3(p.X, wallY, 0f);
     }
 }

@@ -89,19 +89,23 @@ public static class WorldArt
         _ => ArtPiece.Icon(name, c => c.Styled(Shape.Circle(64, 64, 40), Palette.Steel, 6f)),
     };
 
+    // The hills scroll sideways in a repeating texture: their bottom rows stay clear (the wave line covers
+    // them), so the filtering across the wrapped top and bottom edges draws no seam across the sky.
+    private const float HillsFoot = 254f;
+
     private static ArtPiece Hills(string name, Color color, float height, int bumps) => new(name, 1024, 256, 64, c =>
     {
         var rnd = new ArtRandom(name);
-        var points = new List<Vector2> { new(0, 256) };
+        var points = new List<Vector2> { new(0, HillsFoot) };
         for (int i = 0; i <= bumps * 2; i++)
         {
             float x = i * 1024f / (bumps * 2);
             float h = i % 2 == 0 ? height * (0.35f + 0.2f * rnd.Next()) : height * (0.8f + 0.2f * rnd.Next());
-            points.Add(new Vector2(x, 256 - h));
+            points.Add(new Vector2(x, HillsFoot - h));
         }
-        points.Add(new Vector2(1024, 256));
+        points.Add(new Vector2(1024, HillsFoot));
         var hills = Shape.Polygon(Curve.Open(points.ToArray(), 8).ToArray());
-        c.Fill(hills, ArtCanvas.Vertical(new RectF(0, 256 - height, 1024, height), color.Lighten(0.12f), color.Darken(0.1f)));
+        c.Fill(hills, ArtCanvas.Vertical(new RectF(0, HillsFoot - height, 1024, height), color.Lighten(0.12f), color.Darken(0.1f)));
         c.Rim(hills, 0.3f);
     }) { Pivot = new Vector2(0.5f, 0f) };
 
@@ -161,7 +165,9 @@ public static class WorldArt
     {
         var rnd = new ArtRandom("wall");
         var rock = Shape.Profile(0, 128, _ => 0, _ => 512, 0, 512);
-        var edge = Shape.Polygon(Enumerable.Range(0, 17).SelectMany(i => new[] { new Vector2(70 + rnd.Next() * 40, i * 32f) }).Prepend(new Vector2(0, 0)).Append(new Vector2(0, 512)).ToArray());
+        // The picture scrolls up and down in a repeating texture: its outermost column stays clear, so the
+        // filtering across the wrapped edge never draws a seam down the wall's open side.
+        var edge = Shape.Polygon(Enumerable.Range(0, 17).SelectMany(i => new[] { new Vector2(70 + rnd.Next() * 40, i * 32f) }).Prepend(new Vector2(2, 0)).Append(new Vector2(2, 512)).ToArray());
         c.Fill(edge, ArtCanvas.Vertical(new RectF(0, 0, 128, 512), Color.FromHex("#2F4A63"), Color.FromHex("#1A2D40")));
         c.Rim(edge, 0.25f);
         for (int i = 0; i < 8; i++) c.Styled(Shape.Circle(30 + rnd.Next() * 40, 30 + i * 62, 10 + rnd.Next() * 10), Color.FromHex("#3D5C78"), 3f);

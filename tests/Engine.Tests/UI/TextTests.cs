@@ -16,6 +16,8 @@ public sealed class TextTests
         { "<size=20>s</size>m", "s[s20] m[]" },
         { "a <#00B2FF>Rare</color>!", "a [] Rare[#00B2FF] ![]" },
         { "<i>not a tag</i> <color=nope>x", "<i>not a tag</i> <color=nope>x[]" },
+        { "<#00B2FF>Rod</color> and <#FF3A0080>more", "Rod[#00B2FF]  and [] more[#FF3A00]" },
+        { "<#12345>a <#GGGGGG>b <# 12345>c", "<#12345>a <#GGGGGG>b <# 12345>c[]" },
         { "1 &lt; 2 &amp;&amp; &gt;", "1 < 2 && &gt;[]" },
     };
 

@@ -35,6 +35,33 @@ public sealed class DefinitionRuleTests : GameTestBase
     }
 
     [Fact]
+    public void An_appearance_item_unlocks_by_default_by_a_claimed_achievement_or_while_a_vip_subscription_runs()
+    {
+        var state = NewState();
+        static CharacterAppearanceItemSO Item(UnlockMethodType method) => new()
+        {
+            Category = AppearanceCategory.HeadWear,
+            UnlockCondition = new UnlockCondition(method, "", AchievementId.SellTrash),
+        };
+        Assert.True(Item(UnlockMethodType.UnlockedDefault).IsUnlocked());
+        Assert.False(Item((UnlockMethodType)7).IsUnlocked());
+
+        var trophy = Item(UnlockMethodType.Achievement);
+        state.Achievements.AddProgress(AchievementId.SellTrash, 1_000); // completed, not claimed yet
+        Assert.False(trophy.IsUnlocked());
+        state.Achievements.Claim(AchievementId.SellTrash);
+        Assert.True(trophy.IsUnlocked());
+
+        var vip = Item(UnlockMethodType.VipExclusive);
+        Assert.False(vip.IsUnlocked());
+        state.ShopData.ActivateVIP(ProductID.VIP_MONTHLY);
+        Assert.True(vip.IsUnlocked());
+        SetNow(Now.AddDays(31));
+        Assert.True(state.ShopData.MaybeResetVIP());
+        Assert.False(vip.IsUnlocked());
+    }
+
+    [Fact]
     public void The_light_bulb_is_free_once_any_relic_is_owned()
     {
         var state = NewState();

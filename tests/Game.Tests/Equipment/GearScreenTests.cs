@@ -106,6 +106,10 @@ public sealed class GearScreenTests : GearFixture
         Assert.True(modal._downgradeBtn!.ActiveSelf);
         Assert.False(modal._upgradeBtn!.GameObject.ActiveSelf);
 
+        // The rarity reads in its own colour (the short colour tag), not as a tag.
+        Assert.Equal("Mythical", Engine.UI.RichText.StripTags(modal._rarityTxt!.Text));
+        Assert.Equal("FF3A00", Engine.UI.RichText.Parse(modal._rarityTxt.Text).Single().Color?.ToHex());
+
         modal.SetContent(GearCategory.Reel, reel);
         Assert.Equal("Equip", modal._equipBtnTxt.Text);
         Assert.True(modal._equipBadge!.IsShowing);

@@ -44,4 +44,29 @@ public sealed class PickupTests : FishingTestBase
         Assert.Empty(run.Run.ChestSpawner.ActiveChests);
         Assert.Empty(run.Run.PlugSpawner.ActiveObjects);
     }
+
+    [Fact]
+    public void A_taken_plug_currency_shows_its_amount_bouncing_beside_the_pickup()
+    {
+        var run = StartRun(boatX: 160f);
+        run.Cast(0.2f);
+        run.Require(() => run.Hook.Transform.Position.Y < -3f, 5f, "the hook to sink");
+        var hookAt = run.Hook.Transform.Position;
+        run.Run.PlugSpawner.SpawnCurrency(new Vector2(0f, hookAt.Y - 0.6f));
+        var pickup = run.Run.PlugSpawner.ActiveObjects[^1];
+        pickup.Transform.Position = new Vector3(hookAt.X, hookAt.Y - 0.6f, 0f);
+        var popup = pickup._popupTransform!;
+        run.Require(() => popup.GameObject.ActiveInHierarchy, 1f, "the pickup's pop-up");
+
+        float farthest = 0f;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            run.Host.Step();
+            var d = popup.Position - pickup.Transform.Position;
+            farthest = MathF.Max(farthest, new Vector2(d.X, d.Y).Length());
+        }
+        Assert.InRange(farthest, 0.05f, 0.5f);
+        var label = pickup._popupText!;
+        Assert.InRange(label.Transform.LossyScale.X, 0.9f, 1.3f); // drawn at its own size, not shrunk with the path
+    }
 }

@@ -314,6 +314,7 @@ public sealed class QuestAndCollectionTests : ProgressionTestBase
         var glitch = Database.GetAllGlitchFish()[0];
         var level = Database.GetFishByLevel(LevelID.Level_1);
         State.FishCollection.AddOrUpdateFish(level[0].ID, FishGrade.S, 42);
+        State.Tutorial.SetHasShowedLevelSelect(); // past the first opening's collection pop-up, which covers the tiles
         StartLobby();
         Lobby.UIManager.ShowLevelSelectModal();
         Tap(Current<LevelSelectModal>().Pages[0].Tiles[0]);

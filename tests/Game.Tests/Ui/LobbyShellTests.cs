@@ -72,6 +72,24 @@ public sealed class LobbyShellTests : LobbyTestBase
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_review_shortcut_covers_no_button_of_a_lobby_past_the_tutorial(bool enabled)
+    {
+        ReviewShortcutSetting.IsEnabled = () => enabled;
+        State.SetTutorialCurrentStep(TutorialStepID.None);
+        State.Tutorial.SetIsCompleted();
+        var lobby = Lobby;
+        Run(3f); // the entry cover fades away
+        Assert.True(lobby.ReviewButton.GameObject.ActiveInHierarchy); // the first goal is not claimed yet
+
+        Assert.Empty(Game.Tests.Support.TapAudit.Find());
+        var levels = GameObject.Find("LevelButton")!.Transform;
+        Tap(levels);
+        Assert.Equal(enabled, lobby.ReviewButton.GetComponent<Engine.UI.Image>()!.RaycastTarget);
+    }
+
+    [Theory]
     [InlineData(null, "Guest")]
     [InlineData("", "Guest")]
     [InlineData("Marin", "Marin")]

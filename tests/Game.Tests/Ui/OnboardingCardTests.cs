@@ -76,4 +76,19 @@ public sealed class OnboardingCardTests : LobbyTestBase
         Assert.Equal(title, card._stepName.Text);
         Assert.Equal("0/15", card._progressText!.Text);
     }
+
+    [Fact]
+    public void A_claim_tapped_before_the_bar_has_filled_still_completes()
+    {
+        var card = Lobby.Onboarding;
+        card.GameObject.SetActive(true);
+        Host.Step();
+        State.Onboarding.AddProgress(OnboardingStepID.CatchFishes, 15);
+        Run(0.2f); // the bar waits 0.3 s, fills in 0.6 s, then checks for a claim
+        card.OnClickClaim();
+        Run(2f);
+        Assert.True(State.Onboarding.IsStepClaimed(OnboardingStepID.CatchFishes));
+        Assert.False(card.IsAnimating);
+        Assert.Equal(OnboardingStepID.SellFishes, State.Onboarding.CurrentStepID);
+    }
 }

@@ -62,6 +62,25 @@ public sealed class CatchResultsTests : GameTestBase
     }
 
     [Fact]
+    public void Cards_stand_top_down_in_the_rows_of_their_place_and_move_up_as_older_ones_leave()
+    {
+        var feed = Feed();
+        float Top(CatchResultItem card) => ((RectTransform)card.Transform).AnchoredPosition.Y;
+        var fish = Database.GetFishByLevel(LevelID.Level_1);
+        EventManager.OnNewFishCollected?.Invoke(fish.Take(3).Select(f => f.ID).ToHashSet());
+        var first = feed.ActiveItems.ToArray();
+        Assert.Equal(new[] { 0f, -140f, -280f }, first.Select(Top));
+
+        // The first three leave one after the other; the next catch's cards take the rows from the top.
+        _host.Run(3.9f);
+        EventManager.OnNewFishCollected?.Invoke(fish.Skip(3).Take(6).Select(f => f.ID).ToHashSet());
+        _host.Run(0.3f);
+        Assert.Equal(5, feed.ActiveItems.Count);
+        Assert.Equal(new[] { 0f, -140f, -280f, -420f, -560f }, feed.ActiveItems.Select(Top));
+        Assert.All(first, card => Assert.DoesNotContain(card, feed.ActiveItems));
+    }
+
+    [Fact]
     public void A_record_card_comes_before_the_new_fish_of_the_same_catch()
     {
         var feed = Feed();

@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Core;
 using Engine.Rendering;
+using PersistentData;
 
 /// <summary>How an appearance item becomes selectable.</summary>
 public readonly record struct UnlockCondition(UnlockMethodType MethodType, string? Description, AchievementId AchievementID);
@@ -65,6 +66,18 @@ public sealed class CharacterAppearanceItemSO
     /// <summary>Whether <see cref="GetID"/> is a value of the same enumeration, equal to <paramref name="enumValue"/>.</summary>
     public bool MatchesEnumValue<T>(T enumValue) where T : struct, Enum =>
         GetID() is T id && EqualityComparer<T>.Default.Equals(id, enumValue);
+
+    /// <summary>
+    /// Whether the player may choose this item now: a default item always, an achievement's item once that
+    /// achievement's reward was claimed (completing it is not enough), a VIP item while a VIP subscription runs.
+    /// </summary>
+    public bool IsUnlocked() => UnlockCondition.MethodType switch
+    {
+        UnlockMethodType.UnlockedDefault => true,
+        UnlockMethodType.Achievement => LocalData.State?.Achievements.IsClaimed(UnlockCondition.AchievementID) == true,
+        UnlockMethodType.VipExclusive => LocalData.State?.ShopData.HasVIP == true,
+        _ => false,
+    };
 
     /// <summary>The category's display word.</summary>
     public string GetTypeString() => Category switch

@@ -102,7 +102,7 @@ public sealed class OnboardingUI : Behaviour
 
     private void ClaimCheck()
     {
-        // A claim tapped while the bar was still filling runs to its end; restarting the pulse would cut it off.
+        // A claim under way owns the card (a check left over from the bar's fill must not stop it); it shows the next goal when it ends.
         if (_onboarding == null || _isAnimating) return;
         if (_onboarding.IsStepClaimable(_onboarding.CurrentStepID))
         {

@@ -139,6 +139,13 @@ public sealed partial class UIManager
         else Log.Warning("Failed to open the floating chests. They are not part of this lobby.");
     }
 
+    /// <summary>The fisher's customisation screen (the gear page's "FISHER" button).</summary>
+    public void ShowCustomizationPanel()
+    {
+        if (_customizationPanel != null) _customizationPanel.Show();
+        else Log.Warning("Failed to show the customisation. It is not part of this lobby.");
+    }
+
     /// <summary>Queues the notifications prompt when they are off, may be asked for, and 7 days passed since the last ask.</summary>
     public void MaybeShowNotificationModal()
     {

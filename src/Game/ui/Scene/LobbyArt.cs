@@ -11,12 +11,14 @@ public static class LobbyArt
     public const string HOLE = "lobby_transition_hole";
     public const string HAND = "lobby_hand";
     public const string RING = "lobby_ring";
+    public const string LOCK = "lobby_lock";
 
     public static Sprite Round => Get(ROUND);
     public static Sprite PanelSprite => Get(PANEL);
     public static Sprite Hole => Get(HOLE);
     public static Sprite Hand => Get(HAND);
     public static Sprite Ring => Get(RING);
+    public static Sprite Lock => Get(LOCK);
 
     private static Sprite Get(string name)
     {
@@ -43,6 +45,15 @@ public static class LobbyArt
             {
                 p.Clear(Color.Clear);
                 p.StrokeCircle(new Vector2(64f), 54f, 12f, Color.White);
+            })),
+            LOCK => SpriteRegistry.Register(name, PixelPainter.Paint(96, 96, name, p =>
+            {
+                p.Clear(Color.Clear);
+                var ink = Color.FromHex("#1D3557");
+                p.StrokeCircle(new Vector2(48f, 40f), 22f, 10f, ink); // the shackle; the body hides its lower half
+                p.FillRoundedRect(new RectF(14f, 42f, 68f, 50f), 12f, ink);
+                p.FillRoundedRect(new RectF(20f, 48f, 56f, 38f), 8f, Color.FromHex("#F4B942"));
+                p.FillCircle(new Vector2(48f, 64f), 6f, ink);
             })),
             _ => SpriteRegistry.Register(name, PixelPainter.Paint(128, 128, name, p =>
             {

@@ -71,8 +71,10 @@ public static partial class LobbyUi
         icon.PreserveAspect = true;
         var label = Text(back.Transform, "Amount", "0", 44f, Color.White, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(220f, 70f), TextAnchor.MiddleRight);
         label.Bold = true;
+        // The sweep waits outside the counter before and after it crosses: the mask keeps it inside.
         var mask = Ui.Rect(back.Transform, "Shine");
         mask.Stretch();
+        mask.GameObject.AddComponent<RectMask>();
         var shineImage = Ui.Image(mask, "Sweep", new Color(1f, 1f, 1f, 0.35f), size: new Vector2(40f, 76f));
         shineImage.RaycastTarget = false;
         var shine = mask.GameObject.AddComponent<UiShine>();
@@ -163,9 +165,12 @@ public static partial class LobbyUi
         ping.RaycastTarget = false;
         Text(ping.Transform, "Mark", "!", 90f, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(180f)).Bold = true;
 
-        // The review shortcut: an unmarked tap area under the top bar's left corner.
+        // The review shortcut: an unmarked tap area under the middle of the top bar, clear of the button columns
+        // (over the "Levels" button it would swallow its taps). Where the deployment leaves the shortcut off,
+        // the area takes no taps at all.
         var reviewArea = Ui.Image(root, "ReviewButton", Color.Clear, size: new Vector2(140f));
-        reviewArea.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, -220f), new Vector2(140f));
+        reviewArea.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(140f));
+        reviewArea.RaycastTarget = ReviewShortcutSetting.IsEnabled();
         var review = reviewArea.GameObject.AddComponent<ReviewButton>();
         reviewArea.GameObject.AddComponent<Button>().OnClick.AddListener(review.OnClick);
 
@@ -181,44 +186,53 @@ public static partial class LobbyUi
         return new MainParts(panel, review, pvp.GameObject, cargo.GameObject, level.GameObject);
     }
 
+    /// <summary>The card's size: it sits above the footer, between the run's two throttles.</summary>
+    public static readonly Vector2 OnboardingCardSize = new(600f, 190f);
+
     private static OnboardingUI BuildOnboarding(Transform canvas)
     {
-        var card = Panel(canvas, "OnboardingCard", Sand, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(760f, 190f));
+        var card = Panel(canvas, "OnboardingCard", Sand, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 300f), OnboardingCardSize);
         var ui = card.GameObject.AddComponent<OnboardingUI>();
         card.GameObject.AddComponent<Button>().OnClick.AddListener(ui.OnClickClaim);
         ui._canvasGroup = card.GameObject.AddComponent<CanvasGroup>();
-        ui._stepName = Text(card.Transform, "Title", "", 40f, Navy, new Vector2(0.5f, 1f), new Vector2(-60f, -46f), new Vector2(600f, 60f), TextAnchor.MiddleLeft);
+        ui._stepName = Text(card.Transform, "Title", "", 40f, Navy, new Vector2(0.5f, 1f), new Vector2(-55f, -46f), new Vector2(460f, 60f), TextAnchor.MiddleLeft);
         ui._stepName.Bold = true;
-        var slider = Ui.Slider(card.Transform, "Progress", 0f, 1f, 0f, new Vector2(560f, 40f));
-        slider.RectTransform().Place(new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(-60f, 56f), new Vector2(560f, 40f));
+        ui._stepName.WordWrap = false;
+        ui._stepName.AutoSize = true;
+        ui._stepName.MinFontSize = 26f;
+        var slider = Ui.Slider(card.Transform, "Progress", 0f, 1f, 0f, new Vector2(440f, 40f));
+        slider.RectTransform().Place(new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(-55f, 56f), new Vector2(440f, 40f));
         slider.Interactable = false;
         if (slider.HandleRect != null) slider.HandleRect.GameObject.SetActive(false);
         ui._slider = slider;
         ui._progressText = Text(slider.Transform, "Count", "0/0", 30f, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 40f));
         var gem = Ui.Image(card.Transform, "Reward", Color.White, CurrencyIcon(CurrencyID.Gems), new Vector2(80f));
-        gem.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(-80f, 20f), new Vector2(80f));
+        gem.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(-65f, 20f), new Vector2(80f));
         gem.PreserveAspect = true;
         gem.RaycastTarget = false;
         ui._gemRewardText = Text(gem.Transform, "Amount", "15", 36f, Navy, new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(100f, 44f));
-        var claim = Ui.Image(card.Transform, "Claimable", Leaf, LobbyArt.PanelSprite, new Vector2(200f, 56f));
-        claim.RectTransform.Place(new Vector2(1f, 0f), new Vector2(0.5f), new Vector2(-80f, 0f), new Vector2(200f, 56f));
-        claim.RaycastTarget = false;
-        Text(claim.Transform, "Text", "Claim!", 34f, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 56f)).Bold = true;
+        // The marker reaches below the card: it takes the tap too, so all of what reads "Claim!" claims.
+        var claim = Ui.Image(card.Transform, "Claimable", Leaf, LobbyArt.PanelSprite, new Vector2(180f, 56f));
+        claim.RectTransform.Place(new Vector2(1f, 0f), new Vector2(0.5f), new Vector2(-80f, 0f), new Vector2(180f, 56f));
+        Text(claim.Transform, "Text", "Claim!", 34f, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(180f, 56f)).Bold = true;
         ui._claimableGo = claim.GameObject;
         return ui;
     }
 
+    public const float FOOTER_HEIGHT = 230f;
+    public const float FOOTER_TAB_WIDTH = 216f;
+
     private static (RectTransform, List<MainButton>, List<Panel?>) BuildFooter(Transform canvas, UIManager ui, MainPanel main)
     {
-        var footer = Ui.Image(canvas, "Footer", new Color(0.11f, 0.2f, 0.34f, 0.95f), size: new Vector2(1080f, 230f));
-        footer.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 230f));
+        var footer = Ui.Image(canvas, "Footer", new Color(0.11f, 0.2f, 0.34f, 0.95f), size: new Vector2(1080f, FOOTER_HEIGHT));
+        footer.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, FOOTER_HEIGHT));
         var buttons = new List<MainButton>();
         var panels = new List<Panel?>();
         for (int i = 0; i < FooterTabs.Length; i++)
         {
             var (caption, feature) = FooterTabs[i];
-            var tab = Ui.Rect(footer.Transform, caption + "Tab", new Vector2(216f, 230f));
-            tab.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(216f * i, 0f), new Vector2(216f, 230f));
+            var tab = Ui.Rect(footer.Transform, caption + "Tab", new Vector2(FOOTER_TAB_WIDTH, FOOTER_HEIGHT));
+            tab.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(FOOTER_TAB_WIDTH * i, 0f), new Vector2(FOOTER_TAB_WIDTH, FOOTER_HEIGHT));
             var focus = Ui.Image(tab, "Focus", Sea, LobbyArt.PanelSprite, new Vector2(200f, 210f));
             focus.RaycastTarget = false;
             var icon = Ui.Image(tab, "Icon", Color.White, Database.Sprites?.GetIconForFeature(feature), new Vector2(96f));
@@ -227,7 +241,7 @@ public static partial class LobbyUi
             icon.RaycastTarget = false;
             Text(icon.Transform, "Caption", caption, 34f, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(200f, 50f)).Bold = true;
             var lockIcon = Text(tab, "Lock", "Locked", 30f, Color.White, new Vector2(0.5f), new Vector2(0f, 0f), new Vector2(200f, 50f));
-            var hit = Ui.Image(tab, "Hit", Color.Clear, size: new Vector2(216f, 230f));
+            var hit = Ui.Image(tab, "Hit", Color.Clear, size: new Vector2(FOOTER_TAB_WIDTH, FOOTER_HEIGHT));
             var button = hit.GameObject.AddComponent<Button>();
             var mainButton = tab.GameObject.AddComponent<MainButton>();
             mainButton.FeatureID = feature;

@@ -16,7 +16,8 @@ public static partial class LobbyUi
         (TutorialStepID.PerfectCast, "Let go inside the green zone for a perfect cast!", new Vector2(0.5f, 0.4f), Vector2.Zero, 1),
         (TutorialStepID.CatchFish, "Catch fish to complete your first goal!", new Vector2(0.5f, 0.72f), Vector2.Zero, 0),
         (TutorialStepID.SellFish, "Sail back to the harbour to sell your catch!", new Vector2(0.5f, 0.4f), Vector2.Zero, 1),
-        (TutorialStepID.GetEquipment, "Get new equipment in the shop!", new Vector2(0.5f, 0.4f), Vector2.Zero, 2),
+        // Just over the onboarding card, so that on the gear page it covers no control while it waits for the shop.
+        (TutorialStepID.GetEquipment, "Get new equipment in the shop!", new Vector2(0.5f, 0f), new Vector2(0f, 585f), 2),
         (TutorialStepID.EquipEquipment, "Equip your new gear!", new Vector2(0.5f, 0.4f), Vector2.Zero, 2),
         (TutorialStepID.UpgradeBoat, "Upgrade your boat!", new Vector2(0.5f, 0.4f), Vector2.Zero, 3),
         (TutorialStepID.Win1vs1, "Win a 1 vs 1 duel!", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
@@ -28,7 +29,34 @@ public static partial class LobbyUi
         (TutorialStepID.LogBook, "Open your logbook from the menu!", new Vector2(0.5f, 0.5f), Vector2.Zero, 2),
     ];
 
-    private static TutorialManager BuildTutorial(Transform canvas, GameObject topBar, MainParts main, GameObject onboarding)
+    /// <summary>The name the lobby's options menu goes by: the logbook step's second hand points into it.</summary>
+    public const string OPTIONS_MENU = "OptionsMenu";
+
+    /// <summary>Hands that point at a lobby control rather than below their step's panel: where, from which corner.</summary>
+    private static readonly Dictionary<(TutorialStepID, int), (Vector2 Anchor, Vector2 Position)> HandPlaces = new()
+    {
+        // The sea-side throttle, then the harbour-side one.
+        [(TutorialStepID.DriveBoat, 0)] = (new Vector2(1f, 0f), new Vector2(-Gameplay.FishingRunInput.THROTTLE_X, Gameplay.FishingRunInput.THROTTLE_Y + 40f)),
+        [(TutorialStepID.SellFish, 0)] = (new Vector2(0f, 0f), new Vector2(Gameplay.FishingRunInput.THROTTLE_X, Gameplay.FishingRunInput.THROTTLE_Y + 40f)),
+        // The footer's Shop and Hero tabs.
+        [(TutorialStepID.GetEquipment, 0)] = (new Vector2(0f, 0f), new Vector2(FOOTER_TAB_WIDTH * (UIManager.SHOP_INDEX + 0.5f), 150f)),
+        [(TutorialStepID.EquipEquipment, 0)] = (new Vector2(0f, 0f), new Vector2(FOOTER_TAB_WIDTH * (UIManager.HERO_INDEX + 0.5f), 150f)),
+        [(TutorialStepID.UpgradeBoat, 0)] = (new Vector2(0f, 0f), new Vector2(FOOTER_TAB_WIDTH * (UIManager.HERO_INDEX + 0.5f), 150f)),
+    };
+
+    /// <summary>The screens the hands shown while a panel is open point into: they draw over those screens wherever they are built.</summary>
+    private static Func<Transform?>? HandTarget(TutorialStepID step, int hand, UIManager ui) => (step, hand) switch
+    {
+        (TutorialStepID.GetEquipment, 1) => () => Page(ui, UIManager.SHOP_INDEX),
+        (TutorialStepID.UpgradeBoat, 2) => () => (Page(ui, UIManager.HERO_INDEX)?.GameObject.GetComponent<HeroPanel>() is { } hero
+            && hero._panels.Count > HeroPanel.BOAT_INDEX ? hero._panels[HeroPanel.BOAT_INDEX].Transform : null),
+        (TutorialStepID.LogBook, 1) => () => GameObject.Find(OPTIONS_MENU)?.Transform,
+        _ => null,
+    };
+
+    private static Transform? Page(UIManager ui, int index) => index < ui._mainPanels.Count ? ui._mainPanels[index]?.Transform : null;
+
+    private static TutorialManager BuildTutorial(Transform canvas, UIManager ui, GameObject topBar, MainParts main, GameObject onboarding)
     {
         var root = Ui.Rect(canvas, "Tutorial");
         root.Stretch();
@@ -41,7 +69,12 @@ public static partial class LobbyUi
             var step = new TutorialManager.Step { ID = id, _parent = panel.GameObject };
             for (int i = 0; i < hands; i++)
             {
-                step._hands.Add(Hand(root, id + "Hand" + i, anchor, position + new Vector2(240f * (i - (hands - 1) / 2f), -170f)));
+                var (handAnchor, handPosition) = HandPlaces.TryGetValue((id, i), out var place)
+                    ? place
+                    : (anchor, position + new Vector2(240f * (i - (hands - 1) / 2f), -170f));
+                var hand = Hand(root, id + "Hand" + i, handAnchor, handPosition);
+                hand._pointsInto = HandTarget(id, i, ui);
+                step._hands.Add(hand);
             }
 
             steps.Add(step);
@@ -94,18 +127,6 @@ public static partial class LobbyUi
         return new Vector3(viewport.X * 1080f, viewport.Y * 1920f, 0f);
     }
 
-    private static TutorialInfoPanel BuildEarnXp(Transform root)
-    {
-        var cover = FullScreen(root, "EarnXpInfo", Shade);
-        var box1 = Panel(cover.Transform, "Box1", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 220f), new Vector2(860f, 260f));
-        Text(box1.Transform, "Text", "Selling fish earns you experience.", 46f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 240f));
-        var box2 = Panel(cover.Transform, "Box2", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -100f), new Vector2(860f, 260f));
-        Text(box2.Transform, "Text", "Level up to unlock new gear, boats and waters!", 46f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 240f));
-        var info = cover.GameObject.AddComponent<TutorialInfoPanel>();
-        var close = Button(cover.Transform, "Close", "OK", Leaf, new Vector2(0.5f), new Vector2(0f, -380f), new Vector2(320f, 120f), info.OnClickClose);
-        info._infoBox1 = box1.GameObject;
-        info._infoBox2 = box2.GameObject;
-        info._closeButton = close.GameObject;
-        return info;
-    }
+    private static TutorialInfoPanel BuildEarnXp(Transform root) =>
+        InfoPopUp(root, "EarnXpInfo", "Selling fish earns you experience.", "Level up to unlock new gear, boats and waters!");
 }

@@ -19,6 +19,9 @@ public sealed class LobbyUiObjects
     public required RectTransform Footer { get; init; }
     public required OnboardingUI Onboarding { get; init; }
     public required TutorialManager Tutorial { get; init; }
+    public required CustomizationPanel Customization { get; init; }
+    public required HookToolsTutorial HookTools { get; init; }
+    public required TutorialFishCollection FishCollection { get; init; }
     public required ReviewButton ReviewButton { get; init; }
     public required RewardsPanel RewardsPanel { get; init; }
     public required ToastMessage Toast { get; init; }
@@ -35,12 +38,13 @@ public sealed class LobbyUiObjects
 /// </summary>
 public static partial class LobbyUi
 {
-    public const int CHROME_ORDER = 10;
-    public const int TUTORIAL_ORDER = 15;
-    public const int MODAL_ORDER = 20;
-    public const int REWARDS_ORDER = 30;
-    public const int FEEDBACK_ORDER = 40;
-    public const int TRANSITION_ORDER = 50;
+    // The lobby's canvases, on the game's draw layers (see DrawLayers).
+    public const int CHROME_ORDER = DrawLayers.LOBBY_CHROME;
+    public const int TUTORIAL_ORDER = DrawLayers.TUTORIAL;
+    public const int MODAL_ORDER = DrawLayers.MODALS;
+    public const int REWARDS_ORDER = DrawLayers.REWARDS;
+    public const int FEEDBACK_ORDER = DrawLayers.TOASTS;
+    public const int TRANSITION_ORDER = DrawLayers.TRANSITION;
 
     public static LobbyUiObjects Build()
     {
@@ -61,11 +65,16 @@ public static partial class LobbyUi
         var (footer, buttons, panels) = BuildFooter(chromeCanvas.Transform, uiManager, main.Panel);
         var cover = FullScreen(chromeCanvas.Transform, "EntryCover", Navy);
         cover.RaycastTarget = true;
+        StackChrome(main.Panel.Transform, onboarding.Transform, panels, topBar.Transform, footer, cover.Transform);
 
-        var tutorial = BuildTutorial(Canvas.Create("TutorialCanvas", TUTORIAL_ORDER).Transform, topBar.GameObject, main, onboarding.GameObject);
+        var tutorial = BuildTutorial(Canvas.Create("TutorialCanvas", TUTORIAL_ORDER).Transform, uiManager, topBar.GameObject, main, onboarding.GameObject);
         main.Review._tutorialManager = tutorial;
 
         var modalManager = BuildModalLayer(modalCanvas.Transform);
+        // The customisation screen under the modals (which may show over it), the guidance pop-ups over them.
+        var customization = BuildCustomization(modalCanvas.Transform);
+        customization.Transform.SetSiblingIndex(0);
+        var (hookTools, fishCollection) = BuildToolTutorials(modalCanvas.Transform);
         var rewards = BuildRewardsPanel(rewardsCanvas.Transform);
         var toast = BuildToast(feedbackCanvas.Transform);
         var epic = BuildEpicToast(feedbackCanvas.Transform);
@@ -81,6 +90,7 @@ public static partial class LobbyUi
         uiManager._footer = footer;
         uiManager._topBar = (RectTransform)topBar.Transform;
         uiManager._floatingChestPanel = progression.FloatingChests;
+        uiManager._customizationPanel = customization;
 
         return new LobbyUiObjects
         {
@@ -92,6 +102,9 @@ public static partial class LobbyUi
             Footer = footer,
             Onboarding = onboarding,
             Tutorial = tutorial,
+            Customization = customization,
+            HookTools = hookTools,
+            FishCollection = fishCollection,
             ReviewButton = main.Review,
             RewardsPanel = rewards,
             Toast = toast,
@@ -100,6 +113,26 @@ public static partial class LobbyUi
             Transition = transition,
             Progression = progression,
         };
+    }
+
+    /// <summary>
+    /// The chrome's own order, bottom to top: the fishing view (main panel) and the onboarding card, every
+    /// other footer page right over them (so an open page hides the card), then the top bar, the footer and
+    /// the entry cover. Anything else on the chrome canvas keeps its place among these.
+    /// </summary>
+    private static void StackChrome(Transform main, Transform onboarding, List<Panel?> pages, Transform topBar, Transform footer, Transform cover)
+    {
+        if (main.GetSiblingIndex() > onboarding.GetSiblingIndex()) main.SetSiblingIndex(onboarding.GetSiblingIndex());
+        var above = onboarding;
+        foreach (var page in pages)
+        {
+            if (page == null || page.Transform == main || page.Transform.Parent != onboarding.Parent) continue;
+            page.Transform.SetSiblingIndex(page.Transform.GetSiblingIndex() < above.GetSiblingIndex() ? above.GetSiblingIndex() : above.GetSiblingIndex() + 1);
+            above = page.Transform;
+        }
+        topBar.SetAsLastSibling();
+        footer.SetAsLastSibling();
+        cover.SetAsLastSibling();
     }
 
     private static ModalManager BuildModalLayer(Transform canvas)

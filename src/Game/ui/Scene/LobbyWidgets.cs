@@ -89,6 +89,23 @@ public static class LobbyWidgets
     /// <summary>A hand for a gear slot, made on demand.</summary>
     public static GameObject GearSlotHand(Transform parent) => Hand(parent, "TutorialHand", new Vector2(0.5f), Vector2.Zero).GameObject;
 
+    /// <summary>A two-box explanation over a dimmed screen with its OK button, which closes it unless told otherwise.</summary>
+    public static Lobby.TutorialInfoPanel InfoPopUp(Transform parent, string name, string first, string second, Action? onClose = null)
+    {
+        using var _ = Construction.Begin();
+        var cover = FullScreen(parent, name, Shade);
+        var box1 = Panel(cover.Transform, "Box1", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 220f), new Vector2(860f, 260f));
+        Text(box1.Transform, "Text", first, 46f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 240f));
+        var box2 = Panel(cover.Transform, "Box2", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -100f), new Vector2(860f, 260f));
+        Text(box2.Transform, "Text", second, 46f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 240f));
+        var info = cover.GameObject.AddComponent<Lobby.TutorialInfoPanel>();
+        var close = Button(cover.Transform, "Close", "OK", Leaf, new Vector2(0.5f), new Vector2(0f, -380f), new Vector2(320f, 120f), onClose ?? info.OnClickClose);
+        info._infoBox1 = box1.GameObject;
+        info._infoBox2 = box2.GameObject;
+        info._closeButton = close.GameObject;
+        return info;
+    }
+
     /// <summary>The generic confirmation dialog.</summary>
     public static Modal AreYouSure(Transform parent)
     {

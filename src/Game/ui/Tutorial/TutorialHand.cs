@@ -12,7 +12,11 @@ public enum HandAnimation
     Tap = 1,
 }
 
-/// <summary>The pointing hand of the guidance screens: swipes back and forth, or taps with a ring.</summary>
+/// <summary>
+/// The pointing hand of the guidance screens: swipes back and forth, or taps with a ring. Wherever it is
+/// made, a shown hand is drawn on the tutorial's hands layer, and above the screen it sits in or points
+/// into when that screen draws higher (see <see cref="DrawLayers.LiftAbove"/>).
+/// </summary>
 public sealed class TutorialHand : Behaviour
 {
     public const float ANIMATION_DURATION = 0.5f;
@@ -25,12 +29,16 @@ public sealed class TutorialHand : Behaviour
     internal GameObject? _tapCircle;
     internal Sprite? _defaultSprite;
 
+    /// <summary>The screen the hand points into, when that may be drawn on another canvas than the hand's (looked up at every showing).</summary>
+    internal Func<Transform?>? _pointsInto;
+
     public void Show() => GameObject.SetActive(true);
 
     public void Hide() => GameObject.SetActive(false);
 
     protected override void OnEnable()
     {
+        DrawLayers.LiftAbove(GameObject, DrawLayers.TUTORIAL_HANDS, _pointsInto?.Invoke());
         if (_image != null && _defaultSprite != null) _image.Sprite = _defaultSprite;
         _tapCircle?.SetActive(false);
         StopSwipe();

@@ -4,7 +4,10 @@ using Engine.Tweening;
 
 namespace Lobby;
 
-/// <summary>The two-box explanation pop-up: box 1, then box 2, then (after a second) the close button.</summary>
+/// <summary>
+/// The two-box explanation pop-up: box 1, then box 2, then (after a second) the close button. It is drawn
+/// on the help pop-ups' layer, over the screen that owns it, the tutorial's panels and hands.
+/// </summary>
 public sealed class TutorialInfoPanel : Behaviour
 {
     public const float TO_SCALE = 1.0f;
@@ -15,18 +18,22 @@ public sealed class TutorialInfoPanel : Behaviour
     internal GameObject? _infoBox1;
     internal GameObject? _infoBox2;
     internal GameObject? _closeButton;
+
+    /// <summary>Real seconds before the close button shows; an owner may wait longer.</summary>
+    internal float _closeButtonDelay = SHOW_CLOSE_BUTTON_DELAY;
     private Tween? _closeButtonCall;
 
     protected override void Awake() => GameObject.SetActive(false);
 
     public void Show()
     {
+        UI.DrawLayers.LiftAbove(GameObject, UI.DrawLayers.HELP_POPUPS);
         GameObject.SetActive(true);
         _closeButton?.SetActive(false);
         ScaleIn(_infoBox1, 0.2f);
         ScaleIn(_infoBox2, 1.3f);
         _closeButtonCall?.Kill();
-        _closeButtonCall = Tweens.DelayedCall(SHOW_CLOSE_BUTTON_DELAY, () => _closeButton?.SetActive(true), unscaled: true);
+        _closeButtonCall = Tweens.DelayedCall(_closeButtonDelay, () => _closeButton?.SetActive(true), unscaled: true);
     }
 
     public void OnClickClose() => GameObject.SetActive(false);

@@ -19,8 +19,8 @@ namespace UI;
 /// </summary>
 public sealed class TutorialManager : Behaviour
 {
-    public const float OVERLAY_DELAY = 1.0f;
-    public const float TIME_SCALE_TRANSITION = 0.1f;
+    public const float OVERLAY_DELAY = ExplanationClock.OVERLAY_DELAY;
+    public const float TIME_SCALE_TRANSITION = ExplanationClock.TIME_SCALE_TRANSITION;
     public const float CAST_LINE_Y_OFFSET = -270.0f;
     public const float HAND_SWIPE_DURATION = 1.0f;
 
@@ -440,27 +440,21 @@ public sealed class TutorialManager : Behaviour
     internal void PauseAndShowShieldTutorial()
     {
         FindStep(_currentStep)?.Hide();
-        Tweens.To(() => TimeScaleControl.Motion, v => TimeScaleControl.Motion = v, TIME_SCALE_TRANSITION, 0.1f)
-            .SetEase(Ease.Linear)
-            .SetUnscaled()
-            .SetTarget(this)
-            .OnComplete(() =>
+        ExplanationClock.SlowDownAndStop(this, () =>
+        {
+            _castingParent?.SetActive(true);
+            if (_castingText is { } text)
             {
-                TimeScaleControl.Motion = 1f;
-                TimeScaleControl.Pause(this);
-                _castingParent?.SetActive(true);
-                if (_castingText is { } text)
-                {
-                    text.GameObject.SetActive(false);
-                    text.Transform.LocalScale = Vector3.Zero;
-                    text.Transform.TweenScale(1f, 0.2f)
-                        .SetEase(Ease.OutBack)
-                        .SetUnscaled()
-                        .OnStart(() => text.GameObject.SetActive(true));
-                }
+                text.GameObject.SetActive(false);
+                text.Transform.LocalScale = Vector3.Zero;
+                text.Transform.TweenScale(1f, 0.2f)
+                    .SetEase(Ease.OutBack)
+                    .SetUnscaled()
+                    .OnStart(() => text.GameObject.SetActive(true));
+            }
 
-                LockOverlay(locked => _isCastingLocked = locked);
-            });
+            LockOverlay(locked => _isCastingLocked = locked);
+        });
     }
 
     public void OnClickConfirmCasting()
@@ -474,11 +468,7 @@ public sealed class TutorialManager : Behaviour
     /// An explanation's overlay takes touches (so nothing below gets them) but ignores them for its first
     /// second of real time; after that one tap closes the explanation.
     /// </summary>
-    private void LockOverlay(Action<bool> setLocked)
-    {
-        setLocked(true);
-        Tweens.DelayedCall(OVERLAY_DELAY, () => setLocked(false), unscaled: true).SetTarget(this);
-    }
+    private void LockOverlay(Action<bool> setLocked) => ExplanationClock.LockTouches(this, setLocked);
 
     private void StopHandSwipe()
     {
