@@ -237,7 +237,7 @@ public sealed class FishCaughtUI : Modal
         modal.CanCloseWithOverlay = false;
         var body = GearScreenKit.Group(root, "Body", Vector2.Zero, new Vector2(1000f, 1500f));
         modal._mainContainer = body.GameObject;
-        GearScreenKit.Box(body, "Backdrop", GearScreenKit.Card, new Vector2(0f, -40f), new Vector2(980f, 1440f));
+        var backdrop = GearScreenKit.Box(body, "Backdrop", GearScreenKit.Card, new Vector2(0f, -40f), new Vector2(980f, 1440f));
         modal._confetti = ScreenEffects.Idle(Gameplay.ComboEffects.FrenzyBurst(body, new Vector2(0f, 150f)));
         var header = GearScreenKit.Box(body, "Header", LobbyWidgets.Gold, new Vector2(0f, 600f), new Vector2(860f, 160f));
         GearScreenKit.Text(header.Transform, "Text", "NEW FISH!", 76f, GearScreenKit.Ink, Vector2.Zero, new Vector2(820f, 140f), bold: true);
@@ -261,9 +261,9 @@ public sealed class FishCaughtUI : Modal
         var close = GearScreenKit.Button(body, "Continue", "Continue", GearScreenKit.Go, new Vector2(0f, -640f), new Vector2(420f, 130f), modal.OnClickContinue);
         GearScreenKit.Caption(close).FontSize = 50f;
         modal._closeButton = close.RectTransform();
-        // Along the body's left edge, beside the continue button: it slides in from there.
-        var share = GearScreenKit.Button(body, "Share", "Share", GearScreenKit.Sea, Vector2.Zero, new Vector2(200f, 130f), modal.OnClickShareStudio);
-        share.RectTransform().Place(new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(80f, -640f), new Vector2(200f, 130f));
+        // Along the card's left edge, beside the continue button: it slides in from there.
+        var share = GearScreenKit.Button(backdrop.Transform, "Share", "Share", GearScreenKit.Sea, Vector2.Zero, new Vector2(150f, 130f), modal.OnClickShareStudio);
+        share.RectTransform().Place(new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(80f, -600f), new Vector2(150f, 130f));
         var shareLabel = GearScreenKit.Caption(share);
         shareLabel.FontSize = 44f;
         shareLabel.Color = Engine.Rendering.Color.White;

@@ -135,6 +135,14 @@ public static class ScreenEffects
     public static Tween MoveAnchored(Engine.UI.RectTransform rect, Vector2 to, float duration) =>
         Tweens.To(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, to, duration).SetUnscaled().SetTarget(rect);
 
+    /// <summary>A dark stage over the whole screen behind a presentation, so the lobby behind it does not compete.</summary>
+    public static Engine.UI.Image Backdrop(Transform screen)
+    {
+        var backdrop = Engine.UI.Ui.Image(screen, "Backdrop", GearScreenKit.Night with { A = 0.9f });
+        backdrop.RectTransform.Stretch();
+        return backdrop;
+    }
+
     public static void Play(ParticleSystem? effect)
     {
         if (effect == null) return;

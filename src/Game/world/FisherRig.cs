@@ -121,7 +121,7 @@ public static class FisherRig
         hold.AddTransition(idle).If("isCatchCompleted");
 
         // The picture studio's four poses, held while pose mode lasts: rod raised high, pointed out, on the shoulder, lowered.
-        var poses = new (float Rod, Vector3 At)[] { (80f, new Vector3(0.16f, 0.5f, 0f)), (-15f, new Vector3(0.2f, 0.36f, 0f)), (135f, new Vector3(0.02f, 0.52f, 0f)), (-45f, new Vector3(0.12f, 0.3f, 0f)) };
+        var poses = new (float Rod, Vector3 At)[] { (80f, new Vector3(0.16f, 0.5f, 0f)), (-15f, new Vector3(0.2f, 0.36f, 0f)), (110f, new Vector3(0.04f, 0.5f, 0f)), (-45f, new Vector3(0.12f, 0.3f, 0f)) };
         for (int i = 0; i < poses.Length; i++)
         {
             var (rod, at) = poses[i];

@@ -20,7 +20,7 @@ namespace Game.Tests.Progression;
 /// home whose sale levels the player up, the level-up screen and the feature it opens, the offshore claim
 /// and the level select. Each screen is drawn into progression/*.png in the test output.
 /// </summary>
-public sealed class ProgressionWindowTests : GameTestBase
+public sealed partial class ProgressionWindowTests : GameTestBase
 {
     private WindowHost _host = null!;
     private readonly SimulatedInput _touch = new();

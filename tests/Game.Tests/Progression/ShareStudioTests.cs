@@ -88,6 +88,49 @@ public sealed class ShareStudioTests : ProgressionTestBase
     }
 
     [Fact]
+    public void The_fish_caught_screen_shares_a_glitch_fish_as_d_a_collected_one_with_its_best_grade_and_nothing_else()
+    {
+        var glitch = Database.GetAllGlitchFish()[0];
+        var legend = Fish(Rarity.Legendary);
+        var stranger = Fish(Rarity.Epic);
+        State.FishCollection.AddOrUpdateFish(legend.ID, FishGrade.B, 90);
+        int loads = 0;
+        EventManager.OnLoadShareStudio += () => loads++;
+        StartLobby();
+        var caught = Modals.GetModalById<FishCaughtUI>(ModalID.FishCaught)!;
+
+        void Present(FishSO fish)
+        {
+            Lobby.UIManager.ShowFishCaughtModal([fish]);
+            Assert.True(Host.StepUntil(() => caught.IsShareButtonShown, 300));
+            Run(0.3f);
+        }
+
+        void ShareAndLeave(int fishId, FishGrade grade)
+        {
+            Tap(Child(caught, "Share"));
+            Assert.Equal((fishId, grade), Studio.GetShareStudioData());
+            Assert.True(Host.StepUntil(() => OpenStudio != null, 30));
+            Run(1f); // its cover fades after half a second
+            Tap(Child(OpenStudio!, "Back"));
+            Run(0.5f);
+            Assert.False(IsStudioLoaded);
+            Modals.HideModal();
+        }
+
+        Present(glitch);
+        ShareAndLeave(glitch.ID, FishGrade.D);
+        Present(legend);
+        ShareAndLeave(legend.ID, FishGrade.B);
+
+        using var log = Engine.Diagnostics.Log.Capture();
+        Present(stranger);
+        caught.OnClickShareStudio();
+        LogAssert.InOrder(log, "Failed to get fish data for Share Studio. This should not happen.");
+        Assert.Equal(2, loads);
+    }
+
+    [Fact]
     public void A_glitch_fish_shows_no_grade_and_glitch_in_the_rare_colour_whatever_grade_came()
     {
         var glitch = Database.GetAllGlitchFish()[0];

@@ -21,8 +21,7 @@ public static class FloatingChestScreen
         using var _ = Construction.Begin();
         var root = GearScreenKit.ScreenRoot(parent, "FloatingChestPanel");
         var panel = root.GameObject.AddComponent<FloatingChestPanel>();
-        var backdrop = Engine.UI.Ui.Image(root, "Backdrop", GearScreenKit.Night with { A = 0.96f });
-        backdrop.RectTransform.Stretch();
+        ScreenEffects.Backdrop(root).Color = GearScreenKit.Night with { A = 0.96f };
         GearScreenKit.Text(root, "Title", "Treasure Chests", 72f, Color.White, new Vector2(0f, 840f), new Vector2(800f, 110f), bold: true);
         var close = GearScreenKit.Button(root, "Close", "X", GearScreenKit.Quiet, new Vector2(450f, 840f), new Vector2(110f, 110f), panel.Hide);
         GearScreenKit.Caption(close).Bold = true;
@@ -100,7 +99,7 @@ public static class FloatingChestScreen
         display._descriptionKeySuffix = keys.GameObject;
 
         var area = GearScreenKit.Group(card.Transform, "ChestArea", new Vector2(0f, 250f), new Vector2(800f, 800f));
-        var shadow = GearScreenKit.Box(area, "Shadow", new Color(0f, 0f, 0f, 0.18f), new Vector2(0f, -440f), new Vector2(340f, 60f));
+        var shadow = GearScreenKit.Box(area, "Shadow", new Color(0f, 0f, 0f, 0.14f), new Vector2(0f, -425f), new Vector2(300f, 44f));
         display._shadowRect = shadow.RectTransform;
         var chest = GearScreenKit.Icon(area, "Chest", null, new Vector2(0f, FloatingChestDetailsDisplay.CHEST_RECT_DEFAULT_Y), 420f);
         display._chestRect = chest.RectTransform;
@@ -142,6 +141,7 @@ public static class FloatingChestScreen
         display._cashAmountText = GearScreenKit.Text(box.Transform, "CashAmount", "10", 40f, GearScreenKit.Ink, new Vector2(-340f, -60f), new Vector2(140f, 50f), bold: true);
         GearScreenKit.Text(box.Transform, "Caption", "Bonus Chest", 40f, GearScreenKit.Ink, new Vector2(60f, 60f), new Vector2(600f, 56f), bold: true);
         var (bar, count) = ProgressionKit.Bar(box.Transform, "Progress", new Vector2(60f, 0f), new Vector2(600f, 50f), 34f);
+        foreach (var graphic in bar.GameObject.GetComponentsInChildren<Graphic>(true)) graphic.RaycastTarget = false; // the whole bar is the claim button
         display._slider = bar;
         display._progressText = count;
         display._pointsLeftText = GearScreenKit.Text(box.Transform, "PointsLeft", "", 32f, GearScreenKit.Soft, new Vector2(60f, -60f), new Vector2(600f, 50f));

@@ -99,8 +99,8 @@ public static class LogbookScreen
         Sprite?[] icons = [ProgressionArt.Tab(MapTabIcon), SpriteRef.Find("map_firstmap"), SpriteRef.Find("chest_treasure")];
         for (int i = 0; i < ChecklistCaptions.Length; i++)
         {
-            var row = GearScreenKit.Box(rect, ChecklistCaptions[i].Replace(" ", "") + "Row", GearScreenKit.Band, new Vector2(0f, 260f - 250f * i), new Vector2(700f, 210f));
-            GearScreenKit.Icon(row.Transform, "Icon", icons[i], new Vector2(-260f, 0f), 140f);
+            var row = GearScreenKit.Box(rect, ChecklistCaptions[i].Replace(" ", "") + "Row", GearScreenKit.Band, new Vector2(0f, 250f - 280f * i), new Vector2(700f, 240f));
+            GearScreenKit.Icon(row.Transform, "Icon", icons[i], new Vector2(-250f, 0f), 160f);
             GearScreenKit.Text(row.Transform, "Caption", ChecklistCaptions[i], 40f, GearScreenKit.Soft, new Vector2(0f, 40f), new Vector2(300f, 60f));
             var value = GearScreenKit.Text(row.Transform, "Value", "", 56f, GearScreenKit.Ink, new Vector2(0f, -30f), new Vector2(300f, 80f), bold: true);
             var check = Engine.UI.Ui.Image(row.Transform, "Checkmark", Color.White, ProgressionArt.Get(ProgressionArt.CHECK), new Vector2(120f));
@@ -148,15 +148,21 @@ public static class LogbookScreen
         var section = rect.GameObject.AddComponent<MapSectionPage>();
         section._headerText = GearScreenKit.Text(card.Transform, "Header", "", 56f, GearScreenKit.Ink, new Vector2(0f, 440f), new Vector2(600f, 90f), bold: true);
         GearScreenKit.Text(card.Transform, "FishCaption", "Fish found here", 34f, GearScreenKit.Soft, new Vector2(0f, 350f), new Vector2(600f, 50f));
-        var markers = Enum.GetValues<Rarity>().Where(r => r != Rarity.None).ToList();
-        for (int i = 0; i < markers.Count; i++)
+        // The markers in rarity order from Common; the row centres the ones shown.
+        var row = GearScreenKit.Group(card.Transform, "Rarities", new Vector2(0f, 270f), new Vector2(660f, 130f));
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        foreach (var rarity in Enum.GetValues<Rarity>().Where(r => r != Rarity.None))
         {
-            var marker = GearScreenKit.Icon(card.Transform, markers[i] + "Marker", ProgressionArt.RarityMarker(markers[i]), new Vector2(-250f + 100f * i, 270f), 80f);
+            var marker = Engine.UI.Ui.Rect(row, rarity + "Marker", new Vector2(110f, 130f));
+            marker.GameObject.AddComponent<LayoutElement>().PreferredWidth = 110f;
+            GearScreenKit.Icon(marker, "Ball", ProgressionArt.RarityMarker(rarity), new Vector2(0f, 20f), 76f);
+            GearScreenKit.Text(marker, "Name", UiUtility.GetStringWithRarityColor(rarity.ToString(), rarity), 22f, GearScreenKit.Ink, new Vector2(0f, -45f), new Vector2(110f, 36f), bold: true);
             section._rarities.Add(marker.GameObject);
         }
 
-        GearScreenKit.Text(card.Transform, "PlacesCaption", "Points of interest", 34f, GearScreenKit.Soft, new Vector2(0f, 170f), new Vector2(600f, 50f));
-        var entries = GearScreenKit.Group(card.Transform, "Entries", new Vector2(0f, -160f), new Vector2(640f, 600f));
+        GearScreenKit.Text(card.Transform, "PlacesCaption", "Points of interest", 34f, GearScreenKit.Soft, new Vector2(0f, 160f), new Vector2(600f, 50f));
+        var entries = GearScreenKit.Group(card.Transform, "Entries", new Vector2(0f, -180f), new Vector2(640f, 600f));
         var list = entries.GameObject.AddComponent<VerticalLayoutGroup>();
         list.Spacing = 16f;
         list.ChildAlignment = TextAnchor.UpperCenter;

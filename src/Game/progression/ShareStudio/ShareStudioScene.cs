@@ -81,7 +81,7 @@ public sealed class ShareStudioScene : SceneDefinition
         GearScreenKit.Text(picture.Transform, "Brand", "Reelhaven", 44f, Color.White, new Vector2(-330f, 520f), new Vector2(320f, 70f), bold: true);
 
         var fisher = Engine.UI.Ui.Rect(picture.Transform, "Fisher").GameObject.AddComponent<RawImage>();
-        fisher.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(-230f, 60f), new Vector2(560f, 560f));
+        fisher.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(-200f, 40f), new Vector2(600f, 600f));
         fisher.RaycastTarget = false;
         var preview = fisher.GameObject.AddComponent<CharacterPreviewUI>();
         preview.displayTarget = fisher;
@@ -111,7 +111,11 @@ public sealed class ShareStudioScene : SceneDefinition
             text.Color = GearScreenKit.Ink;
         }
 
-        if (caption.TargetGraphic is Image field) field.Sprite = GearScreenKit.Round;
+        if (caption.TargetGraphic is Image field)
+        {
+            field.Sprite = GearScreenKit.Round;
+            field.Type = ImageType.Sliced;
+        }
         studio._captionInputField = caption;
     }
 }

@@ -147,6 +147,7 @@ public sealed class ObtainedTreasureMapModal : Modal
         modal.Id = ModalID.ObtainedTreasureMap;
         modal.CanCloseWithOverlay = false;
         modal.AnimateOnShow = false;
+        ScreenEffects.Backdrop(root);
         var header = GearScreenKit.Box(root, "Header", LobbyWidgets.Gold, new Vector2(0f, 640f), new Vector2(900f, 170f));
         GearScreenKit.Text(header.Transform, "Text", "NEW MAP!", 78f, GearScreenKit.Ink, Vector2.Zero, new Vector2(860f, 150f), bold: true);
         modal._header = header.RectTransform;

@@ -62,9 +62,9 @@ public sealed class OpenTreasureChestModal : Modal
     /// <summary>The rewards this showing paid; empty until the chest opened (and for a chest opened before).</summary>
     public IReadOnlyList<Reward> Rewards => _rewards;
 
-    public bool IsClaimButtonShown => _claimButton?.GameObject.ActiveSelf == true;
+    public bool IsClaimButtonShown => _claimButton?.GameObject.ActiveInHierarchy == true;
 
-    public bool IsCloseButtonShown => _closeButton?.GameObject.ActiveSelf == true;
+    public bool IsCloseButtonShown => _closeButton?.GameObject.ActiveInHierarchy == true;
 
     public bool IsOpen => _chestOpen?.ActiveSelf == true;
 
@@ -334,6 +334,7 @@ public sealed class OpenTreasureChestModal : Modal
         modal.Id = ModalID.OpenTreasureChest;
         modal.CanCloseWithOverlay = false;
         modal.AnimateOnShow = false;
+        ScreenEffects.Backdrop(root);
         var body = GearScreenKit.ScreenRoot(root, "Body");
         modal._mainContainer = body.GameObject;
         modal._lightLeft = Beam(body, "LightLeft", -260f, -24f);
