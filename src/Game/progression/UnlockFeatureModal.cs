@@ -148,11 +148,7 @@ public sealed class UnlockFeatureModal : Modal
     public static UnlockFeatureModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "UnlockFeatureModal");
-        var modal = root.GameObject.AddComponent<UnlockFeatureModal>();
-        modal.Id = ModalID.UnlockFeature;
-        modal.CanCloseWithOverlay = false;
-        modal.AnimateOnShow = false;
+        var (modal, root) = ProgressionKit.PresentationScreen<UnlockFeatureModal>(parent, ModalID.UnlockFeature);
         var header = GearScreenKit.Box(root, "Header", LobbyWidgets.Gold, new Vector2(0f, 560f), new Vector2(900f, 170f));
         GearScreenKit.Text(header.Transform, "Text", "NEW FEATURE!", 78f, GearScreenKit.Ink, Vector2.Zero, new Vector2(860f, 150f), bold: true);
         modal._header = header.RectTransform;

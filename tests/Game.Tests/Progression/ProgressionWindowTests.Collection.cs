@@ -58,13 +58,7 @@ public sealed partial class ProgressionWindowTests
         var fish = Database.GetFishByLevel(LevelID.Level_2).First(f => f.Rarity == Rarity.Legendary);
         state.FishCollection.AddOrUpdateFish(fish.ID, FishGrade.S, 180);
         using var host = OpenWindow();
-        GameScenes.RegisterAll();
-        AdsManager.Template.Instantiate<AdsManager>();
-        var loader = SceneLoader.Create();
-        PlayerData.RecalculateStats();
-        host.Run(maxFrames: 2);
-        EventManager.OnLoadLevel?.Invoke(state.Levels.CurrentLevelID, true);
-        Until("the lobby over the level", () => !loader.GameObject.ActiveSelf && UIManager.Instance != null, 1200);
+        StartLobbyOverLevel(state);
         var ui = UIManager.Instance!;
         var modals = ui.ModalManager!;
         Frames(180); // the start of the lobby's screens, if any

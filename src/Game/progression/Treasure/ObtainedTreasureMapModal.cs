@@ -142,11 +142,7 @@ public sealed class ObtainedTreasureMapModal : Modal
     public static ObtainedTreasureMapModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "ObtainedTreasureMapModal");
-        var modal = root.GameObject.AddComponent<ObtainedTreasureMapModal>();
-        modal.Id = ModalID.ObtainedTreasureMap;
-        modal.CanCloseWithOverlay = false;
-        modal.AnimateOnShow = false;
+        var (modal, root) = ProgressionKit.PresentationScreen<ObtainedTreasureMapModal>(parent, ModalID.ObtainedTreasureMap);
         ScreenEffects.Backdrop(root);
         var header = GearScreenKit.Box(root, "Header", LobbyWidgets.Gold, new Vector2(0f, 640f), new Vector2(900f, 170f));
         GearScreenKit.Text(header.Transform, "Text", "NEW MAP!", 78f, GearScreenKit.Ink, Vector2.Zero, new Vector2(860f, 150f), bold: true);

@@ -329,11 +329,7 @@ public sealed class OpenTreasureChestModal : Modal
     public static OpenTreasureChestModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "OpenTreasureChestModal");
-        var modal = root.GameObject.AddComponent<OpenTreasureChestModal>();
-        modal.Id = ModalID.OpenTreasureChest;
-        modal.CanCloseWithOverlay = false;
-        modal.AnimateOnShow = false;
+        var (modal, root) = ProgressionKit.PresentationScreen<OpenTreasureChestModal>(parent, ModalID.OpenTreasureChest);
         ScreenEffects.Backdrop(root);
         var body = GearScreenKit.ScreenRoot(root, "Body");
         modal._mainContainer = body.GameObject;
