@@ -29,6 +29,7 @@ public sealed class GearPanel : Panel
     public Label? _sortBtnTxt;
     public TutorialInfoPanel? _upgradeInfoPanel, _treasureMapInfoPanel;
     public GameObject? _workshopBadge;
+    public Workshop.WorkshopPanel? _workshopPanel;
     public Badge? _customizationBadge;
 
     private readonly List<InventorySlot> _gearSlots = new();
@@ -363,6 +364,8 @@ public sealed class GearPanel : Panel
 
     public void OnClickUpgradeInfo() => _upgradeInfoPanel?.Show();
 
+    public void OnClickWorkshop() => _workshopPanel?.Show();
+
     public void AnimateShow()
     {
         if (_leftSlots != null)
@@ -430,7 +433,7 @@ public sealed class GearPanel : Panel
         panel._deptText = GearScreenKit.Text(depthBox.Transform, "Value", "", 64f, Color.White, new Vector2(0f, -62f), new Vector2(320f, 90f), bold: true);
         GearScreenKit.Button(top, "UpgradeInfo", "?", GearScreenKit.Sea, new Vector2(-107f, 250f), new Vector2(90f, 90f), panel.OnClickUpgradeInfo);
         GearScreenKit.Button(top, "StatsButton", "STATS", GearScreenKit.Sea, new Vector2(53f, 250f), new Vector2(200f, 90f), () => UIManager.Instance?.ShowStatsModal());
-        var workshop = GearScreenKit.Button(top, "Workshop", "WORKSHOP", GearScreenKit.Sea, new Vector2(0f, -150f), new Vector2(300f, 100f), () => { });
+        var workshop = GearScreenKit.Button(top, "Workshop", "WORKSHOP", GearScreenKit.Sea, new Vector2(0f, -150f), new Vector2(300f, 100f), panel.OnClickWorkshop);
         panel._workshopBadge = GearScreenKit.Text(workshop.Transform, "Badge", "!", 40f, Color.FromHex("F64E20"), new Vector2(140f, 40f), new Vector2(50f, 50f), bold: true).GameObject;
         var customize = GearScreenKit.Button(top, "Customize", "FISHER", GearScreenKit.Sea, new Vector2(0f, -270f), new Vector2(300f, 100f), panel.OnClickCustomization);
         panel._customizationBadge = GearScreenKit.Badge(customize.Transform, new Vector2(0.95f, 0.85f));

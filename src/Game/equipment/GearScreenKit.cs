@@ -90,14 +90,45 @@ internal static class GearScreenKit
         return root;
     }
 
+    /// <summary>A stat slider centred on a point, at a scale of its 820 x 130 look.</summary>
+    public static UI.StatSliderUI StatSlider(Transform parent, Vector2 centre, float scale = 1f)
+    {
+        var slider = UI.StatSliderUI.Build(parent);
+        var rect = (RectTransform)slider.Transform;
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), centre, rect.SizeDelta);
+        rect.LocalScale = new Vector3(scale, scale, 1f);
+        return slider;
+    }
+
+    /// <summary>A root over the whole parent dimmed by a black shade of that opacity, for pop-ups over a screen.</summary>
+    public static RectTransform ShadedRoot(Transform parent, string name, float shade)
+    {
+        var root = ScreenRoot(parent, name);
+        var cover = Engine.UI.Ui.Image(root, "Shade", Color.FromHex("000000") with { A = shade });
+        cover.RectTransform.Stretch();
+        return root;
+    }
+
+    /// <summary>A full screen over the lobby: a background, and a header band with the title and a close button at the right.</summary>
+    public static RectTransform FullScreen(Transform parent, string name, Color background, string title, Action onClose, out Transform header)
+    {
+        var root = ScreenRoot(parent, name);
+        var back = Engine.UI.Ui.Image(root, "Background", background);
+        back.RectTransform.Stretch();
+        var band = Engine.UI.Ui.Image(root, "Header", Night, size: new Vector2(1080f, 200f));
+        band.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080f, 200f));
+        Text(band.Transform, "Title", title, 64f, Color.White, new Vector2(0f, -10f), new Vector2(640f, 100f), bold: true);
+        Button(band.Transform, "Close", "X", Quiet, new Vector2(440f, -10f), new Vector2(110f, 110f), onClose);
+        header = band.Transform;
+        return root;
+    }
+
     public static UI.Badge Badge(Transform parent, Vector2 anchor) => UI.BadgeLook.Build(parent, anchor);
 
     /// <summary>An explanation over the screen: two boxes shown one after the other and a close button; hidden until shown.</summary>
     public static Lobby.TutorialInfoPanel InfoCard(Transform parent, string first, string second)
     {
-        var root = ScreenRoot(parent, "InfoCard");
-        var shade = Engine.UI.Ui.Image(root, "Shade", Color.FromHex("000000") with { A = 0.5f });
-        shade.RectTransform.Stretch();
+        var root = ShadedRoot(parent, "InfoCard", 0.5f);
         var box1 = Box(root, "Box1", Card, new Vector2(0f, 200f), new Vector2(820f, 240f));
         Text(box1.Transform, "Text", first, 42f, Ink, Vector2.Zero, new Vector2(760f, 220f), bold: true).WordWrap = true;
         var box2 = Box(root, "Box2", Card, new Vector2(0f, -80f), new Vector2(820f, 240f));

@@ -48,6 +48,21 @@ public static class GearScreens
         return hero;
     }
 
+    /// <summary>
+    /// The full-screen equipment screens, the workshop (opened by the hero page's gear tab) and the
+    /// plugsmith, at the bottom of the modal layer: over the chrome and the run, under every modal.
+    /// Answers the plugsmith, which the lobby opens.
+    /// </summary>
+    public static PlugsmithUI BuildFullScreens(Transform modalLayer, Panel? heroPage)
+    {
+        var workshop = Workshop.WorkshopPanel.Build(modalLayer);
+        var plugsmith = PlugsmithUI.Build(modalLayer);
+        workshop.Transform.SetAsFirstSibling();
+        plugsmith.Transform.SetAsFirstSibling();
+        if (heroPage is HeroPanel hero && hero._panels.FirstOrDefault() is GearPanel gear) gear._workshopPanel = workshop;
+        return plugsmith;
+    }
+
     public static void ShowGearSlotModal(GearCategory category, GearSerData gear)
     {
         var modal = Modals?.GetModalById<GearSlotModal>(ModalID.GearSlot);

@@ -4,7 +4,7 @@ using Core;
 namespace PersistentData;
 
 /// <summary>The gear items the player owns, each with a uid that is never handed out twice.</summary>
-public sealed class GearInventory
+public sealed class GearInventory : IJsonOnDeserialized
 {
     [JsonInclude, JsonPropertyName("uId"), JsonPropertyOrder(0)]
     private int _uid;
@@ -13,6 +13,15 @@ public sealed class GearInventory
     private readonly List<GearSerData> _gears = new();
 
     public IReadOnlyList<GearSerData> GetAll() => _gears.AsReadOnly();
+
+    /// <summary>
+    /// A saved item without a consumed-gear list (older saves, or null) gets an empty one, so that what
+    /// the workshop adds to a copy of it is stored with it.
+    /// </summary>
+    void IJsonOnDeserialized.OnDeserialized()
+    {
+        for (int i = 0; i < _gears.Count; i++) _gears[i] = _gears[i].WithConsumedGearList();
+    }
 
     /// <summary>A copy of the item with that uid, or the empty record.</summary>
     public GearSerData GetByUid(int uid)
@@ -32,7 +41,6 @@ public sealed class GearInventory
         return gear;
     }
 
-    /// <summary>Removes every item with the uid (slots are not touched) and announces it, also when none was owned.</summary>
     /// <summary>Gives the item another gear id (for the checks of a loaded save); nothing is announced.</summary>
     internal void SetGearId(int uid, GearID id)
     {
@@ -43,6 +51,7 @@ public sealed class GearInventory
         _gears[index] = gear;
     }
 
+    /// <summary>Removes every item with the uid (slots are not touched) and announces it, also when none was owned.</summary>
     public void Remove(int uId)
     {
         _gears.RemoveAll(g => g.Uid == uId);

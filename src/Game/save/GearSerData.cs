@@ -35,6 +35,15 @@ public struct GearSerData
 
     public readonly IReadOnlyList<GearID> GetConsumedGearIds() => (_consumedGearIds ?? new List<GearID>()).AsReadOnly();
 
+    /// <summary>This item with a list of its own when it had none; the empty record stays as it is.</summary>
+    internal readonly GearSerData WithConsumedGearList()
+    {
+        if (_consumedGearIds != null || Uid == 0) return this;
+        var copy = this;
+        copy._consumedGearIds = new List<GearID>();
+        return copy;
+    }
+
     /// <summary>Appends to the shared list, so the stored item sees it too.</summary>
     public void AddConsumedGear(GearID gearId) => (_consumedGearIds ??= new List<GearID>()).Add(gearId);
 }

@@ -2,6 +2,7 @@ using Core;
 using Engine.Diagnostics;
 using Game.Tests.Support;
 using PersistentData;
+using System.Text.Json.Nodes;
 using Utility;
 
 namespace Game.Tests.Save;
@@ -27,6 +28,32 @@ public sealed class RecordTests : GameTestBase
         Assert.Equal((false, 2, 0, 0, 4), (state.Pvp.IsOngoingGame, state.Pvp.Losses, state.Pvp.CurrentStreak, state.Pvp.HotStreak, state.Pvp.BestStreak));
         Assert.Equal((5, 20), (state.TrophyRoad.CurrentTrophies, state.TrophyRoad.HighestTrophies));
         Assert.Contains("\"isOngoingGame\":true", File.ReadAllText(LocalData.FileHandler.FilePath));
+    }
+
+    [Fact]
+    public void A_saved_gear_without_a_consumed_list_gets_its_own_so_a_merge_keeps_what_it_consumed()
+    {
+        var save = JsonNode.Parse(SaveFormat.Serialize(LocalData.CreateDefaultState()))!;
+        save["gearInventory"] = JsonNode.Parse(
+            "{\"uId\":2,\"gears\":[{\"uId\":1,\"gearId\":3,\"rarity\":5},{\"uId\":2,\"gearId\":2,\"rarity\":5,\"consumedGearIds\":null}]}");
+        var json = save.ToJsonString();
+        File.WriteAllText(LocalData.FileHandler.FilePath, json);
+        Assert.Equal(FileLoadStatus.Success, LocalData.LoadStateFromFile());
+        var state = LocalData.State!;
+        Assert.Empty(state.GearInventory.GetByUid(1).GetConsumedGearIds());
+        state.GearInventory.GetByUid(2).AddConsumedGear(GearID.Rod3);
+        Assert.Equal(new[] { GearID.Rod3 }, state.GearInventory.GetByUid(2).GetConsumedGearIds());
+
+        var merger = new Workshop.GearMerger();
+        merger.TryAddGear(state.GearInventory.GetByUid(2));
+        merger.TryAddGear(state.GearInventory.GetByUid(1));
+        int made = Workshop.GearMerge.Perform(state, merger)!.Gear.Uid;
+        Assert.True(LocalData.SaveStateToFile());
+        Assert.Equal(FileLoadStatus.Success, LocalData.LoadStateFromFile());
+
+        var mythical = LocalData.State!.GearInventory.GetByUid(made);
+        Assert.Equal((GearID.Rod1, Rarity.Mythical), (mythical.GearID, mythical.Rarity));
+        Assert.Equal(new[] { GearID.Rod3, GearID.Rod2 }, mythical.GetConsumedGearIds());
     }
 
     [Fact]

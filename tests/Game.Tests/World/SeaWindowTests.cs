@@ -202,6 +202,13 @@ public sealed class SeaWindowTests : GameTestBase
         Tap(level.Sea.Plugsmith._canvas!.GetComponentsInChildren<Button>().Single());
         Assert.True(lobby.Transition.IsPlaying, "the plugsmith's button did not open the plugsmith");
         Frames(90);
+        // The plugsmith's screen covers the sea until it is closed: its first-visit explanation, then the screen.
+        var smith = GameObject.FindObjectOfType<Lobby.PlugsmithUI>()!;
+        Assert.True(smith.GameObject.ActiveInHierarchy);
+        Tap(smith._infoPanel!._closeButton!.GetComponent<Button>()!);
+        Tap(smith.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "Close"));
+        Frames(90);
+        Assert.False(smith.GameObject.ActiveSelf);
 
         SailTo(level, 1.5f, 60);
         Shot("chameleon.png");

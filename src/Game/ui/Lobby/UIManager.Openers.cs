@@ -107,7 +107,12 @@ public sealed partial class UIManager
     public void ShowItemInfoModal(ItemBaseSO itemBaseSo) => GearScreens.ShowItemInfoModal(itemBaseSo);
     public void ShowBaitModal(BaitSO baitSo) => ShowNow(ModalID.Bait);
     public void ShowPvpBoostModal(PvpBoostSO boostSo) => ShowNow(ModalID.PvpBoost);
-    public void ShowBoatModal(BoatSO boatSo) => ShowNow(ModalID.BoatModal);
+    public void ShowBoatModal(BoatSO boatSo)
+    {
+        _modalManager?.GetModalById<BoatModal>(ModalID.BoatModal)?.SetContent(boatSo);
+        ShowNow(ModalID.BoatModal);
+    }
+
     public void ShowConfirmDailyDealModal(VendorDailyDeal dailyDeal, Reward reward, Action callback) => ShowNow(ModalID.ConfirmDailyDeal);
     public void ShowConfirmDailyDealModal(DailyDeal dailyDeal, Reward reward, Action callback) => ShowNow(ModalID.ConfirmDailyDeal);
     public void ShowSetNicknameModal(string playerName) => ShowNow(ModalID.SetNickname);

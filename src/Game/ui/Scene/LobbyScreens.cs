@@ -14,5 +14,6 @@ public static class LobbyScreens
         LobbyWidgets.AreYouSure,
         .. Lobby.GearScreens.LobbyModals,
         .. Lobby.ProgressionScreens.LobbyModals,
+        Lobby.BoatModal.Build,
     ];
 }

@@ -147,8 +147,8 @@ public static partial class LobbyUi
         var levelBadge = Badge(level.Transform, new Vector2(-10f, -10f));
         var chest = Button(top, "ChestButton", "Chests", Gold, new Vector2(0f, 1f), new Vector2(120f, -430f), new Vector2(200f, 110f), ui.ShowFloatingChestPanel);
         var chestBadge = Badge(chest.Transform, new Vector2(-10f, -10f));
-        var bait = Button(top, "BaitButton", "Bait", Leaf, new Vector2(0f, 1f), new Vector2(120f, -560f), new Vector2(200f, 110f),
-            () => Engine.Diagnostics.Log.Warning("Failed to open the bait menu. It is not part of this lobby."));
+        var bait = Button(top, "BaitButton", "Bait", Leaf, new Vector2(0f, 1f), new Vector2(120f, -560f), new Vector2(200f, 110f), () => { });
+        Lobby.BaitMenu.Build(bait, canvas);
         var teleport = Button(top, "TeleportButton", "Harbour", Coral, new Vector2(1f, 1f), new Vector2(-120f, -300f), new Vector2(200f, 110f), ui.ShowTeleportModal);
         var teleportGroup = teleport.GameObject.AddComponent<CanvasGroup>();
         teleport.GameObject.SetActive(false);
@@ -258,7 +258,7 @@ public static partial class LobbyUi
 
         // Pages of the Shop and Hero tabs belong to the shop's and the equipment's screens.
         panels.Add(null);
-        panels.Add(Lobby.GearScreens.BuildHeroPage(canvas));
+        panels.Add(Lobby.GearScreens.BuildHeroPage(canvas, Lobby.BoatsPanel.Build(canvas)));
         panels.Add(main);
         panels.Add(EmptyPage<GuildPanel>(canvas, "GuildPanel"));
         panels.Add(EmptyPage<EventsPanel>(canvas, "EventsPanel"));

@@ -71,6 +71,7 @@ public static partial class LobbyUi
         main.Review._tutorialManager = tutorial;
 
         var modalManager = BuildModalLayer(modalCanvas.Transform);
+        uiManager._plugSmithUI = GearScreens.BuildFullScreens(modalManager.Transform, panels[UIManager.HERO_INDEX]);
         // The customisation screen under the modals (which may show over it), the guidance pop-ups over them.
         var customization = BuildCustomization(modalCanvas.Transform);
         customization.Transform.SetSiblingIndex(0);
