@@ -68,9 +68,12 @@ public sealed class TreasureChestTests : ProgressionTestBase
         Run(4.6f);
         Tap(Child(ChestScreen, "Claim"));
         Run(1.5f);
+        var added = new List<CurrencyID>();
+        EventManager.OnCurrencyAdded += added.Add;
         Tap(Child(ChestScreen, "Close"));
         Assert.False(Modals.IsShowingModal); // the second showing found the chest open and closed at once
         Assert.Equal(coins + 1000, State.GetCurrency(CurrencyID.Coins));
+        Assert.Equal([CurrencyID.Gems, CurrencyID.Coins], added); // announced once, by the showing that paid
 
         ChestScreen.SetContent(map); // even a screen already staged does not pay again
         Modals.ShowModal(ModalID.OpenTreasureChest);

@@ -76,6 +76,7 @@ public sealed class OpenTreasureChestModal : Modal
     public override void OnShow()
     {
         if (_isShowing) return;
+        _rewards = [];
         if (_pending.Count > 0) _mapSO = _pending.Dequeue();
         if (_mapSO is not { } map || S?.TreasureMaps.IsChestOpened(map.ID) != false)
         {
@@ -87,7 +88,6 @@ public sealed class OpenTreasureChestModal : Modal
 
         PrewarmParticles();
         _isShowing = true;
-        _rewards = [];
         _toastMessage?.Show(TOAST_TEXT);
         if (_subHeaderText != null) _subHeaderText.Text = RichText.Escape(map.GetName());
         _mainContainer?.SetActive(false);
