@@ -11,11 +11,12 @@ namespace EndToEnd.Driver;
 /// When the script is done the application goes to the background (the game's save point) and the
 /// process ends; it prints "[script] done", or "[script] FAILED: ..." and exits with 1. On the way it
 /// prints every toast ("[script] toast {text}") and every question the player answers ("[script] answered {button}").
-/// Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in|stay headless|window [--pictures FOLDER]
+/// Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in|stay|shop headless|window [--pictures FOLDER]
 /// "restore" only goes to the lobby and prints the live save there as "[script] save {json}"; "sign-in"
 /// does the same ticking "Don't ask again", so that later starts need no answer on the way; "stay" goes to
 /// the lobby, prints "[script] in the lobby" and plays on until the game is ended from outside, which it
-/// reports as "[script] the game ended at ...".
+/// reports as "[script] the game ended at ..."; "shop" goes shopping from the save in the data folder
+/// (see <see cref="ShopRoad"/>).
 /// </summary>
 internal static class Program
 {
@@ -23,9 +24,9 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("first-cast" or "restore" or "sign-in" or "stay") || args[1] is not ("headless" or "window"))
+        if (args.Length < 2 || args[0] is not ("first-cast" or "restore" or "sign-in" or "stay" or "shop") || args[1] is not ("headless" or "window"))
         {
-            Console.Error.WriteLine("Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in|stay headless|window [--pictures FOLDER]");
+            Console.Error.WriteLine("Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in|stay|shop headless|window [--pictures FOLDER]");
             return 2;
         }
         bool window = args[1] == "window";
@@ -41,6 +42,7 @@ internal static class Program
             "restore" => Restore.Play(hands),
             "sign-in" => Restore.Play(hands, dontAskAgain: true),
             "stay" => Restore.Stay(hands),
+            "shop" => ShopRoad.Play(hands),
             _ => FirstCast.Play(hands),
         });
         try

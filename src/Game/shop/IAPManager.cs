@@ -238,36 +238,36 @@ public sealed class IAPManager : SingletonPersistent<IAPManager>
             return;
         }
 
-        var granted = new List<ProductID>();
+        var grants = new List<ProductID>();
         var productID = GetProductIDFromContext(order);
         if (productID != ProductID.None)
         {
-            RewardPurchase(productID);
-            granted.Add(productID);
+            grants.Add(productID);
         }
         else
         {
             foreach (var purchased in order.Info.PurchasedProductInfo)
             {
                 var product = IAPProducts.GetByConsoleID(purchased.ProductId);
-                if (product.ProductID == ProductID.None) continue;
-                RewardPurchase(product.ProductID);
-                granted.Add(product.ProductID);
+                if (product.ProductID != ProductID.None) grants.Add(product.ProductID);
             }
         }
 
+        // The record reads Confirmed before anything is granted: the rewards panel uploads the cloud copy as it
+        // grants, and that copy must already carry the transaction as done, or another device would grant it again.
         if (!string.IsNullOrEmpty(transactionID) && !HasRecord(transactionID))
         {
             // An order the game never bound (its record was lost with an unsaved session): recording it
             // now makes the next delivery of the same transaction a confirmation only.
             save.AddPurchaseHistory(new PurchaseContext
             {
-                Pid = granted.Count > 0 ? granted[0] : ProductID.None,
+                Pid = grants.Count > 0 ? grants[0] : ProductID.None,
                 TiD = transactionID,
                 State = PurchaseState.Confirmed,
             });
         }
         SetPersistentState(order, PurchaseState.Confirmed);
+        foreach (var grant in grants) RewardPurchase(grant);
 
         // The grant and its record reach the disk before the store forgets the order.
         if (!LocalData.SaveStateToFile())

@@ -39,6 +39,10 @@ public sealed class LevelUpTests : ProgressionTestBase
     public void A_level_up_pays_its_coins_and_gems_at_the_end_of_the_entrance_and_closing_tells_the_top_bar(int fromLevel, int coins, int gems)
     {
         LevelTo(fromLevel);
+        // From shown level 20 the lobby's start offers the month's cash packs or VIP: this player has both.
+        State.Vendor.MaybeResetMonth();
+        State.Vendor.SetMontlyPurchased();
+        State.ShopData.ActivateVIP(ProductID.VIP_PERMANENT);
         StartLobby();
         var added = new List<CurrencyID>();
         EventManager.OnCurrencyAdded += added.Add;

@@ -170,9 +170,11 @@ public sealed class RewardScreensTests : ProgressionTestBase
         Assert.True(quick.IsReadyShown);
         Assert.True(quick.IsGemsButtonShown);
         State.AddCurrency(CurrencyID.Gems, 49);
-        quick.OnClickGems(); // too few: the gem shop's screen would open; nothing is taken or paid
+        quick.OnClickGems(); // too few: the gem shop's screen opens over it; nothing is taken or paid
         Assert.Equal(49, State.GetCurrency(CurrencyID.Gems));
         Assert.Empty(_panels);
+        Current<Lobby.PurchaseGemsModal>();
+        Modals.HideModal();
 
         State.AddCurrency(CurrencyID.Gems, 1);
         Tap(Child(quick, "Gems"));

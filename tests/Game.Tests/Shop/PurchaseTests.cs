@@ -69,6 +69,32 @@ public sealed class PurchaseTests : ShopTestBase
     }
 
     [Fact]
+    public void The_save_a_grant_uploads_already_reads_its_transaction_confirmed()
+    {
+        // The rewards panel grants and asks for the cloud upload in the same call: what it would upload is the
+        // save as it stands then, and another device given that copy must not grant the order again.
+        var iap = Launch();
+        var atGrant = new List<PurchaseState>();
+        EventManager.ShowRewardsPanel += _ => atGrant.Add(Save.GetPurchaseHistory().Single().State);
+        iap.BuyProduct(ProductID.GEM_S);
+        Pump();
+        Assert.Equal([PurchaseState.Confirmed], atGrant);
+
+        // A pending order that arrives without a record is recorded as done before it is granted too.
+        Crash();
+        LocalStore.Settings.ConfirmationLost = true;
+        var store = new StoreController();
+        Host.Await(store.Connect());
+        store.PurchaseProduct("com.vornik.reelhaven.gem.xs");
+        Pump();
+        Crash();
+        atGrant.Clear();
+        EventManager.ShowRewardsPanel += _ => atGrant.Add(Save.GetPurchaseHistory().Single(r => r.Pid == ProductID.GEM_XS).State);
+        Launch();
+        Assert.Equal([PurchaseState.Confirmed], atGrant);
+    }
+
+    [Fact]
     public void A_pending_order_without_a_saved_record_is_granted_once_and_recorded()
     {
         // Paid in a session that ended before it delivered anything: the store has the order, the save nothing.

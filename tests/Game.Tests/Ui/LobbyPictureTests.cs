@@ -20,20 +20,6 @@ namespace Game.Tests.Ui;
 /// </summary>
 public sealed class LobbyPictureTests : GameTestBase
 {
-    private sealed class PictureLobby : SceneDefinition
-    {
-        public override string Name => "Lobby";
-
-        public override void Build(Scene scene)
-        {
-            var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-            camera.OrthographicSize = 9.6f;
-            camera.BackgroundColor = Color.FromHex("#2E8DBE");
-            camera.Transform.Position = new Vector3(0f, 0f, -10f);
-            LobbyUi.Build();
-        }
-    }
-
     [DisplayFact]
     public void The_lobby_with_its_tutorial_and_the_rewards_panel_render_in_a_window()
     {

@@ -148,6 +148,11 @@ public sealed class SeaWindowTests : GameTestBase
         Tap(level.Sea.Vendor._canvas!.GetComponentsInChildren<Button>().Single());
         Assert.True(lobby.Transition.IsPlaying, "the vendor's button did not open the shop");
         Frames(90);
+        var shop = Assert.IsType<Lobby.VendorModal>(lobby.ModalManager.CurrentModal);
+        Shot("vendor-shop.png");
+        Tap(shop.Transform.Find("Counter/Close")!.GameObject.GetComponent<Button>()!);
+        Frames(90);
+        Assert.False(lobby.ModalManager.IsShowingModal);
 
         // A drone flies in from ahead of the bow; a tap knocks it down for its reward.
         SailTo(level, 80f);

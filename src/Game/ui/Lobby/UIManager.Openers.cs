@@ -103,9 +103,20 @@ public sealed partial class UIManager
         ShowNow(ModalID.AreYouSure);
     }
 
-    public void ShowRelicModal(RelicSO relicSo, bool isConfirmPurchase) => ShowNow(ModalID.Relic);
+    public void ShowRelicModal(RelicSO relicSo, bool isConfirmPurchase)
+    {
+        _modalManager?.GetModalById<RelicModal>(ModalID.Relic)?.SetContent(relicSo, isConfirmPurchase);
+        ShowNow(ModalID.Relic);
+    }
+
     public void ShowItemInfoModal(ItemBaseSO itemBaseSo) => GearScreens.ShowItemInfoModal(itemBaseSo);
-    public void ShowBaitModal(BaitSO baitSo) => ShowNow(ModalID.Bait);
+
+    public void ShowBaitModal(BaitSO baitSo)
+    {
+        _modalManager?.GetModalById<BaitModal>(ModalID.Bait)?.SetContent(baitSo);
+        ShowNow(ModalID.Bait);
+    }
+
     public void ShowPvpBoostModal(PvpBoostSO boostSo) => ShowNow(ModalID.PvpBoost);
     public void ShowBoatModal(BoatSO boatSo)
     {
@@ -113,8 +124,18 @@ public sealed partial class UIManager
         ShowNow(ModalID.BoatModal);
     }
 
-    public void ShowConfirmDailyDealModal(VendorDailyDeal dailyDeal, Reward reward, Action callback) => ShowNow(ModalID.ConfirmDailyDeal);
-    public void ShowConfirmDailyDealModal(DailyDeal dailyDeal, Reward reward, Action callback) => ShowNow(ModalID.ConfirmDailyDeal);
+    public void ShowConfirmDailyDealModal(VendorDailyDeal dailyDeal, Reward reward, Action callback)
+    {
+        _modalManager?.GetModalById<ConfirmDailyDealModal>(ModalID.ConfirmDailyDeal)?.SetContent(dailyDeal, reward, callback);
+        ShowNow(ModalID.ConfirmDailyDeal);
+    }
+
+    public void ShowConfirmDailyDealModal(DailyDeal dailyDeal, Reward reward, Action callback)
+    {
+        _modalManager?.GetModalById<ConfirmDailyDealModal>(ModalID.ConfirmDailyDeal)?.SetContent(dailyDeal, reward, callback);
+        ShowNow(ModalID.ConfirmDailyDeal);
+    }
+
     public void ShowSetNicknameModal(string playerName) => ShowNow(ModalID.SetNickname);
     public void ShowGearSlotModal(GearCategory category, GearSerData gear) => GearScreens.ShowGearSlotModal(category, gear);
     public void ShowGearDowngradeModal(GearSerData sData) => GearScreens.ShowGearDowngradeModal(sData);

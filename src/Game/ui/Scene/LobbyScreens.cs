@@ -15,5 +15,12 @@ public static class LobbyScreens
         .. Lobby.GearScreens.LobbyModals,
         .. Lobby.ProgressionScreens.LobbyModals,
         Lobby.BoatModal.Build,
+        .. Lobby.ShopScreens.LobbyModals,
+    ];
+
+    /// <summary>Screens of the modal layer that are not modals (they open and close themselves), built after the modals.</summary>
+    public static readonly List<Action<Transform>> Layers =
+    [
+        .. Lobby.ShopScreens.LobbyLayers,
     ];
 }

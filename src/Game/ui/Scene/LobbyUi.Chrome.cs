@@ -159,6 +159,7 @@ public static partial class LobbyUi
         var distance = (RectTransform)DistanceSliderUI.Build(top).Transform;
         distance.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -236f), distance.SizeDelta);
         distance.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        Lobby.ShopScreens.BuildStarterPackButton(top);
 
         var ping = Ui.Image(root, "MythicalSonarPing", Coral, LobbyArt.Ring, new Vector2(180f));
         ping.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(0f, 300f), new Vector2(180f));
@@ -257,7 +258,7 @@ public static partial class LobbyUi
         }
 
         // Pages of the Shop and Hero tabs belong to the shop's and the equipment's screens.
-        panels.Add(null);
+        panels.Add(Lobby.ShopScreens.BuildShopPage(canvas, buttons[UIManager.SHOP_INDEX].Transform));
         panels.Add(Lobby.GearScreens.BuildHeroPage(canvas, Lobby.BoatsPanel.Build(canvas)));
         panels.Add(main);
         panels.Add(EmptyPage<GuildPanel>(canvas, "GuildPanel"));

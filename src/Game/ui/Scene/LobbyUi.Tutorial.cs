@@ -16,7 +16,8 @@ public static partial class LobbyUi
         (TutorialStepID.PerfectCast, "Let go inside the green zone for a perfect cast!", new Vector2(0.5f, 0.4f), Vector2.Zero, 1),
         (TutorialStepID.CatchFish, "Catch fish to complete your first goal!", new Vector2(0.5f, 0.72f), Vector2.Zero, 0),
         (TutorialStepID.SellFish, "Sail back to the harbour to sell your catch!", new Vector2(0.5f, 0.4f), Vector2.Zero, 1),
-        // Just over the onboarding card, so that on the gear page it covers no control while it waits for the shop.
+        // Just over the onboarding card, so that on the gear page it covers no control while it waits for the shop,
+        // and under the gear boxes of the shop scrolled to them.
         (TutorialStepID.GetEquipment, "Get new equipment in the shop!", new Vector2(0.5f, 0f), new Vector2(0f, 585f), 2),
         (TutorialStepID.EquipEquipment, "Equip your new gear!", new Vector2(0.5f, 0.4f), Vector2.Zero, 2),
         (TutorialStepID.UpgradeBoat, "Upgrade your boat!", new Vector2(0.5f, 0.4f), Vector2.Zero, 3),
@@ -40,6 +41,8 @@ public static partial class LobbyUi
         [(TutorialStepID.SellFish, 0)] = (new Vector2(0f, 0f), new Vector2(Gameplay.FishingRunInput.THROTTLE_X, Gameplay.FishingRunInput.THROTTLE_Y + 40f)),
         // The footer's Shop and Hero tabs.
         [(TutorialStepID.GetEquipment, 0)] = (new Vector2(0f, 0f), new Vector2(FOOTER_TAB_WIDTH * (UIManager.SHOP_INDEX + 0.5f), 150f)),
+        // Inside the shop scrolled to the gear boxes: the medium box's key.
+        [(TutorialStepID.GetEquipment, 1)] = (new Vector2(0f, 0f), new Vector2(795f, 745f)),
         [(TutorialStepID.EquipEquipment, 0)] = (new Vector2(0f, 0f), new Vector2(FOOTER_TAB_WIDTH * (UIManager.HERO_INDEX + 0.5f), 150f)),
         [(TutorialStepID.UpgradeBoat, 0)] = (new Vector2(0f, 0f), new Vector2(FOOTER_TAB_WIDTH * (UIManager.HERO_INDEX + 0.5f), 150f)),
     };

@@ -145,6 +145,7 @@ public static partial class LobbyUi
         overlay.GameObject.AddComponent<Button>().OnClick.AddListener(manager.OnOverlayClick);
         manager._overlay = overlay.GameObject;
         foreach (var build in LobbyScreens.All) manager.Register(build(layer));
+        foreach (var build in LobbyScreens.Layers) build(layer);
         return manager;
     }
 
