@@ -10,8 +10,8 @@ using Platform.SignIn;
 namespace Backend.Tests;
 
 /// <summary>
-/// One test's world: a headless engine, a temporary data folder, a fixed clock shared by the game's client and
-/// the local backend, and the backend itself on loopback.
+/// One test's world: a headless engine (or a real window, for window pictures), a temporary data folder, a
+/// fixed clock shared by the game's client and the local backend, and the backend itself on loopback.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
@@ -22,13 +22,18 @@ public sealed class TestWorld : IDisposable
 
     private readonly string? _previousDataDir;
 
-    public TestWorld()
+    private readonly HeadlessHost? _host;
+    private readonly WindowHost? _window;
+
+    /// <param name="window">Runs the engine in a real window (a display is needed) instead of headless.</param>
+    public TestWorld(bool window = false)
     {
         _previousDataDir = Environment.GetEnvironmentVariable("REELHAVEN_DATA_DIR");
         DataFolder = Directory.CreateTempSubdirectory("reelhaven-backend-tests-").FullName;
         Environment.SetEnvironmentVariable("REELHAVEN_DATA_DIR", DataFolder);
         Log.ConsoleEnabled = false;
-        Host = HeadlessHost.Start();
+        if (window) _window = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
+        else _host = HeadlessHost.Start();
         GoogleSignInPlugin.Settings = new GoogleSignInSettings
         {
             SigningKey = System.Text.Encoding.UTF8.GetBytes(IdTokenKey),
@@ -42,7 +47,31 @@ public sealed class TestWorld : IDisposable
 
     public string DataFolder { get; }
 
-    public HeadlessHost Host { get; }
+    /// <summary>The headless engine; a window world has none.</summary>
+    public HeadlessHost Host => _host ?? throw new InvalidOperationException("This world runs in a window.");
+
+    public EngineRuntime Runtime => _host?.Runtime ?? _window!.Runtime;
+
+    /// <summary>
+    /// Runs frames: of 1/60 s each headless, at the window's own pace in a window. The window's clock starts
+    /// anew with each run, so its first frame takes no time: a window step runs one frame more.
+    /// </summary>
+    public void Step(int frames = 1)
+    {
+        if (_host != null) _host.Step(frames);
+        else _window!.Run(maxFrames: _window.FramesRun + frames + 1);
+    }
+
+    /// <summary>Draws a few frames in the window and saves the last one as a PNG in the test output.</summary>
+    public string Picture(string name)
+    {
+        var window = _window ?? throw new InvalidOperationException("Pictures need a window world.");
+        string path = Path.Combine(AppContext.BaseDirectory, name);
+        File.Delete(path);
+        window.Run(maxFrames: window.FramesRun + 3, screenshotPath: path);
+        Assert.True(new FileInfo(path).Length > 0, "No picture was written to " + path);
+        return path;
+    }
 
     public FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
 
@@ -113,7 +142,7 @@ public sealed class TestWorld : IDisposable
     public T Run<T>(Func<Task<T>> operation)
     {
         var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Host.Runtime.SyncContext);
+        SynchronizationContext.SetSynchronizationContext(Runtime.SyncContext);
         Task<T> task;
         try
         {
@@ -123,7 +152,14 @@ public sealed class TestWorld : IDisposable
         {
             SynchronizationContext.SetSynchronizationContext(previous);
         }
-        return Host.Await(task, frameSeconds: FrameSeconds);
+        if (_host != null) return _host.Await(task, frameSeconds: FrameSeconds);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!task.IsCompleted)
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("The task did not finish in time.");
+            Step();
+        }
+        return task.GetAwaiter().GetResult();
     }
 
     public void Run(Func<Task> operation) => Run(async () =>
@@ -150,7 +186,8 @@ public sealed class TestWorld : IDisposable
     {
         StopBackend();
         GoogleSignInPlugin.Settings = null;
-        Host.Dispose();
+        _host?.Dispose();
+        _window?.Dispose();
         Environment.SetEnvironmentVariable("REELHAVEN_DATA_DIR", _previousDataDir);
         try
         {

@@ -41,6 +41,18 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
+    /// <summary>Tweens that are alive, not played by a sequence, and playing (not paused, not yet complete).</summary>
+    public int PlayingCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var tween in _tweens)
+                if (tween.IsPlaying && tween.Parent == null) count++;
+            return count;
+        }
+    }
+
     internal void Add(Tween tween) => _tweens.Add(tween);
 
     protected internal override void AfterUpdate()

@@ -62,4 +62,7 @@ public static class Tweens
 
     /// <summary>Tweens alive that are not played by a sequence.</summary>
     public static int ActiveCount => TweenSystem.Current.ActiveCount;
+
+    /// <summary>How many of those are playing now.</summary>
+    public static int PlayingCount => TweenSystem.Current.PlayingCount;
 }

@@ -68,6 +68,8 @@ public sealed class BaitMenu : Behaviour
     public void Open()
     {
         _isOpen = true;
+        // The row unfolds over the buttons below the bait button (the starter pack's among them): draw it last.
+        Transform.SetAsLastSibling();
         if (_buttonContainer != null)
         {
             var container = _buttonContainer;

@@ -41,7 +41,8 @@ public sealed class OptionsMenu : Behaviour
 
     protected override void Awake()
     {
-        _developmentButton?.SetActive(false);
+        // Only a deployment with the development switch on shows its testers' screen.
+        _developmentButton?.SetActive(DevelopmentModal.IsEnabled());
         HideNoAnimation();
         SetLoginGiftsBadge();
         SetQuestBadge(null);

@@ -290,43 +290,40 @@ public sealed class AccountConflictTests : IDisposable
 /// <summary>The same conflict met from the lobby's cloud-save tab.</summary>
 public sealed class LobbyAccountConflictTests : IDisposable
 {
-    private readonly LaunchWorld _launch = new();
+    private readonly LaunchWorld _launch = new(gameSceneLoader: true);
 
     public void Dispose() => _launch.Dispose();
 
     [Fact]
     public void TakingTheCloudAccountInTheLobbyRestartsIntoItWithItsCloudSave()
     {
-        _launch.Open();
-        _launch.UntilSignInChoice();
-        _launch.Press(_launch.SignIn.OnClickSignIn);
-        _launch.UntilLobby();
+        AccountFlows.StartInLobby(_launch, google: true);
         string cloudUser = SecureStorageUtils.GetCachedSession()!.User!.Id!;
         LocalData.State!.AddMinutesPlayed(90);
         _launch.World.Run(GameServices.Instance!.SetSave);
+        GameServices.Instance.SetPlayerStats(new Api.SetStatsRequest { Level = 4 });
+        _launch.Until(() => _launch.World.Run(() => GameServices.Instance.GetPlayerProfile(""))?.Level == 4, "the statistics upload");
 
         SecureStorageUtils.ClearAll();
-        _launch.Loads.Clear();
-        _launch.Open(GameManager.ClearAndRestartApp);
-        _launch.UntilSignInChoice();
+        _launch.Press(GameManager.ClearAndRestartApp);
+        AccountFlows.UntilLaunchAgain(_launch);
+        LocalData.State!.Tutorial.IsCompleted = true;
         _launch.Press(_launch.SignIn.OnClickPlayAsGuest);
-        _launch.UntilLobby();
+        AccountFlows.UntilInLobby(_launch);
 
-        // In the lobby the guest links Google and meets the other account.
-        var auth = GameServices.Instance!.Auth;
-        (Api.Response<Api.LinkIdentityResponse> Response, string Token, string User)? answer = null;
-        auth.OnLinkComplete += (response, token, user) => answer = (response, token, user);
-        _launch.Press(auth.LinkIdentityWithGoogleNative);
-        _launch.Until(() => answer != null, "the link answer");
-        Assert.True(answer!.Value.Response.Data!.IdentityAlreadyLinked);
+        // In the lobby the guest links Google from the cloud block and meets the other account.
+        var cloud = AccountFlows.OpenCloudBlock(_launch);
+        _launch.Tap(cloud._googleSignInButton!.Transform);
+        var modals = Lobby.UIManager.Instance!.ModalManager!;
+        _launch.Until(() => modals.CurrentModal is Lobby.AlreadyLinkedModal, "the account conflict");
+        var conflict = (Lobby.AlreadyLinkedModal)modals.CurrentModal!;
+        Assert.Equal("1", conflict._localLevelText!.Text);
+        Assert.Equal("5", conflict._cloudLevelText!.Text);
 
-        var modal = new GameObject("AlreadyLinkedModal").AddComponent<Lobby.AlreadyLinkedModal>();
-        modal.SetContent(answer.Value.Response.Data, answer.Value.Token, answer.Value.User);
-        _launch.Loads.Clear();
-        _launch.Press(modal.OnClickGetCloud);
+        _launch.Tap(conflict.Transform.Find("GetCloudButton")!);
         _launch.Until(() => SceneManager.ActiveScene.Name == LaunchScreenScene.SceneName, "the restart");
         _launch.Open(() => { });
-        _launch.UntilLobby();
+        _launch.Until(() => Lobby.UIManager.Instance != null, "the lobby");
 
         Assert.Equal(cloudUser, SecureStorageUtils.GetCachedSession()!.User!.Id);
         Assert.Equal(90, LocalData.State!.TotalMinutesPlayed);

@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using Core;
 using Engine.Scenes;
+using Engine.UI;
 using LaunchScreen;
 using PersistentData;
+using Reelhaven.Testing;
 using Platform.Consent;
 using Utility;
 
@@ -21,8 +23,10 @@ public sealed class LaunchWorld : IDisposable
 
     /// <param name="gameSceneLoader">The game's own scene loader and scenes instead of the recorder.</param>
     /// <param name="url">Another server on loopback instead of the local backend.</param>
-    public LaunchWorld(bool gameSceneLoader = false, string? url = null)
+    /// <param name="window">A real window instead of the headless engine, for window pictures.</param>
+    public LaunchWorld(bool gameSceneLoader = false, string? url = null, bool window = false)
     {
+        World = new TestWorld(window);
         EventManager.ResetForTests();
         LocalData.ResetForTests();
         PlayerData.ResetForTests();
@@ -47,7 +51,7 @@ public sealed class LaunchWorld : IDisposable
         else SceneManager.Register(new EmptyScene(GameManager.LOBBY_SCENE));
     }
 
-    public TestWorld World { get; } = new();
+    public TestWorld World { get; }
 
     public NetClock Clock { get; } = new();
 
@@ -66,7 +70,7 @@ public sealed class LaunchWorld : IDisposable
     {
         Lines.Clear();
         (load ?? (() => SceneManager.LoadScene(LaunchScreenScene.SceneName)))();
-        World.Host.Step();
+        World.Step();
         Manager = Find<LaunchScreenManager>();
         Manager.ProgressLineShown += Lines.Add;
         EventManager.ShowToastMsg -= Toasts.Add;
@@ -81,7 +85,7 @@ public sealed class LaunchWorld : IDisposable
     public void Press(Action onClick)
     {
         var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(World.Host.Runtime.SyncContext);
+        SynchronizationContext.SetSynchronizationContext(World.Runtime.SyncContext);
         try
         {
             onClick();
@@ -99,12 +103,20 @@ public sealed class LaunchWorld : IDisposable
         while (!condition())
         {
             if (watch.Elapsed > TimeSpan.FromSeconds(20)) Assert.Fail("Timed out waiting for " + what + ". Lines: " + string.Join(" | ", Lines));
-            World.Host.Step();
+            World.Step();
             Thread.Sleep(1);
         }
     }
 
     public void UntilSignInChoice() => Until(() => SignIn.IsShown, "the sign-in choice");
+
+    private readonly FingerTaps _finger = new();
+
+    /// <summary>A finger's tap on the middle of <paramref name="target"/>; whatever is drawn on top there must be the target.</summary>
+    public void Tap(Transform target) => _finger.Tap(World.Runtime.GetSystem<CanvasSystem>()!, target, World.Step);
+
+    /// <summary>Taps the object of that name (the first one found that is active).</summary>
+    public void Tap(string name) => Tap(GameObject.Find(name)?.Transform ?? throw new InvalidOperationException("Nothing named " + name + " is shown."));
 
     public void UntilLobby() => Until(() => Loads.Count > 0, "the hand-over to the lobby");
 

@@ -8,21 +8,13 @@ namespace Game.Tests.Online;
 /// <summary>The nickname word filter over a small list of its own.</summary>
 public sealed class BadWordFilterTests : GameTestBase
 {
-    private readonly string _previousRoot = TextResources.ContentRoot;
+    private readonly WordList _words;
 
-    public BadWordFilterTests()
-    {
-        TextResources.ContentRoot = Path.Combine(DataFolder, "content");
-        Directory.CreateDirectory(TextResources.ContentRoot);
-        File.WriteAllText(Path.Combine(TextResources.ContentRoot, "BadWords.txt"), "bad\r\n\r\n  Bird  \nbadger\nsk1ll\nfig\n");
-        BadWordFilter.Cleanup();
-        BadWordFilter.Initialize();
-    }
+    public BadWordFilterTests() => _words = new WordList(DataFolder, "bad\r\n\r\n  Bird  \nbadger\nsk1ll\nfig\n");
 
     public override void Dispose()
     {
-        BadWordFilter.Cleanup();
-        TextResources.ContentRoot = _previousRoot;
+        _words.Dispose();
         base.Dispose();
     }
 
@@ -90,7 +82,7 @@ public sealed class BadWordFilterTests : GameTestBase
     public void TheShippedListIsReadAndRefusesAPlainSwearWord()
     {
         BadWordFilter.Cleanup();
-        TextResources.ContentRoot = _previousRoot;
+        TextResources.ContentRoot = _words.ShippedRoot;
         BadWordFilter.Initialize();
 
         Assert.True(BadWordFilter.IsInitialized);

@@ -25,7 +25,8 @@ public sealed partial class ProgressionWindowTests
         var context = SynchronizationContext.Current;
         GameManager.ResetForTests();
         UIManager.ResetForTests();
-        ShareStudio.Manager.ShareSheetFactory = () => new DesktopShareSheet { OpenFolder = _ => true };
+        var shareSheet = ShareStudio.Manager.ShareSheetFactory;
+        ShareStudio.Manager.ShareSheetFactory = () => new DesktopShareSheet { OpenFolder = _ => true }; // no file manager pops up on the test's display
         try
         {
             PlayCollection();
@@ -33,7 +34,7 @@ public sealed partial class ProgressionWindowTests
         finally
         {
             SynchronizationContext.SetSynchronizationContext(context);
-            ShareStudio.Manager.ShareSheetFactory = () => new DesktopShareSheet();
+            ShareStudio.Manager.ShareSheetFactory = shareSheet;
             GameManager.ResetForTests();
             UIManager.ResetForTests();
             AdsManager.ResetForTests();

@@ -96,6 +96,13 @@ public sealed partial class ProgressionWindowTests : GameTestBase
         Assert.Equal(2, state.LoginGifts.NumClaimed);
         CloseRewards();
 
+        // With the calendar closed the notifications prompt comes next; this player answers "Not now".
+        var prompt = Until("the notifications prompt", () => modals.CurrentModal as NotificationsModal, 60);
+        Frames(20);
+        Shot("notifications-prompt");
+        Tap(Child(prompt, "Back"));
+        Frames(10);
+
         // The options menu, and a daily quest claimed from it.
         var menu = GameObject.FindObjectOfType<OptionsMenu>(includeInactive: true)!;
         Tap(Named("OptionsButton"));

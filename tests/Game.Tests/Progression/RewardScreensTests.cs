@@ -1,6 +1,7 @@
 using Core;
 using Lobby;
 using PersistentData;
+using Platform.Notifications;
 using UI;
 
 namespace Game.Tests.Progression;
@@ -10,7 +11,19 @@ public sealed class RewardScreensTests : ProgressionTestBase
 {
     private readonly List<List<Reward>> _panels = new();
 
-    public RewardScreensTests() => EventManager.ShowRewardsPanel += list => _panels.Add(new List<Reward>(list));
+    public RewardScreensTests()
+    {
+        EventManager.ShowRewardsPanel += list => _panels.Add(new List<Reward>(list));
+        // The notifications were already allowed on this device, so no prompt follows the calendar here (the
+        // prompt has tests of its own with the settings).
+        LocalNotifications.Settings = new NotificationSettings { Permission = NotificationPermission.Allowed };
+    }
+
+    public override void Dispose()
+    {
+        LocalNotifications.Settings = new NotificationSettings();
+        base.Dispose();
+    }
 
     private static (CurrencyID? Currency, GearCategory? Design, int Quantity) Gift(Reward r) =>
         (r.IsCurrency ? r.CurrencyID : null, r.IsDesign ? r.GearCategory : null, r.Quantity);

@@ -30,6 +30,7 @@ public sealed class ShareStudioTests : ProgressionTestBase
     }
 
     private readonly RecordingShareSheet _sheet = new();
+    private readonly Func<IShareSheet> _shareSheet = Studio.ShareSheetFactory;
 
     public ShareStudioTests()
     {
@@ -43,7 +44,7 @@ public sealed class ShareStudioTests : ProgressionTestBase
 
     public override void Dispose()
     {
-        Studio.ShareSheetFactory = () => new DesktopShareSheet();
+        Studio.ShareSheetFactory = _shareSheet;
         DrenbyFirebase.ResetForTests();
         base.Dispose();
     }
@@ -232,8 +233,8 @@ public sealed class ShareStudioTests : ProgressionTestBase
     [Fact]
     public void The_desktop_share_sheet_keeps_a_stamped_copy_in_the_shared_folder_and_opens_that_folder()
     {
-        var opened = new List<string>();
-        var sheet = new DesktopShareSheet { OpenFolder = folder => { opened.Add(folder); return true; }, Clock = () => DeviceNow };
+        var folders = new List<string>();
+        var sheet = new DesktopShareSheet { OpenFolder = folder => { folders.Add(folder); return true; }, Clock = () => DeviceNow };
         string picture = Path.Combine(DataFolder, Studio.FILE_NAME);
         File.WriteAllBytes(picture, [1, 2, 3]);
 
@@ -243,9 +244,27 @@ public sealed class ShareStudioTests : ProgressionTestBase
 
         var copies = Directory.GetFiles(DesktopShareSheet.Folder).Select(Path.GetFileName).Order().ToList();
         Assert.Equal(["shared_fish-20250415-120000-2.png", "shared_fish-20250415-120000.png"], copies);
-        Assert.Equal([DesktopShareSheet.Folder, DesktopShareSheet.Folder], opened);
+        Assert.Equal([DesktopShareSheet.Folder, DesktopShareSheet.Folder], folders);
         Assert.Equal([1, 2, 3], File.ReadAllBytes(sheet.LastCopy!));
         if (!OperatingSystem.IsWindows()) Assert.Equal(OwnerOnly.ReadWrite, File.GetUnixFileMode(sheet.LastCopy!));
         Assert.Throws<FileNotFoundException>(() => sheet.ShareFile(picture, "image/png", "text", "title"));
+
+        // The studio's own sheet opens the folder through the desktop's opener, as one argument and without a shell.
+        File.WriteAllBytes(picture, [4, 5]);
+        var starts = new List<System.Diagnostics.ProcessStartInfo>();
+        var startProcess = LinkOpener.StartProcess;
+        LinkOpener.StartProcess = start => { starts.Add(start); return true; };
+        try
+        {
+            _shareSheet().ShareFile(picture, "image/png", "text", "title");
+        }
+        finally
+        {
+            LinkOpener.StartProcess = startProcess;
+        }
+
+        var opened = Assert.Single(starts);
+        Assert.Equal([DesktopShareSheet.Folder], opened.ArgumentList);
+        Assert.False(opened.UseShellExecute);
     }
 }

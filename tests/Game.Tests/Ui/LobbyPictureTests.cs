@@ -30,23 +30,8 @@ public sealed class LobbyPictureTests : GameTestBase
         state.Init();
         UIManager.ResetForTests();
 
-        GameArt.RegisterAll();
-        using var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
-        TouchInput.SetSource(new SimulatedInput());
-        SceneManager.Register(new PictureLobby());
-        SceneManager.LoadScene("Lobby");
-        host.Run(maxFrames: 6);
-        EventManager.OnPlayerInitialized?.Invoke(null!);
-        host.Run(maxFrames: host.FramesRun + 130); // past the entry cover's fade
-
-        string Shot(string name)
-        {
-            string path = Path.Combine(AppContext.BaseDirectory, name);
-            File.Delete(path);
-            host.Run(maxFrames: host.FramesRun + 3, screenshotPath: path);
-            Assert.True(new FileInfo(path).Length > 0);
-            return path;
-        }
+        using var host = PictureLobby.Open();
+        string Shot(string name) => PictureLobby.Shot(host, name);
 
         Shot("lobby.png");
         state.Onboarding.AddProgress(PersistentData.OnboardingStepID.CatchFishes, 15);

@@ -142,11 +142,11 @@ public sealed class LobbyShellTests : LobbyTestBase
     {
         var lobby = Lobby;
         using var log = Log.Capture();
-        lobby.UIManager.ShowSignOutModal();
-        lobby.UIManager.ShowSettingsModal();
+        lobby.UIManager.ShowPvpBoostModal(null!);
+        lobby.UIManager.ShowStarterPackModal();
         Assert.False(lobby.ModalManager.IsShowingModal);
-        Assert.Contains(log.Entries, e => e.Text == "Failed to show modal SignOut. Did you forget assign it to the ModalManager in the scene?");
-        Assert.Contains(log.Entries, e => e.Text == "Failed to queue modal Settings. Did you forget assign it to the ModalManager in the scene?");
+        Assert.Contains(log.Entries, e => e.Text == "Failed to show modal PvpBoost. Did you forget assign it to the ModalManager in the scene?");
+        Assert.Contains(log.Entries, e => e.Text == "Failed to queue modal StarterPack. Did you forget assign it to the ModalManager in the scene?");
 
         int confirmed = 0;
         lobby.UIManager.ShowAreYouSureModal(() => confirmed++, "Sure?");

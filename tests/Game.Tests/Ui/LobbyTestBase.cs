@@ -5,6 +5,7 @@ using Engine.UI;
 using Engine.Tweening;
 using Game.Tests.Support;
 using Lobby;
+using Reelhaven.Testing;
 using PersistentData;
 using UI;
 
@@ -44,27 +45,20 @@ public abstract class LobbyTestBase : GameTestBase
 
     protected void Run(float seconds) => Host.Run(seconds);
 
-    private SimulatedInput? _finger;
+    private readonly FingerTaps _finger = new();
 
-    /// <summary>
-    /// A finger's tap on the middle of <paramref name="target"/> as the player sees it: whatever is drawn on
-    /// top there must be the target (or a part of it), else the test names what covers it.
-    /// </summary>
-    protected void Tap(Transform target)
+    /// <summary>A finger's tap on the middle of <paramref name="target"/>; whatever is drawn on top there must be the target.</summary>
+    protected void Tap(Transform target) => _finger.Tap(Host.Runtime.GetSystem<CanvasSystem>()!, target, frames => Host.Step(frames));
+
+    /// <summary>A screen of the lobby's menu as the player opens it: past the entry cover, the menu button, then the entry.</summary>
+    protected void OpenMenuEntry(OptionsMenu.Entry entry)
     {
-        if (_finger == null)
-        {
-            _finger = new SimulatedInput();
-            TouchInput.SetSource(_finger);
-        }
-        var at = ((RectTransform)target).ViewBounds.Center;
-        var top = Host.Runtime.GetSystem<CanvasSystem>()!.Raycast(at);
-        Assert.True(top != null && (top.Transform == target || top.Transform.IsChildOf(target)),
-            $"{target.GameObject.Name} is covered at {at} by {top?.GameObject.Name ?? "nothing that takes taps"}.");
-        _finger.Press(at);
-        Host.Step(3);
-        _finger.Release();
-        Host.Step();
+        var lobby = Lobby;
+        if (GameObject.Find("EntryCover") != null) Run(2f);
+        Tap(lobby.Progression.OptionsButton.Transform);
+        Run(0.3f);
+        Tap(lobby.Progression.MenuEntries[entry].Transform);
+        Run(0.5f);
     }
 
     public override void Dispose()

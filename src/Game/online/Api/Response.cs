@@ -1,3 +1,4 @@
+using System.Globalization;
 using Error;
 
 namespace Api;
@@ -43,6 +44,9 @@ public sealed class Response<T>
     public bool HasData => Data != null;
     public bool HasMessage => !string.IsNullOrEmpty(Message);
     public bool IsEmpty => Data == null && string.IsNullOrEmpty(Message) && Error == null;
+
+    /// <summary>How a failed call is shown to the player: "Error: {0}" with its error's status code, or "Error: Unknown" without an error.</summary>
+    public string ErrorToast => Error is { } error ? string.Format(CultureInfo.InvariantCulture, "Error: {0}", error.StatusCode) : "Error: Unknown";
 
     public static Response<T> Success(T? data, string? message = null) => new(Status.Success, message, data, null);
     public static Response<T> Fail(string? message, ApiException? error = null) => new(Status.Failure, message, default, error);

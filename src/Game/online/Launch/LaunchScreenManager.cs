@@ -1,5 +1,6 @@
 using System.Collections;
 using Api;
+using Auth;
 using Constants;
 using Core;
 using Engine.Diagnostics;
@@ -282,13 +283,17 @@ public sealed class LaunchScreenManager : Behaviour
 
     public void OnLinkComplete(Response<LinkIdentityResponse> response, string thirdPartyToken, string thirdPartyUserId)
     {
-        if (!response.IsSuccess)
+        // Only a link the backend confirms makes the guest a linked account, and only an identity held by another
+        // account opens the conflict; any other answer (a refusal included) is a failed sign-in and the player
+        // stays a guest.
+        bool heldElsewhere = response.IsSuccess && response.Data is { IdentityAlreadyLinked: true };
+        if (!heldElsewhere && !AuthManager.IsLinkSuccessful(response))
         {
             OnSignInFail();
             return;
         }
         _signInModal?.Hide();
-        if (response.Data is not { IdentityAlreadyLinked: true })
+        if (!heldElsewhere)
         {
             OnSignInSuccess();
             return;

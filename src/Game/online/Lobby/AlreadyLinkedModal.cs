@@ -1,10 +1,10 @@
-using System.Globalization;
 using Api;
 using Core;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.UI;
 using LaunchScreen;
+using UI;
 
 namespace Lobby;
 
@@ -12,18 +12,15 @@ namespace Lobby;
 /// The account conflict in the lobby, reached from the cloud-save tab's link answer: the Google identity belongs
 /// to another account. Taking that account restarts the app into it; keeping this one moves the identity here.
 /// Unlike its launch twin it shows its own toasts and hides the loading overlay itself. The lobby's screen
-/// manager fills it with <see cref="SetContent"/>, shows it, and gives it <see cref="CloseModal"/>.
+/// manager fills it with <see cref="SetContent"/> and shows it over the settings.
 /// </summary>
-public sealed class AlreadyLinkedModal : Behaviour
+public sealed class AlreadyLinkedModal : Modal
 {
     public Label? _localLevelText;
     public Label? _cloudLevelText;
 
     private string _idToken = "";
     private string _thirdPartyUserId = "";
-
-    /// <summary>How the screen closes itself; by default it hides its object.</summary>
-    public Action? CloseModal { get; set; }
 
     public static string GetProviderForDevice() => AlreadyLinkedChoice.GetProviderForDevice();
 
@@ -49,7 +46,7 @@ public sealed class AlreadyLinkedModal : Behaviour
             EventManager.ShowToastMsg?.Invoke("Failed to sign in.");
             return;
         }
-        Close();
+        OnClickHide();
         GameManager.ClearAndRestartApp();
     }
 
@@ -75,16 +72,8 @@ public sealed class AlreadyLinkedModal : Behaviour
         }
         else
         {
-            EventManager.ShowToastMsg?.Invoke(link.Error is { } error
-                ? string.Format(CultureInfo.InvariantCulture, "Error: {0}", error.StatusCode)
-                : "Error: Unknown");
+            EventManager.ShowToastMsg?.Invoke(link.ErrorToast);
         }
-        Close();
-    }
-
-    private void Close()
-    {
-        if (CloseModal != null) CloseModal();
-        else GameObject.SetActive(false);
+        OnClickHide();
     }
 }

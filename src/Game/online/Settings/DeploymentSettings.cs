@@ -89,6 +89,7 @@ public sealed class DeploymentSettings
         AD_UNITS.REWARDED = RewardedAdUnit;
         AD_UNITS.INTERSTITIAL = InterstitialAdUnit;
         UI.ReviewShortcutSetting.IsEnabled = () => Development;
+        UI.DevelopmentModal.IsEnabled = () => Development;
     }
 
     /// <summary>"REELHAVEN_" + the member in capitals with underscores: BackendUrl is REELHAVEN_BACKEND_URL.</summary>

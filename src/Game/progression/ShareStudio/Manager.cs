@@ -60,7 +60,7 @@ public sealed class Manager : Behaviour
     ];
 
     /// <summary>The share sheet the studios of this process use; tests put their own here.</summary>
-    public static Func<IShareSheet> ShareSheetFactory { get; set; } = () => new DesktopShareSheet();
+    public static Func<IShareSheet> ShareSheetFactory { get; set; } = () => new DesktopShareSheet { OpenFolder = LinkOpener.Open };
 
     internal IShareSheet _nativeShare = ShareSheetFactory();
     internal InputField? _captionInputField;

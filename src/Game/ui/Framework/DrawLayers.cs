@@ -13,7 +13,8 @@ namespace UI;
 /// button over the boat) draw with the world, under every screen canvas.</item>
 /// <item>Screen canvases by sorting order: the run HUD, the lobby chrome with its footer and pages, the
 /// tutorial (dim layers and step panels, then its hands), the modal screens with the pause menu and the
-/// help pop-ups, the stat change pop-up, the rewards panel, toasts, the screen transition, the loading screen.</item>
+/// help pop-ups, the stat change pop-up, the rewards panel, the account notices (session expired, network
+/// error, Wi-Fi banner), toasts, the screen transition, the loading screen.</item>
 /// </list>
 /// A part of a screen that must draw on another layer than its screen (the run's pause menu among the
 /// modals, a help pop-up over the tutorial) gets a canvas of its own through <see cref="Lift"/>.
@@ -42,6 +43,9 @@ public static class DrawLayers
     public const int STAT_CHANGE = 25;
 
     public const int REWARDS = 30;
+
+    /// <summary>The session-expired and network-error screens, which stop the game over any other screen, and the Wi-Fi banner.</summary>
+    public const int ACCOUNT_NOTICES = 35;
 
     /// <summary>Toasts, the epic banner and the loading overlay.</summary>
     public const int TOASTS = 40;

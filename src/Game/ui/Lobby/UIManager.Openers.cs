@@ -30,7 +30,14 @@ public sealed partial class UIManager
     public void ShowAchievementsModal() => Queue(ModalID.Achievements);
     public void ShowSettingsModal() => Queue(ModalID.Settings);
     public void ShowQuestModal() => Queue(ModalID.Quests);
-    public void ShowDevelopmentModal() => Queue(ModalID.Development);
+
+    /// <summary>Only a deployment with the development switch on has the development screen.</summary>
+    public void ShowDevelopmentModal()
+    {
+        if (DevelopmentModal.IsEnabled()) Queue(ModalID.Development);
+        else Log.Warning("The development screen is off in this deployment.");
+    }
+
     public void ShowChestDropRate() => Queue(ModalID.GearBoxDropRate);
 
     // Plain openers shown at once.
@@ -83,7 +90,13 @@ public sealed partial class UIManager
         _modalManager?.GetModalById<ObtainedTreasureMapModal>(ModalID.ObtainedTreasureMap)?.SetMapInfo(treasureMapID);
         Queue(ModalID.ObtainedTreasureMap);
     }
-    public void ShowAlreadyLinkedModal(LinkIdentityResponse response, string thirdPartyToken, string thirdPartyUserId) => ShowNow(ModalID.AlreadyLinked);
+
+    public void ShowAlreadyLinkedModal(LinkIdentityResponse response, string thirdPartyToken, string thirdPartyUserId)
+    {
+        _modalManager?.GetModalById<AlreadyLinkedModal>(ModalID.AlreadyLinked)?.SetContent(response, thirdPartyToken, thirdPartyUserId);
+        ShowNow(ModalID.AlreadyLinked);
+    }
+
     public void ShowFishInfoModal(FishSO fishSo)
     {
         _modalManager?.GetModalById<FishInfoModal>(ModalID.FishInfo)?.SetContent(fishSo);
@@ -136,7 +149,12 @@ public sealed partial class UIManager
         ShowNow(ModalID.ConfirmDailyDeal);
     }
 
-    public void ShowSetNicknameModal(string playerName) => ShowNow(ModalID.SetNickname);
+    public void ShowSetNicknameModal(string playerName)
+    {
+        _modalManager?.GetModalById<SetNicknameModal>(ModalID.SetNickname)?.SetContent(playerName);
+        ShowNow(ModalID.SetNickname);
+    }
+
     public void ShowGearSlotModal(GearCategory category, GearSerData gear) => GearScreens.ShowGearSlotModal(category, gear);
     public void ShowGearDowngradeModal(GearSerData sData) => GearScreens.ShowGearDowngradeModal(sData);
 
@@ -184,11 +202,15 @@ public sealed partial class UIManager
 
     public void OnClickProfileButton() => _ = ShowProfileModal(null);
 
+    /// <summary>
+    /// The own profile without an id; another player's is fetched first (under the loading overlay), and a
+    /// missing session or profile is only toasted.
+    /// </summary>
     public async Task ShowProfileModal(string? userId)
     {
         if (string.IsNullOrEmpty(userId))
         {
-            Queue(ModalID.Profile);
+            QueueProfile(null, isOwnProfile: true);
             return;
         }
 
@@ -201,8 +223,14 @@ public sealed partial class UIManager
         EventManager.ToggleOverlayLoader?.Invoke(true);
         var profile = await services.GetPlayerProfile(userId);
         EventManager.ToggleOverlayLoader?.Invoke(false);
-        if (profile != null) Queue(ModalID.Profile);
+        if (profile != null) QueueProfile(profile, isOwnProfile: false);
         else EventManager.ShowToastMsg?.Invoke("Failed to load profile");
+    }
+
+    private void QueueProfile(PlayerProfile? profile, bool isOwnProfile)
+    {
+        _modalManager?.GetModalById<ProfileModal>(ModalID.Profile)?.SetContent(profile, isOwnProfile);
+        Queue(ModalID.Profile);
     }
 
     private void Queue(ModalID id)

@@ -16,6 +16,7 @@ public static class LobbyScreens
         .. Lobby.ProgressionScreens.LobbyModals,
         Lobby.BoatModal.Build,
         .. Lobby.ShopScreens.LobbyModals,
+        .. AccountScreens.LobbyModals,
     ];
 
     /// <summary>Screens of the modal layer that are not modals (they open and close themselves), built after the modals.</summary>

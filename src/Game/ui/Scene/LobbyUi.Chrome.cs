@@ -96,7 +96,7 @@ public static partial class LobbyUi
         return effect;
     }
 
-    private static AvatarUI BuildAvatar(Transform frame)
+    internal static AvatarUI BuildAvatar(Transform frame)
     {
         var root = Ui.Rect(frame, "Portrait", new Vector2(150f));
         var skin = Color.FromHex("#F2C29B");

@@ -82,6 +82,7 @@ public static partial class LobbyUi
         var loader = BuildOverlayLoader(feedbackCanvas.Transform);
         var transition = BuildTransition(transitionCanvas.Transform);
         var progression = ProgressionScreens.BuildLobby(chromeCanvas.Transform, main.Panel, buttons, modalCanvas.Transform, feedbackCanvas.Transform, modalManager, epic);
+        AccountScreens.BuildNotices();
 
         uiManager._modalManager = modalManager;
         uiManager._overlay = cover;
