@@ -35,6 +35,8 @@ internal static class Program
 
     private static int RunChild(string[] args)
     {
+        // The bare window is the floor for the game's first frame: it loads nothing of the game.
+        if (args.Length >= 1 && args[0] == "bare-window") return Launch.BareWindow.Run();
         string data = TempData.Create(args[0]);
         try
         {

@@ -50,8 +50,18 @@ internal sealed class Deployment : IDisposable
         }
         var deployment = new Deployment(local);
         TimeManager.Client = new HttpNetTimeClient(deployment._http);
+        if (local != null) deployment.WarmUp(local.BaseUrl + "/");
         return deployment;
     }
+
+    /// <summary>
+    /// The local backend builds its routes at its first request, and this process's HTTP stack gets ready
+    /// at its own: one network-time request now, while the window opens, spares the launch chain's first
+    /// step that wait. Its answer is not used.
+    /// </summary>
+    private void WarmUp(string timeEndpoint) => _ = _http.HeadAsync(timeEndpoint, WarmUpTimeout);
+
+    private static readonly TimeSpan WarmUpTimeout = TimeSpan.FromSeconds(5);
 
     /// <summary>How the launch screen makes the application-wide objects in this executable.</summary>
     public static AppObjects AppObjects() => new() { SceneLoader = () => SceneLoader.Create().GameObject };

@@ -11,8 +11,12 @@ internal static class Program
 {
     private const float HeadlessFrame = 1f / 60f;
 
+    /// <summary>When this program's own code began, for timing the start (the runtime's start comes before it).</summary>
+    internal static DateTime MainBegan { get; private set; }
+
     private static int Main(string[] args)
     {
+        MainBegan = DateTime.Now;
         if (!LaunchOptions.TryParse(args, out var options, out string error))
         {
             Console.Error.WriteLine(error);
@@ -50,23 +54,27 @@ internal static class Program
 
     private static void RunWindow(LaunchOptions options)
     {
-        LoadContent();
-        using var host = WindowHost.Open();
+        using var start = Startup.Begin();
+        // Until the launch screen's first frame, the window shows the cover that screen opens with.
+        using var host = WindowHost.Open(new WindowOptions { OpeningColor = LaunchScreen.LaunchArt.Cover });
         if (options.UntilLobby) host.Runtime.AddSystem(new LobbyTiming());
-        using var services = Deployment.Start();
+        host.Runtime.AddSystem(start.ContentWatch());
+        using var services = start.Finish();
         using var signals = StopSignals.Register();
         StartGame();
         host.Run(options.Frames, options.ScreenshotPath);
+        start.ThrowIfContentBroken();
     }
 
     /// <summary>Steps frames of 1/60 s: as fast as it can for a set number of frames, else at real speed until the game quits.</summary>
     private static void RunHeadless(LaunchOptions options)
     {
         if (options.ScreenshotPath != null) Log.Warning("A screenshot needs a window; --headless takes none.");
-        LoadContent();
+        using var start = Startup.Begin();
         using var host = HeadlessHost.Start(throwOnCallbackException: false);
         if (options.UntilLobby) host.Runtime.AddSystem(new LobbyTiming());
-        using var services = Deployment.Start();
+        host.Runtime.AddSystem(start.ContentWatch());
+        using var services = start.Finish();
         using var signals = StopSignals.Register();
         StartGame();
         var clock = Stopwatch.StartNew();
@@ -79,23 +87,15 @@ internal static class Program
         }
         Application.RaiseQuitting();
         host.Runtime.SetApplicationPause(true);
+        start.ThrowIfContentBroken();
     }
 
     /// <summary>
-    /// Reads and checks the whole catalogue (a broken file stops the start) and paints its art, before any
-    /// window opens.
+    /// Loads the launch scene at once, so the next frame, the window's first, is the launch screen. The
+    /// services must be running (<see cref="Startup.Finish"/>).
     /// </summary>
-    internal static void LoadContent()
-    {
-        Core.ContentLoader.LoadIntoDatabase();
-        Core.Art.GameArt.RegisterAll();
-    }
-
     internal static void StartGame()
     {
-        // Writes that a killed process left halfway are removed before anything writes again.
-        int leftovers = Engine.Storage.AtomicFile.RemoveLeftovers(Engine.Storage.DataFolder.Path);
-        if (leftovers > 0) Log.Info($"Removed {leftovers} unfinished temporary file(s) of an interrupted save.");
         // The launch screen makes the application-wide objects when it opens.
         SceneManager.Register(new LaunchScreen.LaunchScreenScene(Deployment.AppObjects()));
         Core.GameScenes.RegisterAll();

@@ -67,10 +67,11 @@ internal static class Program
 
     private static void RunHeadless(SimulatedInput input, ScriptSystem script)
     {
-        LoadContent();
+        using var start = BeginStart();
         using var host = HeadlessHost.Start(throwOnCallbackException: false);
         TouchInput.SetSource(input);
-        using var services = Reelhaven.App.Deployment.Start();
+        host.Runtime.AddSystem(start.ContentWatch());
+        using var services = start.Finish();
         StartGame(host.Runtime, script);
         // Frames of 1/60 s as fast as they go; the launch chain's requests to the backend take real time,
         // so a frame waits a moment when nothing else would let them finish.
@@ -81,24 +82,27 @@ internal static class Program
         }
         Application.RaiseQuitting();
         host.Runtime.SetApplicationPause(true);
+        start.ThrowIfContentBroken();
     }
 
     private static void RunWindow(SimulatedInput input, ScriptSystem script)
     {
-        LoadContent();
-        using var host = WindowHost.Open();
+        using var start = BeginStart();
+        using var host = WindowHost.Open(new WindowOptions { OpeningColor = LaunchScreen.LaunchArt.Cover });
         TouchInput.SetSource(input);
         host.Runtime.AddSystem(new QuitWhenDone(script));
-        using var services = Reelhaven.App.Deployment.Start();
+        host.Runtime.AddSystem(start.ContentWatch());
+        using var services = start.Finish();
         StartGame(host.Runtime, script);
         host.Run();
+        start.ThrowIfContentBroken();
     }
 
-    /// <summary>As the executable: the catalogue read and checked and its art painted before any window opens.</summary>
-    private static void LoadContent()
+    /// <summary>As the executable: the content, its art and the services begin beside the window.</summary>
+    private static Reelhaven.App.Startup BeginStart()
     {
         Log.Info("[script] starting the game");
-        Reelhaven.App.Program.LoadContent();
+        return Reelhaven.App.Startup.Begin();
     }
 
     /// <summary>The executable's own start (its deployment already running): the scenes and the launch scene, which makes the application objects.</summary>

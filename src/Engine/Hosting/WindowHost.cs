@@ -24,6 +24,12 @@ public sealed class WindowOptions
     public int ViewWidth { get; init; } = 1080;
 
     public int ViewHeight { get; init; } = 1920;
+
+    /// <summary>
+    /// The colour the window shows from the moment it opens until its first frame is drawn (the first
+    /// screen's own opening colour, say); none: whatever the system shows there.
+    /// </summary>
+    public Color? OpeningColor { get; init; }
 }
 
 /// <summary>
@@ -43,6 +49,7 @@ public sealed class WindowHost : IDisposable
     private WindowHost(WindowOptions options)
     {
         _options = options;
+        var fonts = RaylibRenderer.PrepareFonts();
         IntPtr probe = EnsureDisplay();
         try
         {
@@ -57,11 +64,12 @@ public sealed class WindowHost : IDisposable
             if (probe != IntPtr.Zero) XCloseDisplay(probe);
         }
         if (!RL.Raylib.IsWindowReady()) throw new WindowUnavailableException(NoDisplay);
+        if (options.OpeningColor is { } opening) ShowColor(opening);
         RL.Raylib.SetWindowMinSize(135, 240);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
 
         if (EngineRuntime.IsRunning) EngineRuntime.Current.Dispose();
-        Renderer = new RaylibRenderer(options.ViewWidth, options.ViewHeight);
+        Renderer = new RaylibRenderer(options.ViewWidth, options.ViewHeight, fonts);
         Runtime = new EngineRuntime(_clock, Renderer);
         // Callbacks outside the frame (focus, pause) resume their awaits on the frame thread too.
         SynchronizationContext.SetSynchronizationContext(Runtime.SyncContext);
@@ -69,6 +77,14 @@ public sealed class WindowHost : IDisposable
         TouchInput.SetSource(Input);
         UpdateLetterbox();
         X11Watch.Watch(SaveOnDisplayLoss);
+    }
+
+    private static void ShowColor(Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(new RL.Color(r, g, b, a));
+        RL.Raylib.EndDrawing();
     }
 
     private const string NoDisplay = "Could not open a window (is there a display?). Use --headless to run without one.";

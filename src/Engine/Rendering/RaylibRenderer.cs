@@ -80,7 +80,32 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private BlendMode _blend = BlendMode.Alpha;
     private bool _disposed;
 
-    public RaylibRenderer(int viewWidth, int viewHeight)
+    /// <summary>
+    /// Starts rasterising the regular and bold fonts on worker threads, for a renderer made once the
+    /// window is open: the slow part of its start then runs beside opening the window.
+    /// </summary>
+    public static PreparedFonts PrepareFonts()
+    {
+        var codepoints = FontCodepoints();
+        return new PreparedFonts(FontAtlas.Start(RegularFontPaths, FontBaseSize, codepoints), FontAtlas.Start(BoldFontPaths, FontBaseSize, codepoints));
+    }
+
+    /// <summary>The fonts being rasterised for a renderer (<see cref="PrepareFonts"/>).</summary>
+    public sealed class PreparedFonts
+    {
+        internal PreparedFonts(Task<FontAtlas?> regular, Task<FontAtlas?> bold)
+        {
+            Regular = regular;
+            Bold = bold;
+        }
+
+        internal Task<FontAtlas?> Regular { get; }
+
+        internal Task<FontAtlas?> Bold { get; }
+    }
+
+    /// <param name="fonts">The fonts, rasterised ahead (<see cref="PrepareFonts"/>); none: rasterised now.</param>
+    public RaylibRenderer(int viewWidth, int viewHeight, PreparedFonts? fonts = null)
     {
         if (!RL.Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib renderer needs an open window.");
         Width = viewWidth;
@@ -88,8 +113,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _view = RL.Raylib.LoadRenderTexture(viewWidth, viewHeight);
         _viewTexture = _view.Texture;
         RL.Raylib.SetTextureFilter(_viewTexture, RL.TextureFilter.Bilinear);
-        _regular = LoadFont(RegularFontPaths);
-        _bold = LoadFont(BoldFontPaths);
+        fonts ??= PrepareFonts();
+        _regular = LoadFont(fonts.Regular.GetAwaiter().GetResult());
+        _bold = LoadFont(fonts.Bold.GetAwaiter().GetResult());
         LoadShaders();
     }
 
@@ -605,19 +631,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // Fonts ---------------------------------------------------------------------
 
-    private static FontFace LoadFont(string[] candidates)
+    private static FontFace LoadFont(FontAtlas? atlas)
     {
-        var path = candidates.FirstOrDefault(File.Exists);
-        if (path == null) return new FontFace(RL.Raylib.GetFontDefault(), isBuiltIn: true);
-        var codepoints = FontCodepoints();
-        var font = RL.Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
+        if (atlas == null) return new FontFace(RL.Raylib.GetFontDefault(), isBuiltIn: true);
+        var font = atlas.Upload();
         if (!RL.Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
-            Log.Warning($"Font '{path}' could not be loaded; using the built-in font.");
+            if (font.GlyphCount > 0) RL.Raylib.UnloadFont(font);
+            Log.Warning($"Font '{atlas.Path}' could not be loaded; using the built-in font.");
             return new FontFace(RL.Raylib.GetFontDefault(), isBuiltIn: true);
         }
-        // Mipmaps keep small text smooth: the atlas is drawn at many sizes.
-        RL.Raylib.GenTextureMipmaps(ref font.Texture);
+        // The atlas comes with its mipmaps (small text stays smooth); trilinear filtering blends them.
         RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
         return new FontFace(font, isBuiltIn: false);
     }

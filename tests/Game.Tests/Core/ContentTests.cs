@@ -56,6 +56,8 @@ public sealed class ContentTests : GameTestBase
         { ContentFiles.Fish, n => n[3]!["id"] = 1, 3, "the id 1 is already used by entry 0" },
         { ContentFiles.Gears, n => n[2]!["rarityPerks"]![0]!["statID"] = "Lukc", 2, "" },
         { ContentFiles.Gears, n => n[6]!["category"] = "Rod", 6, "a Reel1 must have the category Reel, not Rod" },
+        // A member left out keeps its default (an empty list), which the check then finds short.
+        { ContentFiles.Gears, n => n[2]!.AsObject().Remove("rarityPerks"), 2, "needs three rarity perks" },
         { ContentFiles.Relics, n => n.AsArray().RemoveAt(12), null, "no entry for RelicID Drill" },
         { ContentFiles.Fish, n => n.AsArray().RemoveAt(n.AsArray().ToList().FindIndex(f => (int)f!["id"]! == 95)), null, "no entry for id 95" },
         { ContentFiles.Achievements, n => n[13]!["reward"]!["appearanceItem"]!["id"] = "Monocle", 13, "the appearance item HeadWear Monocle is not in appearance-items.json" },

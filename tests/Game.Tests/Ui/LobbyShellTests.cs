@@ -142,11 +142,12 @@ public sealed class LobbyShellTests : LobbyTestBase
     {
         var lobby = Lobby;
         using var log = Log.Capture();
-        lobby.UIManager.ShowPvpBoostModal(null!);
-        lobby.UIManager.ShowStarterPackModal();
+        // Every screen of the game is registered now: ids beyond the list stand for one this lobby lacks.
+        lobby.ModalManager.ShowModal((ModalID)900);
+        lobby.ModalManager.Queue((ModalID)901);
         Assert.False(lobby.ModalManager.IsShowingModal);
-        Assert.Contains(log.Entries, e => e.Text == "Failed to show modal PvpBoost. Did you forget assign it to the ModalManager in the scene?");
-        Assert.Contains(log.Entries, e => e.Text == "Failed to queue modal StarterPack. Did you forget assign it to the ModalManager in the scene?");
+        Assert.Contains(log.Entries, e => e.Text == "Failed to show modal 900. Did you forget assign it to the ModalManager in the scene?");
+        Assert.Contains(log.Entries, e => e.Text == "Failed to queue modal 901. Did you forget assign it to the ModalManager in the scene?");
 
         int confirmed = 0;
         lobby.UIManager.ShowAreYouSureModal(() => confirmed++, "Sure?");

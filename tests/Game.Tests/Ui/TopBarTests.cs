@@ -62,4 +62,17 @@ public sealed class TopBarTests : LobbyTestBase
         Run(3f);
         Assert.Equal((gems + global::Lobby.OnboardingUI.GEM_REWARD).ToString(System.Globalization.CultureInfo.InvariantCulture), lobby.TopBar._gemsText.Text);
     }
+
+    [Fact]
+    public void A_name_changed_while_the_bar_is_hidden_shows_when_it_comes_back()
+    {
+        var lobby = Lobby;
+        EventManager.OnPlayerInitialized!(null!);
+        lobby.TopBar.GameObject.SetActive(false);
+        Engine.Storage.Preferences.SetString(GameServices.PLAYER_USER_NAME_PREFS_KEY, "Skipper");
+        EventManager.OnPlayerNameUpdated?.Invoke("Skipper"); // heard by nobody while the bar is hidden
+
+        lobby.TopBar.GameObject.SetActive(true);
+        Assert.Equal("Skipper", lobby.TopBar._playerName!.Text);
+    }
 }

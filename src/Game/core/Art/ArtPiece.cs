@@ -22,8 +22,11 @@ internal sealed record ArtPiece(string Name, int Width, int Height, float Pixels
     {
         var texture = new Texture2D(Width, Height, Name);
         Draw(new ArtCanvas(texture, Scale));
-        return new Sprite(Name, texture, new RectF(0, 0, Width, Height), Pivot, PixelsPerUnit, Border);
+        return SpriteOf(texture);
     }
+
+    /// <summary>The piece's sprite over pixels already painted.</summary>
+    public Sprite SpriteOf(Texture2D texture) => new(Name, texture, new RectF(0, 0, Width, Height), Pivot, PixelsPerUnit, Border);
 
     /// <summary>A square UI icon, one world unit wide.</summary>
     public static ArtPiece Icon(string name, Action<ArtCanvas> draw) =>

@@ -25,4 +25,11 @@ public static class ContentFiles
     public const string Leagues = "leagues.json";
     public const string Plugs = "plugs.json";
     public const string PvpBoxItems = "pvp-box-items.json";
+
+    /// <summary>Every file, in the order the loader takes them.</summary>
+    public static readonly IReadOnlyList<string> All =
+    [
+        Root, TrophyRoad, Currencies, DailyQuests, WeeklyQuests, Gears, Designs, Boats, Levels, Baits, Relics, Fish,
+        FloatingChests, AppearanceItems, Npcs, PvpBoosters, TreasureMaps, Achievements, Leagues, Plugs, PvpBoxItems,
+    ];
 }

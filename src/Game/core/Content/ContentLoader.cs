@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -24,7 +26,7 @@ public static class ContentLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         RespectNullableAnnotations = true,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireIds } },
+        TypeInfoResolver = ContentJsonContext.Default.WithAddedModifier(InitOnlyMembers.SetOneByOne).WithAddedModifier(RequireIds),
         Converters =
         {
             new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false),
@@ -44,6 +46,39 @@ public static class ContentLoader
             if (property.Name == IdMember) property.IsRequired = true;
     }
 
+    private static TaskCompletionSource? _hold;
+
+    /// <summary>
+    /// The catalogue being read beside the start (<see cref="StartLoadingIntoDatabase"/>): done once it is
+    /// in the catalogue, faulted with its <see cref="ContentException"/>; done from the outset when nothing
+    /// is being read that way. Whatever reads the catalogue first waits for it, after
+    /// <see cref="StartHeldLoading"/>.
+    /// </summary>
+    public static Task Loaded { get; private set; } = Task.CompletedTask;
+
+    /// <summary>
+    /// Runs <see cref="LoadIntoDatabase"/> on a worker thread, at once or, <paramref name="held"/>, from the
+    /// first <see cref="StartHeldLoading"/> on (the start holds it back while the first frame is made);
+    /// <see cref="Loaded"/> follows it from now on.
+    /// </summary>
+    public static Task StartLoadingIntoDatabase(bool held = false, string? folder = null)
+    {
+        var hold = held ? new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously) : null;
+        _hold = hold;
+        return Loaded = (hold?.Task ?? Task.CompletedTask).ContinueWith(_ => { LoadIntoDatabase(folder); }, TaskScheduler.Default);
+    }
+
+    /// <summary>Lets a read held back start now; whatever needs the catalogue calls it before it waits.</summary>
+    public static void StartHeldLoading() => _hold?.TrySetResult();
+
+    /// <summary>Nothing being read beside the start any more, for tests that set a read going.</summary>
+    internal static void ResetForTests()
+    {
+        StartHeldLoading();
+        _hold = null;
+        Loaded = Task.CompletedTask;
+    }
+
     /// <summary>
     /// Loads and validates the content, then hands it to <see cref="Database.Initialize"/>. A fault is
     /// thrown, not logged: the caller reports it once.
@@ -53,6 +88,24 @@ public static class ContentLoader
         var content = Load(folder ?? DefaultFolder);
         Database.Initialize(content);
         return content;
+    }
+
+    /// <summary>
+    /// A short text that changes whenever a content file of the folder does: the SHA-256 of every file the
+    /// loader reads, by name and bytes, in its reading order. What is made from the content (the art's
+    /// cache) is keyed by it.
+    /// </summary>
+    public static string Fingerprint(string? folder = null)
+    {
+        folder ??= DefaultFolder;
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var file in ContentFiles.All)
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(file + "\n"));
+            string path = Path.Combine(folder, file);
+            if (File.Exists(path)) hash.AppendData(File.ReadAllBytes(path));
+        }
+        return Convert.ToHexString(hash.GetHashAndReset());
     }
 
     /// <summary>Reads, links and validates every content file of the folder.</summary>
@@ -129,7 +182,7 @@ public static class ContentLoader
     private static T Take<T>(Task<T> read) => read.GetAwaiter().GetResult();
 
     /// <summary>The root file: the shared sprites and the XP and trophy pseudo-items.</summary>
-    private sealed class RootFile
+    internal sealed class RootFile
     {
         public SpritesSO Sprites { get; init; } = new();
         public ItemBaseSO Xp { get; init; } = new();

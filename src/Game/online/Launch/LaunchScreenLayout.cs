@@ -12,7 +12,6 @@ namespace LaunchScreen;
 /// </summary>
 internal static class LaunchScreenLayout
 {
-    private static readonly Color Cover = Color.FromHex("#0B1E3C");
     private static readonly Color Dim = Color.FromHex("#061A33").WithAlpha(0.72f);
     private static readonly Color White = Color.White;
 
@@ -71,7 +70,7 @@ internal static class LaunchScreenLayout
 
         // The cover that fades away when the screen opens.
         // Only a picture: it never takes the taps meant for the panels under it, faded or not.
-        var overlay = Ui.Image(root, "Overlay", Cover);
+        var overlay = Ui.Image(root, "Overlay", LaunchArt.Cover);
         overlay.RectTransform.Stretch();
         overlay.RaycastTarget = false;
         manager._overlay = overlay;

@@ -29,6 +29,8 @@ public sealed class LaunchScreenManager : Behaviour
 {
     public const float PROGRESS_STEP = 0.1f;
     public const float PROGRESS_TWEEN_SECONDS = 0.3f;
+    public const float CONSENT_DELAY_SECONDS = 1f;
+    public const float LOBBY_DELAY_SECONDS = 0.4f;
 
     public GameObject? _spinner;
     public Image? _overlay;
@@ -62,6 +64,18 @@ public sealed class LaunchScreenManager : Behaviour
 
     /// <summary>Each line as the bar shows it.</summary>
     public event Action<string>? ProgressLineShown;
+
+    /// <summary>
+    /// Each of the chain's own waits (the delay before consent, the bar's fill, the wait before the lobby)
+    /// as it begins, by name: time the start can give to work of its own.
+    /// </summary>
+    public static event Action<string>? WaitBegan;
+
+    /// <summary>
+    /// Each of the chain's own waits as it played out, for timing the start: everything else between the
+    /// first frame and the lobby is work.
+    /// </summary>
+    public static event Action<LaunchWait>? WaitEnded;
 
     /// <summary>The current step's line.</summary>
     public string ProgressText => _progressText?.Text ?? "";
@@ -109,7 +123,7 @@ public sealed class LaunchScreenManager : Behaviour
     {
         if (!_initAppInUpdate) return;
         _initAppInUpdate = false;
-        _ = RunInitApp();
+         _ = RunInitApp();
     }
 
     protected override void OnDestroy()
@@ -123,7 +137,13 @@ public sealed class LaunchScreenManager : Behaviour
     private void InitManagers()
     {
         foreach (var make in new[] { _gameManager, _adsManager, _iapManager, _audioManager, _sceneLoader, _gameServices })
-            make?.Invoke();
+        {    make?.Invoke(); }
+    }
+
+    private static LaunchWait.Started BeginWait(string name)
+    {
+        WaitBegan?.Invoke(name);
+        return LaunchWait.Begin(name);
     }
 
     // Progress bar ----------------------------------------------------------------------------------
@@ -164,7 +184,15 @@ public sealed class LaunchScreenManager : Behaviour
             Log.Warning("Internet check failed: " + e.Message);
         }
         if (!this.IsAlive()) return;
-        if (TimeManager.IsInitialized) Tweens.DelayedCall(1f, GatherConsent, unscaled: true).SetLink(GameObject);
+        if (TimeManager.IsInitialized)
+        {
+            var delay = BeginWait(LaunchWait.BeforeConsent);
+            Tweens.DelayedCall(CONSENT_DELAY_SECONDS, () =>
+            {
+                WaitEnded?.Invoke(delay.End());
+                GatherConsent();
+            }, unscaled: true).SetLink(GameObject);
+        }
         else _noConnectionModal?.SetActive(true);
     }
 
@@ -198,6 +226,7 @@ public sealed class LaunchScreenManager : Behaviour
     public async Task InitApp()
     {
         SetProgressBar("Loading game data...");
+        if (!await CatalogueLoaded()) return;
         LocalData.LoadStateFromFile();
         SetProgressBar("Connecting to server...");
         var services = GameServices.Instance ?? throw new InvalidOperationException("GameServices is missing.");
@@ -230,6 +259,25 @@ public sealed class LaunchScreenManager : Behaviour
                 if (!GameServices.IsAnonymous || SignInModal.IsDontAskAgain) OnSignInSuccess();
                 else ShowSignInModal();
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Waits for the catalogue, which the start reads beside the first frames (at once when it is in;
+    /// starting the read if the start still holds it back). A broken catalogue ends the start here: the
+    /// executable reports it and quits.
+    /// </summary>
+    private static async Task<bool> CatalogueLoaded()
+    {
+        ContentLoader.StartHeldLoading();
+        try
+        {
+            await ContentLoader.Loaded;
+            return true;
+        }
+        catch (ContentException)
+        {
+            return false;
         }
     }
 
@@ -416,6 +464,7 @@ public sealed class LaunchScreenManager : Behaviour
         {
             // The bar is filled from here on by this loop alone.
             _progressTween?.Kill();
+            var fill = BeginWait(LaunchWait.BarFill);
             float v = slider.Value;
             while (v < 0.98f)
             {
@@ -423,10 +472,13 @@ public sealed class LaunchScreenManager : Behaviour
                 slider.Value = v;
                 yield return null;
             }
+            WaitEnded?.Invoke(fill.End());
         }
         _spinner?.SetActive(false);
         SetProgressValue(1f);
-        yield return new WaitForSeconds(0.4f);
+        var last = BeginWait(LaunchWait.BeforeLobby);
+        yield return new WaitForSeconds(LOBBY_DELAY_SECONDS);
+        WaitEnded?.Invoke(last.End());
         EventManager.OnLoadLevel?.Invoke(LocalData.State?.Levels.CurrentLevelID ?? LevelID.Level_1, true);
     }
 

@@ -17,9 +17,13 @@ internal static class LaunchWidgets
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static Sprite CardShape => Painted("launch_card", 40, new Vector4(44, 44, 44, 44));
+    private const string CardName = "launch_card", PillName = "launch_pill";
+    private const float CardRadius = 40f, PillRadius = 56f;
+    private static readonly Vector4 CardBorder = new(44, 44, 44, 44), PillBorder = new(58, 58, 58, 58);
 
-    public static Sprite PillShape => Painted("launch_pill", 56, new Vector4(58, 58, 58, 58));
+    public static Sprite CardShape => Painted(CardName, CardRadius, CardBorder);
+
+    public static Sprite PillShape => Painted(PillName, PillRadius, PillBorder);
 
     public static Image Card(Transform parent, string name, Vector2 position, Vector2 size, Color color)
     {
@@ -53,11 +57,18 @@ internal static class LaunchWidgets
     /// <summary>Keeps a pill's ends half circles at any height.</summary>
     public static void RoundEnds(Image pill, float height) => pill.PixelsPerUnitMultiplier = 120f / MathF.Max(1f, height);
 
-    /// <summary>A white rounded square of 120 pixels that images tint, nine-sliced.</summary>
-    private static Sprite Painted(string name, float radius, Vector4 border)
+    /// <summary>Paints the card and the pill (with the launch screen's other sprites, <see cref="LaunchArt"/>).</summary>
+    internal static void PaintShapes()
     {
-        if (SpriteRegistry.TryGet(name, out var sprite)) return sprite;
-        return SpriteRegistry.Register(name, PixelPainter.Paint(120, 120, name,
-            p => p.FillRoundedRect(new RectF(0, 0, 120, 120), radius, Color.White)), border: border);
+        Paint(CardName, CardRadius, CardBorder);
+        Paint(PillName, PillRadius, PillBorder);
     }
+
+    private static Sprite Painted(string name, float radius, Vector4 border) =>
+        SpriteRegistry.TryGet(name, out var sprite) ? sprite : Paint(name, radius, border);
+
+    /// <summary>A white rounded square of 120 pixels that images tint, nine-sliced.</summary>
+    private static Sprite Paint(string name, float radius, Vector4 border) =>
+        SpriteRegistry.Register(name, PixelPainter.Paint(120, 120, name,
+            p => p.FillRoundedRect(new RectF(0, 0, 120, 120), radius, Color.White)), border: border);
 }

@@ -59,8 +59,10 @@ public sealed class TopBar : Behaviour
         EventManager.OnXpChanged += OnXpChanged;
         EventManager.OnPlayerNameUpdated += SetPlayerName;
         EventManager.OnPlayerAvatarUpdated += UpdateAvatar;
-        // Hidden (the tutorial hides the bar in its first steps) it heard none of the grants and spends.
+        // Hidden (the tutorial hides the bar in its first steps) it heard none of the grants and spends, nor
+        // a new name or look.
         RefreshShownValues();
+        GetProfile();
     }
 
     protected override void OnDisable()
