@@ -91,6 +91,7 @@ public static partial class LobbyUi
         uiManager._mainPanels = panels;
         uiManager._footer = footer;
         uiManager._topBar = (RectTransform)topBar.Transform;
+        uiManager._floatingChestPanel = progression.FloatingChests;
         uiManager._customizationPanel = customization;
 
         return new LobbyUiObjects
