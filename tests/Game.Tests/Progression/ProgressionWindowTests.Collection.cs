@@ -127,7 +127,7 @@ public sealed partial class ProgressionWindowTests
         ScreenHands.NoDeadTaps("the floating chests");
         Tap(Child(chests, "Open"));
         Until("the chests' rewards", () => RewardsOpen(), 60);
-        Frames(60);
+        Frames(120); // all ten slots in
         Shot("chests-rewards");
         Assert.Equal(2, state.FloatingChests.GetChestCount(FloatingChestID.Scraps));
         CloseRewards();
