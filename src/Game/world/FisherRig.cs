@@ -19,11 +19,15 @@ public static class FisherRig
     /// <summary>Where the rod's tip sits on the rod arm.</summary>
     public static readonly Vector3 RodTipLocal = new(0.585f, 0.05f, 0f);
 
-    public sealed record Parts(GameObject Root, PlayerAppearance Appearance, PlayerAnimController Anim, Transform RodTip, Animator Animator);
+    public sealed record Parts(GameObject Root, PlayerAppearance Appearance, FishermanAnimController Anim, Transform RodTip, Animator Animator);
 
     private static Sprite Art(string name) => GameArt.Find(name);
 
-    public static Parts Build(Transform parent, bool isBot = false)
+    /// <summary>The player's fisher.</summary>
+    public static Parts Build(Transform parent, bool isBot = false) => Build<PlayerAnimController>(parent, isBot);
+
+    /// <summary>A fisher whose animation is <typeparamref name="TAnim"/> (the rival's for the duel's bot).</summary>
+    public static Parts Build<TAnim>(Transform parent, bool isBot) where TAnim : FishermanAnimController, new()
     {
         var root = new GameObject("Character", parent);
         var appearance = root.AddComponent<PlayerAppearance>();
@@ -93,9 +97,9 @@ public static class FisherRig
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller();
-        var anim = root.AddComponent<PlayerAnimController>();
+        var anim = root.AddComponent<TAnim>();
         anim._animator = animator;
-        anim._playerAppearance = appearance;
+        if (anim is PlayerAnimController player) player._playerAppearance = appearance;
         return new Parts(root, appearance, anim, tip.Transform, animator);
     }
 

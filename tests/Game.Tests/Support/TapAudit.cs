@@ -44,7 +44,7 @@ public static class TapAudit
                     var r = part.Rect;
                     var local = new Vector2(r.X + r.Width * Probes[i], r.Y + r.Height * Probes[j]);
                     var point = Vector2.Transform(local, part.LocalToView);
-                    if (!view.Contains(point)) continue;
+                    if (!view.Contains(point) || IsClipped(control.Transform, point)) continue;
                     var hit = canvases.Raycast(point);
                     if (hit == null || TargetOf(hit.GameObject) == control.GameObject) continue;
                     if (IsCovered(canvases, control.Transform, point)) continue;
@@ -80,6 +80,14 @@ public static class TapAudit
             foreach (var c in t.GameObject.Components)
                 if (c is Behaviour { IsActiveAndEnabled: true } and (IPointerClickHandler or IPointerDownHandler)) return t.GameObject;
         return null;
+    }
+
+    /// <summary>Whether a mask above the control (a scroll view's viewport) cuts it off at the point, so nobody sees it there.</summary>
+    private static bool IsClipped(Transform control, Vector2 point)
+    {
+        for (var t = control.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } && t is RectTransform rect && !rect.Contains(point)) return true;
+        return false;
     }
 
     /// <summary>Whether something drawn after the control (and not part of it) hides it at the point.</summary>

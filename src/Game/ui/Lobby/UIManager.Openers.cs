@@ -130,7 +130,12 @@ public sealed partial class UIManager
         ShowNow(ModalID.Bait);
     }
 
-    public void ShowPvpBoostModal(PvpBoostSO boostSo) => ShowNow(ModalID.PvpBoost);
+    public void ShowPvpBoostModal(PvpBoostSO boostSo)
+    {
+        _modalManager?.GetModalById<Pvp.PvpBoostModal>(ModalID.PvpBoost)?.SetContent(boostSo);
+        ShowNow(ModalID.PvpBoost);
+    }
+
     public void ShowBoatModal(BoatSO boatSo)
     {
         _modalManager?.GetModalById<BoatModal>(ModalID.BoatModal)?.SetContent(boatSo);

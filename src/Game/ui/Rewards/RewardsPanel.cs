@@ -76,7 +76,7 @@ public sealed class RewardsPanel : Behaviour
         }
 
         Tweens.Kill(_thisRect);
-        _thisRect.TweenScale(0f, 0.1f).OnComplete(Hide);
+        _thisRect.TweenScale(0f, 0.1f).SetUnscaled().OnComplete(Hide);
     }
 
     public void Hide()
@@ -149,13 +149,15 @@ public sealed class RewardsPanel : Behaviour
 
         Tweens.Kill(window);
         window.LocalScale = new Vector3(0.2f, 0.1f, 0f);
+        // The panel may open while the game stands still (the duel's result): it animates on real time.
         window.TweenScaleX(1f, 0.1f)
             .SetDelay(0.1f)
+            .SetUnscaled()
             .OnStart(() => window.GameObject.SetActive(true))
             .OnComplete(() =>
             {
                 AnimateSlots(slots);
-                window.TweenScaleY(1f, 0.1f).SetEase(Ease.OutBack);
+                window.TweenScaleY(1f, 0.1f).SetEase(Ease.OutBack).SetUnscaled();
             });
     }
 

@@ -152,7 +152,7 @@ public static partial class LobbyUi
         var teleport = Button(top, "TeleportButton", "Harbour", Coral, new Vector2(1f, 1f), new Vector2(-120f, -300f), new Vector2(200f, 110f), ui.ShowTeleportModal);
         var teleportGroup = teleport.GameObject.AddComponent<CanvasGroup>();
         teleport.GameObject.SetActive(false);
-        var pvp = Button(top, "PvpButton", "1 vs 1", Coral, new Vector2(1f, 1f), new Vector2(-120f, -430f), new Vector2(200f, 110f), ui.ShowStartPvpModal);
+        var pvp = Pvp.PvpLobbyUi.TrophyRoadButton(top, ui, new Vector2(-140f, -430f));
         var cargo = Button(top, "CargoButton", "0/0", Sea, new Vector2(1f, 1f), new Vector2(-120f, -560f), new Vector2(200f, 110f), ui.ShowCargoModal);
         CargoCount(cargo);
         // How far out the boat is: under the top bar, between the two columns of buttons.
@@ -263,6 +263,7 @@ public static partial class LobbyUi
         panels.Add(main);
         panels.Add(EmptyPage<GuildPanel>(canvas, "GuildPanel"));
         panels.Add(EmptyPage<EventsPanel>(canvas, "EventsPanel"));
+        panels.Add(Pvp.PvpLobbyUi.TrophyRoadPage(canvas, ui));
         return (footer.RectTransform, buttons, panels);
     }
 

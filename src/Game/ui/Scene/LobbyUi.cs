@@ -76,6 +76,7 @@ public static partial class LobbyUi
         var customization = BuildCustomization(modalCanvas.Transform);
         customization.Transform.SetSiblingIndex(0);
         var (hookTools, fishCollection) = BuildToolTutorials(modalCanvas.Transform);
+        Pvp.PvpLobbyUi.BuildSearch();
         var rewards = BuildRewardsPanel(rewardsCanvas.Transform);
         var toast = BuildToast(feedbackCanvas.Transform);
         var epic = BuildEpicToast(feedbackCanvas.Transform);
@@ -150,7 +151,7 @@ public static partial class LobbyUi
         return manager;
     }
 
-    private static RewardsPanel BuildRewardsPanel(Transform canvas)
+    internal static RewardsPanel BuildRewardsPanel(Transform canvas)
     {
         var root = Ui.Rect(canvas, "RewardsPanel");
         root.Stretch();
@@ -205,7 +206,7 @@ public static partial class LobbyUi
         return slot;
     }
 
-    private static ToastMessage BuildToast(Transform canvas)
+    internal static ToastMessage BuildToast(Transform canvas)
     {
         var box = Panel(canvas, "Toast", new Color(0.1f, 0.12f, 0.18f, 0.92f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 120f));
         box.RaycastTarget = false;
