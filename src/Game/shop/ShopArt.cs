@@ -25,6 +25,9 @@ public static class ShopArt
     /// <summary>The vendor's poses in the order the vendor screen uses them.</summary>
     public static readonly string[] VendorPoses = ["shop_vendor_default", "shop_vendor_thumb", "shop_vendor_thumbs", "shop_vendor_fingers"];
 
+    /// <summary>Every picture of the shop, by name.</summary>
+    public static IEnumerable<string> Names => [CHEST_SMALL, CHEST_MEDIUM, GLOW, SHELF, BUBBLE, GIFT, CROWN, AD, VIP, .. VendorPoses];
+
     private static readonly Dictionary<string, Sprite> _cache = new();
 
     public static Sprite Get(string name)
