@@ -99,7 +99,7 @@ public static class FisherRig
         return new Parts(root, appearance, anim, tip.Transform, animator);
     }
 
-    /// <summary>Idle sway, four cast swings (their strength in how far the rod goes back) and the held pose while fishing.</summary>
+    /// <summary>Idle sway, four cast swings (their strength in how far the rod goes back), the held pose while fishing and the studio's four poses.</summary>
     public static AnimatorController Controller()
     {
         var controller = new AnimatorController("fisher")
@@ -119,6 +119,20 @@ public static class FisherRig
             cast.AddTransition(hold).WithExitTime();
         }
         hold.AddTransition(idle).If("isCatchCompleted");
+
+        // The picture studio's four poses, held while pose mode lasts: rod raised high, pointed out, on the shoulder, lowered.
+        var poses = new (float Rod, Vector3 At)[] { (80f, new Vector3(0.16f, 0.5f, 0f)), (-15f, new Vector3(0.2f, 0.36f, 0f)), (110f, new Vector3(0.04f, 0.5f, 0f)), (-45f, new Vector3(0.12f, 0.3f, 0f)) };
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var (rod, at) = poses[i];
+            var pose = controller.AddState("Pose" + i, new AnimationClip("pose" + i, 0.2f)
+                .LocalRotation("Rod", (0f, 25f), (0.2f, rod))
+                .LocalPosition("Rod", (0f, new Vector3(0.13f, 0.34f, 0f)), (0.2f, at)));
+            var enter = controller.AddAnyStateTransition(pose).If("isInPoseMode").When("poseIndex", AnimatorConditionMode.Equals, i);
+            enter.CanTransitionToSelf = false;
+            pose.AddTransition(idle).IfNot("isInPoseMode");
+        }
+
         return controller;
     }
 }

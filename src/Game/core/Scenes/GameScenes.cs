@@ -5,8 +5,8 @@ using Engine.Scenes;
 namespace Core;
 
 /// <summary>
-/// The lobby and the three level scenes, registered under their scene names so that the scene loader can
-/// load them. The lobby holds the main camera; the lobby's screens and the level's world are built here as
+/// The lobby, the three level scenes and the share studio, registered under their scene names so that the
+/// scene loader can load them. The lobby holds the main camera; the lobby's screens and the level's world are built here as
 /// they are added.
 /// </summary>
 public static class GameScenes
@@ -18,11 +18,12 @@ public static class GameScenes
 
     public static string SceneName(LevelID level) => level.ToString();
 
-    /// <summary>Registers "Lobby" and "Level_1".."Level_3" (registering again replaces them).</summary>
+    /// <summary>Registers "Lobby", "Level_1".."Level_3" and "ShareStudio" (registering again replaces them).</summary>
     public static void RegisterAll()
     {
         SceneManager.Register(new LobbyScene());
         foreach (var level in Levels) SceneManager.Register(new LevelScene(level));
+        SceneManager.Register(new ShareStudio.ShareStudioScene());
     }
 
     /// <summary>The lobby: loaded alone, under the level scene.</summary>

@@ -39,6 +39,7 @@ public sealed partial class UIManager : Singleton<UIManager>
     internal RectTransform? _footer;
     internal RectTransform? _topBar;
     internal IPlugsmithScreen? _plugSmithUI;
+    internal FloatingChestPanel? _floatingChestPanel;
     internal CustomizationPanel? _customizationPanel;
 
     private int _currentIndex = -1;

@@ -145,8 +145,7 @@ public static partial class LobbyUi
 
         var level = Button(top, "LevelButton", "Levels", Sea, new Vector2(0f, 1f), new Vector2(120f, -300f), new Vector2(200f, 110f), ui.ShowLevelSelectModal);
         var levelBadge = Badge(level.Transform, new Vector2(-10f, -10f));
-        var chest = Button(top, "ChestButton", "Chests", Gold, new Vector2(0f, 1f), new Vector2(120f, -430f), new Vector2(200f, 110f),
-            () => Engine.Diagnostics.Log.Warning("Failed to open the floating chests. They are not part of this lobby."));
+        var chest = Button(top, "ChestButton", "Chests", Gold, new Vector2(0f, 1f), new Vector2(120f, -430f), new Vector2(200f, 110f), ui.ShowFloatingChestPanel);
         var chestBadge = Badge(chest.Transform, new Vector2(-10f, -10f));
         var bait = Button(top, "BaitButton", "Bait", Leaf, new Vector2(0f, 1f), new Vector2(120f, -560f), new Vector2(200f, 110f), () => { });
         Lobby.BaitMenu.Build(bait, canvas);

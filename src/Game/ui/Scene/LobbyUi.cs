@@ -91,6 +91,7 @@ public static partial class LobbyUi
         uiManager._mainPanels = panels;
         uiManager._footer = footer;
         uiManager._topBar = (RectTransform)topBar.Transform;
+        uiManager._floatingChestPanel = progression.FloatingChests;
         uiManager._customizationPanel = customization;
 
         return new LobbyUiObjects
@@ -165,7 +166,8 @@ public static partial class LobbyUi
         grid.CellSize = new Vector2(190f, 230f);
         grid.Spacing = new Vector2(20f, 20f);
         grid.ChildAlignment = TextAnchor.UpperCenter;
-        Text(root, "TapToContinue", "Tap to continue", 44f, Color.White, new Vector2(0.5f), new Vector2(0f, -420f), new Vector2(800f, 80f));
+        var tap = Text(root, "TapToContinue", "Tap to continue", 44f, Color.White, new Vector2(0.5f), new Vector2(0f, -420f), new Vector2(800f, 80f));
+        panel._tapToContinue = tap.RectTransform;
         panel._thisRect = window.RectTransform;
         panel._slotParent = slots;
         panel._slotPrefab = BuildRewardSlot;
