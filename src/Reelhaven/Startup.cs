@@ -34,7 +34,7 @@ internal sealed class Startup : IDisposable
         LaunchScreen.LaunchScreenManager.WaitBegan += OnChainWait;
         _content = ContentLoader.StartLoadingIntoDatabase(held: true);
         GameArt.StartLoading(_content, Engine.Storage.DataFolder.File(GameArt.CacheFileName), () => ContentLoader.Fingerprint())
-            .ContinueWith(_ => Ahead("the lobby's pictures", UI.LobbyArt.PaintAhead), TaskContinuationOptions.OnlyOnRanToCompletion);
+            .ContinueWith(_ => Ahead("the lobby's pictures", PaintLobbyAhead), TaskContinuationOptions.OnlyOnRanToCompletion);
         _content.ContinueWith(_ => Ahead("the save's reader", PrepareSaveReader), TaskContinuationOptions.OnlyOnRanToCompletion);
     }
 
@@ -63,6 +63,15 @@ internal sealed class Startup : IDisposable
         LaunchScreen.LaunchScreenManager.WaitBegan -= OnChainWait;
         ContentLoader.StartHeldLoading();
         Task.Run(() => Ahead("the launch's readers", PrepareLaunchReaders));
+    }
+
+    // The pictures the lobby's screens paint for themselves at their first use, which would otherwise be
+    // painted while the lobby is built on the frame thread.
+    private static void PaintLobbyAhead()
+    {
+        UI.LobbyArt.PaintAhead();
+        Lobby.ShopArt.PaintAhead();
+        Lobby.ProgressionArt.PaintAhead();
     }
 
     // The readers work out their records on first use (reflection, and code compiled for the records'

@@ -25,9 +25,6 @@ public static class ShopArt
     /// <summary>The vendor's poses in the order the vendor screen uses them.</summary>
     public static readonly string[] VendorPoses = ["shop_vendor_default", "shop_vendor_thumb", "shop_vendor_thumbs", "shop_vendor_fingers"];
 
-    /// <summary>Every picture of the shop, by name.</summary>
-    public static IEnumerable<string> Names => [CHEST_SMALL, CHEST_MEDIUM, GLOW, SHELF, BUBBLE, GIFT, CROWN, AD, VIP, .. VendorPoses];
-
     private static readonly Dictionary<string, Sprite> _cache = new();
 
     public static Sprite Get(string name)
@@ -39,6 +36,15 @@ public static class ShopArt
             _cache[name] = sprite;
             return sprite;
         }
+    }
+
+    /// <summary>
+    /// Paints every picture of the shop now rather than while the lobby's screens are built. Safe on any
+    /// thread; the game's start calls it on a worker while the launch waits.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        foreach (string name in (string[])[CHEST_SMALL, CHEST_MEDIUM, GLOW, SHELF, BUBBLE, GIFT, CROWN, AD, VIP, .. VendorPoses]) Get(name);
     }
 
     public static Sprite Chest(GearBoxType type) => Get(type == GearBoxType.Small ? CHEST_SMALL : CHEST_MEDIUM);

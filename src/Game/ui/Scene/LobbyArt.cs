@@ -26,14 +26,12 @@ public static class LobbyArt
     private static readonly object Gate = new();
 
     /// <summary>
-    /// Paints the pictures the lobby's screens would otherwise paint while the lobby is built, its own
-    /// shapes and the shop's pictures, so that building it only places them. Safe on any thread; the game's
-    /// start calls it on a worker while the launch waits.
+    /// Paints these shapes now rather than while the lobby is built. Safe on any thread; the game's start
+    /// calls it on a worker while the launch waits.
     /// </summary>
     public static void PaintAhead()
     {
         foreach (string name in new[] { ROUND, PANEL, HOLE, HAND, RING, LOCK }) Get(name);
-        foreach (string name in Lobby.ShopArt.Names) Lobby.ShopArt.Get(name);
     }
 
     private static Sprite Get(string name)
