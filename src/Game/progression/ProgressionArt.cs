@@ -35,6 +35,18 @@ public static class ProgressionArt
         }
     }
 
+    /// <summary>
+    /// Paints every one of these pictures now rather than while the lobby's screens are built. Safe on any
+    /// thread; the game's start calls it on a worker while the launch waits.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        foreach (string name in (string[])[CHEST_OPEN, LIGHT_BEAM, POINT_BADGE, NPC_HIDDEN, NPC_SPEECH, NPC_RODA, CHECK]) Get(name);
+        for (int tab = 0; tab < 3; tab++) Tab(tab);
+        foreach (var id in Enum.GetValues<StickerID>()) Sticker(id);
+        foreach (var rarity in Enum.GetValues<Rarity>()) RarityMarker(rarity);
+    }
+
     /// <summary>The tab icon of a logbook page: 0 the overview, 1 the map, 2 the stickers.</summary>
     public static Sprite Tab(int index) => Get("log_tab_" + index);
 
