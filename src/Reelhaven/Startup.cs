@@ -11,9 +11,12 @@ namespace Reelhaven.App;
 /// launch screen's sprites and the deployment's services (the local backend), which the first frame
 /// waits for. Once the launch chain has the network time and begins its first wait (the delay before
 /// consent): the content read and checked (the chain's "Loading game data..." step waits for it), then
-/// its art brought in (from the cache or painted; the lobby's sprites wait for it) and the save's reader
-/// made ready. Held back until then (or until something needs the catalogue or the art earlier), that
-/// work leaves the first frame and the network-time check the machine's time.
+/// its art brought in (from the cache or painted; the lobby's sprites wait for it) and the pictures the
+/// lobby's screens paint for themselves; beside them, the readers of the files and replies the chain's
+/// steps read (the save, consent, secure storage, the session, the backend's replies, the reminders),
+/// each worked out once so that the frame thread does not at its first use. Held back until then (or
+/// until something needs the catalogue or the art earlier), that work leaves the first frame and the
+/// network-time check the machine's time.
 /// </summary>
 internal sealed class Startup : IDisposable
 {
@@ -30,8 +33,9 @@ internal sealed class Startup : IDisposable
         _services = Task.Run(Deployment.Start);
         LaunchScreen.LaunchScreenManager.WaitBegan += OnChainWait;
         _content = ContentLoader.StartLoadingIntoDatabase(held: true);
-        GameArt.StartLoading(_content, Engine.Storage.DataFolder.File(GameArt.CacheFileName), () => ContentLoader.Fingerprint());
-        _content.ContinueWith(_ => PrepareSaveReader(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        GameArt.StartLoading(_content, Engine.Storage.DataFolder.File(GameArt.CacheFileName), () => ContentLoader.Fingerprint())
+            .ContinueWith(_ => Ahead("the lobby's pictures", PaintLobbyAhead), TaskContinuationOptions.OnlyOnRanToCompletion);
+        _content.ContinueWith(_ => Ahead("the save's reader", PrepareSaveReader), TaskContinuationOptions.OnlyOnRanToCompletion);
     }
 
     public static Startup Begin() => new();
@@ -58,19 +62,56 @@ internal sealed class Startup : IDisposable
     {
         LaunchScreen.LaunchScreenManager.WaitBegan -= OnChainWait;
         ContentLoader.StartHeldLoading();
+        Task.Run(() => Ahead("the launch's readers", PrepareLaunchReaders));
     }
 
-    // The save's reader works out its records on first use: once here, on a thrown-away new save, rather
-    // than in the launch chain's "Loading game data..." step.
+    // The pictures the lobby's screens paint for themselves at their first use, which would otherwise be
+    // painted while the lobby is built on the frame thread.
+    private static void PaintLobbyAhead()
+    {
+        UI.LobbyArt.PaintAhead();
+        Lobby.ShopArt.PaintAhead();
+        Lobby.ProgressionArt.PaintAhead();
+    }
+
+    // The readers work out their records on first use (reflection, and code compiled for the records'
+    // own types): once here, on thrown-away records, rather than in the launch chain's steps.
+    private static void PrepareLaunchReaders()
+    {
+        Platform.Consent.ConsentInformation.PrepareReader();
+        Platform.Storage.SecureStore.PrepareReader();
+        Platform.Auth.AuthReader.Prepare();
+        Api.ApiJson.PrepareReaders();
+        Platform.Notifications.LocalNotifications.PrepareReader();
+    }
+
+    // The save's reader as well, on a thrown-away new save and then on the player's own save, read and
+    // dropped (what that save holds reaches parts of the reader a new one does not); the chain's
+    // "Loading game data..." step reads it for real and reports what is wrong with it.
     private static void PrepareSaveReader()
+    {
+        SaveFormat.Deserialize<State>(SaveFormat.Serialize(new State()));
+        string saved = Engine.Storage.DataFolder.File(LocalData.SAVE_FILE_NAME);
+        try
+        {
+            if (File.Exists(saved)) SaveFormat.Deserialize<State>(File.ReadAllText(saved));
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
+        {
+            // Its own reading says what is wrong with it.
+        }
+    }
+
+    // Work done ahead only saves time later: when it fails, the work is done at its first use as before.
+    private static void Ahead(string what, Action work)
     {
         try
         {
-            SaveFormat.Deserialize<State>(SaveFormat.Serialize(new State()));
+            work();
         }
         catch (Exception e)
         {
-            Log.Warning("The save's reader could not be made ready ahead: " + e.Message);
+            Log.Warning($"{char.ToUpperInvariant(what[0])}{what[1..]} could not be made ready ahead: {e.Message}");
         }
     }
 

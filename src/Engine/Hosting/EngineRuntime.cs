@@ -20,7 +20,7 @@ namespace Engine.Hosting;
 /// <item>LateUpdate, then systems' LateFrame;</item>
 /// <item>deferred destroys;</item>
 /// <item>scene load and unload operations;</item>
-/// <item>drawing (systems' Draw by draw order).</item>
+/// <item>drawing (systems' Draw by draw order), then the actions asked for at the end of the frame.</item>
 /// </list>
 /// There is one current runtime per process, made by a host.
 /// </summary>
@@ -35,6 +35,8 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Behaviour> _applicationListeners = new();
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _pendingAwake = new();
+    private List<Action> _endOfFrame = new();
+    private List<Action> _endOfFrameRunning = new();
     private readonly Queue<object> _destroyQueue = new();
     private readonly List<(object Target, float Due)> _delayedDestroys = new();
     private int _constructionDepth;
@@ -127,6 +129,7 @@ public sealed class EngineRuntime : IDisposable
             Renderer.BeginFrame();
             foreach (var s in _systems.ToArray()) s.Draw(Renderer);
             Renderer.EndFrame();
+            RunEndOfFrame();
         }
         finally
         {
@@ -164,6 +167,30 @@ public sealed class EngineRuntime : IDisposable
             }
         }
         if (steps == 10) Time.FixedAccumulator = 0f;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once, at the end of the current frame, after everything was drawn
+    /// (the moment to read the drawn pixels). Asked for during that run, it waits for the next frame's end.
+    /// </summary>
+    public void AtEndOfFrame(Action action) => _endOfFrame.Add(action);
+
+    private void RunEndOfFrame()
+    {
+        if (_endOfFrame.Count == 0) return;
+        (_endOfFrame, _endOfFrameRunning) = (_endOfFrameRunning, _endOfFrame);
+        foreach (var action in _endOfFrameRunning)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, "end of frame");
+            }
+        }
+        _endOfFrameRunning.Clear();
     }
 
     private void RunList(BehaviourList list, Action<Behaviour> call, string name)

@@ -70,6 +70,17 @@ public interface IRenderer
     void BeginEffect(Material material);
 
     void EndEffect();
+
+    /// <summary>
+    /// The drawn view's pixels inside a rectangle, read after the frame's drawing: <paramref name="x"/> and
+    /// <paramref name="y"/> from the view's bottom-left corner (y up), rows answered top first, three bytes
+    /// (red, green, blue) a pixel. A renderer that keeps no pixels answers black ones.
+    /// </summary>
+    byte[] ReadPixels(int x, int y, int width, int height)
+    {
+        ScreenCapture.CheckInside(this, x, y, width, height);
+        return new byte[width * height * 3];
+    }
 }
 
 /// <summary>A named shader effect with named float and vector properties (for example "_UVScrollSpeed").</summary>

@@ -412,6 +412,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Raylib.BeginShaderMode(s);
     }
 
+    public byte[] ReadPixels(int x, int y, int width, int height)
+    {
+        ScreenCapture.CheckInside(this, x, y, width, height);
+        var image = RL.Raylib.LoadImageFromTexture(_view.Texture);
+        try
+        {
+            RL.Raylib.ImageFormat(ref image, RL.PixelFormat.UncompressedR8G8B8);
+            var pixels = new byte[width * height * 3];
+            byte* data = (byte*)image.Data;
+            // Render textures are stored bottom row first, as the view's y-up coordinates count.
+            for (int r = 0; r < height; r++)
+            {
+                int row = y + height - 1 - r;
+                new ReadOnlySpan<byte>(data + (row * (long)Width + x) * 3, width * 3).CopyTo(pixels.AsSpan(r * width * 3));
+            }
+            return pixels;
+        }
+        finally
+        {
+            RL.Raylib.UnloadImage(image);
+        }
+    }
+
     public void EndEffect()
     {
         if (_effects.Count == 0) return;

@@ -161,7 +161,7 @@ public static class FishingRunInput
         return effect;
     }
 
-    private static FishingLineManager BuildLine(Transform poleTip, Transform hookLoop)
+    internal static FishingLineManager BuildLine(Transform poleTip, Transform hookLoop)
     {
         var go = new GameObject("FishingLine");
         var renderer = go.AddComponent<LineRenderer>();

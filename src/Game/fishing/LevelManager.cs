@@ -41,7 +41,8 @@ public sealed class LevelManager : Behaviour
         SwitchToPlayerCamera();
         SetBillboardText();
         CheckDailiesTime();
-        AudioManager.Instance?.PlayMusicForLevel(LocalData.State?.Levels.CurrentLevelID ?? LevelID.Level_1);
+        // The duel plays its own music (the match manager starts it).
+        if (GameManager.GameMode != GameMode.Pvp) AudioManager.Instance?.PlayMusicForLevel(LocalData.State?.Levels.CurrentLevelID ?? LevelID.Level_1);
         GameplayEvents.OnHookStateChanged += HandleHookStateChanged;
         GameplayEvents.SetPlayerCamActive += SwitchToPlayerCamera;
         InvokeRepeating(MaybeTriggerDailiesUpdate, DAILY_CHECK_INTERVAL, DAILY_CHECK_INTERVAL);

@@ -322,8 +322,8 @@ public sealed class PlayerCanvas : Behaviour
         shake.Append(AnchoredX(holder, 0f, 0.06f).SetEase(Ease.OutQuad));
     }
 
-    /// <summary>In a duel, whether the rival's freeze item holds the player. The duel's items do not freeze yet.</summary>
-    public static bool IsPlayerFrozen() => false;
+    /// <summary>In a duel, whether the rival's freeze item holds the player.</summary>
+    public static bool IsPlayerFrozen() => Pvp.SabotageManager.Instance?.IsPlayerFrozen == true;
 
     public static bool IsTutorialDriveBoat() => LocalData.State?.Tutorial.CurrentStep == TutorialStepID.DriveBoat;
 

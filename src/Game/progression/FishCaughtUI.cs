@@ -26,6 +26,7 @@ public sealed class FishCaughtUI : Modal
     internal RectTransform? _subheader;
     internal RectTransform? _fishParent;
     internal RectTransform? _closeButton;
+    internal RectTransform? _shareStudio;
     internal Label? _subheaderText;
     internal Label? _fishNameText;
     internal Image? _fishIcon;
@@ -49,6 +50,8 @@ public sealed class FishCaughtUI : Modal
     public string Subheader => _subheaderText?.Text ?? "";
 
     public bool IsCloseButtonShown => _closeButton?.GameObject.ActiveSelf == true;
+
+    public bool IsShareButtonShown => _shareStudio?.GameObject.ActiveSelf == true;
 
     public void SetContent(List<FishSO> fish) => _fishToClaim = new List<FishSO>(fish);
 
@@ -94,6 +97,35 @@ public sealed class FishCaughtUI : Modal
         EventManager.OnCurrencyAdded?.Invoke(CurrencyID.Coins);
     }
 
+    /// <summary>
+    /// Bound to the share button: the studio opens with the fish shown (a glitch fish as grade D, a regular
+    /// one with its best grade from the collection).
+    /// </summary>
+    public void OnClickShareStudio()
+    {
+        if (_currentFishSo is not { } fish) return;
+        if (fish.IsGlitch)
+        {
+            OpenShareStudio(fish.ID, FishGrade.D);
+            return;
+        }
+
+        if (LocalData.State?.FishCollection.IsFishCollected(fish.ID, out var record) == true && record != null)
+        {
+            OpenShareStudio(fish.ID, record.Grade);
+            return;
+        }
+
+        Log.Warning("Failed to get fish data for Share Studio. This should not happen.");
+    }
+
+    /// <summary>Passes the fish to the studio and asks for its scene over the open ones.</summary>
+    public static void OpenShareStudio(int fishId, FishGrade grade)
+    {
+        ShareStudio.Manager.SetShareStudioData(fishId, grade);
+        EventManager.OnLoadShareStudio?.Invoke();
+    }
+
     private bool TakeNextFish()
     {
         if (_fishToClaim.Count == 0) return false;
@@ -131,7 +163,7 @@ public sealed class FishCaughtUI : Modal
         ScreenEffects.StopAndHide(_confetti);
         if (_rewardsParent != null)
             foreach (var child in _rewardsParent.Children.ToList()) GameObject.Destroy(child.GameObject);
-        foreach (var part in new[] { _header, _subheader, _rewardsDividerRect, _fishParent, _closeButton })
+        foreach (var part in new[] { _header, _subheader, _rewardsDividerRect, _fishParent, _closeButton, _shareStudio })
             part?.GameObject.SetActive(false);
 
         var fish = _currentFishSo;
@@ -169,6 +201,13 @@ public sealed class FishCaughtUI : Modal
 
     private void ShowButtons()
     {
+        if (_shareStudio is { } share)
+        {
+            share.GameObject.SetActive(true);
+            share.AnchoredPosition = share.AnchoredPosition with { X = -100f };
+            ScreenEffects.MoveAnchored(share, share.AnchoredPosition with { X = 80f }, 0.15f);
+        }
+
         if (_closeButton is not { } close) return;
         close.GameObject.SetActive(true);
         close.LocalScale = Vector3.Zero;
@@ -177,7 +216,7 @@ public sealed class FishCaughtUI : Modal
 
     private void KillPartTweens()
     {
-        foreach (var part in new[] { _header, _subheader, _fishParent, _closeButton })
+        foreach (var part in new[] { _header, _subheader, _fishParent, _closeButton, _shareStudio })
             if (part != null) Tweens.Kill(part);
     }
 
@@ -198,7 +237,7 @@ public sealed class FishCaughtUI : Modal
         modal.CanCloseWithOverlay = false;
         var body = GearScreenKit.Group(root, "Body", Vector2.Zero, new Vector2(1000f, 1500f));
         modal._mainContainer = body.GameObject;
-        GearScreenKit.Box(body, "Backdrop", GearScreenKit.Card, new Vector2(0f, -40f), new Vector2(980f, 1440f));
+        var backdrop = GearScreenKit.Box(body, "Backdrop", GearScreenKit.Card, new Vector2(0f, -40f), new Vector2(980f, 1440f));
         modal._confetti = ScreenEffects.Idle(Gameplay.ComboEffects.FrenzyBurst(body, new Vector2(0f, 150f)));
         var header = GearScreenKit.Box(body, "Header", LobbyWidgets.Gold, new Vector2(0f, 600f), new Vector2(860f, 160f));
         GearScreenKit.Text(header.Transform, "Text", "NEW FISH!", 76f, GearScreenKit.Ink, Vector2.Zero, new Vector2(820f, 140f), bold: true);
@@ -222,6 +261,13 @@ public sealed class FishCaughtUI : Modal
         var close = GearScreenKit.Button(body, "Continue", "Continue", GearScreenKit.Go, new Vector2(0f, -640f), new Vector2(420f, 130f), modal.OnClickContinue);
         GearScreenKit.Caption(close).FontSize = 50f;
         modal._closeButton = close.RectTransform();
+        // Along the card's left edge, beside the continue button: it slides in from there.
+        var share = GearScreenKit.Button(backdrop.Transform, "Share", "Share", GearScreenKit.Sea, Vector2.Zero, new Vector2(150f, 130f), modal.OnClickShareStudio);
+        share.RectTransform().Place(new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(80f, -600f), new Vector2(150f, 130f));
+        var shareLabel = GearScreenKit.Caption(share);
+        shareLabel.FontSize = 44f;
+        shareLabel.Color = Engine.Rendering.Color.White;
+        modal._shareStudio = share.RectTransform();
         return modal;
     }
 }

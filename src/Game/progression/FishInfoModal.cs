@@ -20,6 +20,7 @@ public sealed class FishInfoModal : Modal
     internal Label? _bestLength;
     internal Label? _grade;
     internal GameObject? _gradeParent;
+    internal GameObject? _shareStudioButton;
     internal GameObject? _bestCatchParent;
 
     private int _fishID;
@@ -34,6 +35,11 @@ public sealed class FishInfoModal : Modal
     public string? GradeShown => _gradeParent?.ActiveSelf == true ? _grade?.Text : null;
 
     public bool IsSilhouette => _icon?.Color == Engine.Rendering.Color.Black;
+
+    public bool IsShareButtonShown => _shareStudioButton?.ActiveSelf == true;
+
+    /// <summary>Bound to the share button, which only collected fish have: the studio opens with the best grade.</summary>
+    public void OnClickShare() => FishCaughtUI.OpenShareStudio(_fishID, _fishGrade);
 
     public void SetContent(FishSO fish)
     {
@@ -53,12 +59,14 @@ public sealed class FishInfoModal : Modal
             if (_bestLength != null) _bestLength.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} cm", record!.Length);
             _fishID = fish.ID;
             _fishGrade = record!.Grade;
+            _shareStudioButton?.SetActive(true);
         }
         else
         {
             if (_icon != null) _icon.Color = Engine.Rendering.Color.Black;
             if (_bestLength != null) _bestLength.Text = "0 cm";
             _gradeParent?.SetActive(false);
+            _shareStudioButton?.SetActive(false);
         }
 
         if (!fish.IsGlitch) return;
@@ -83,6 +91,11 @@ public sealed class FishInfoModal : Modal
         GearScreenKit.Text(best, "Caption", "Best catch", 34f, GearScreenKit.Soft, new Vector2(0f, 30f), new Vector2(600f, 50f));
         modal._bestLength = GearScreenKit.Text(best, "Length", "0 cm", 48f, GearScreenKit.Ink, new Vector2(0f, -25f), new Vector2(600f, 64f), bold: true);
         modal._bestCatchParent = best.GameObject;
+        var share = GearScreenKit.Button(c, "Share", "Share", GearScreenKit.Sea, new Vector2(-310f, 430f), new Vector2(180f, 90f), modal.OnClickShare);
+        var shareLabel = GearScreenKit.Caption(share);
+        shareLabel.FontSize = 40f;
+        shareLabel.Color = Engine.Rendering.Color.White;
+        modal._shareStudioButton = share.GameObject;
         return modal;
     }
 }

@@ -43,6 +43,20 @@ internal static class ProgressionKit
         return (modal, root, card.Transform);
     }
 
+    /// <summary>
+    /// A full-screen presentation (a celebration or an announcement): it closes only through its own
+    /// buttons and animates itself in, so the modal manager neither closes it from the overlay nor scales it.
+    /// </summary>
+    public static (T Modal, RectTransform Root) PresentationScreen<T>(Transform parent, ModalID id) where T : Modal, new()
+    {
+        var root = GearScreenKit.ScreenRoot(parent, typeof(T).Name);
+        var modal = root.GameObject.AddComponent<T>();
+        modal.Id = id;
+        modal.CanCloseWithOverlay = false;
+        modal.AnimateOnShow = false;
+        return (modal, root);
+    }
+
     /// <summary>A tab of a tabbed screen; its tab number is its sibling index, so tabs are made in order under one parent.</summary>
     public static ModalTab Tab(Transform parent, string caption, Vector2 position, Vector2 size)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Core;
 using Engine.Scenes;
 using Engine.UI;
+using Gameplay;
 using UI;
 
 namespace Lobby;
@@ -15,6 +16,8 @@ public sealed class ProgressionLobby
     public required UnlockFeatureManager Unlocks { get; init; }
     public required UnlockLevelPanel UnlockLevelPanel { get; init; }
     public required ProgressNotification ProgressToasts { get; init; }
+    public required Logbook.Logbook Logbook { get; init; }
+    public required FloatingChestPanel FloatingChests { get; init; }
 }
 
 /// <summary>
@@ -40,6 +43,8 @@ public static class ProgressionScreens
         FishCaughtUI.Build,
         FishInfoModal.Build,
         FisherScoreModal.Build,
+        OpenTreasureChestModal.Build,
+        ObtainedTreasureMapModal.Build,
     ];
 
     /// <summary>
@@ -77,6 +82,11 @@ public static class ProgressionScreens
 
         if (modals.GetModalById<LevelUpModal>(ModalID.LevelUp) is { } levelUp) levelUp._toastMessage = epicToast;
         if (modals.GetModalById<FishCaughtUI>(ModalID.FishCaught) is { } fishCaught) fishCaught._toastMessage = epicToast;
+        if (modals.GetModalById<OpenTreasureChestModal>(ModalID.OpenTreasureChest) is { } chest) chest._toastMessage = epicToast;
+        var logbook = BuildLogbook(main, modalCanvas);
+        entries[OptionsMenu.Entry.Logbook].GetComponent<Button>()?.OnClick.AddListener(logbook.Show);
+        var chests = FloatingChestScreen.Build(modalCanvas);
+        chests.Transform.SetSiblingIndex(0);
         var levelPanel = UnlockLevelPanel.Build(modalCanvas);
         var toasts = ProgressNotification.Build(feedbackCanvas);
         UIManager.ShouldAskForNotificationPermission = Notifications.ShouldAskForPermission;
@@ -89,6 +99,22 @@ public static class ProgressionScreens
             Unlocks = unlocks,
             UnlockLevelPanel = levelPanel,
             ProgressToasts = toasts,
+            Logbook = logbook,
+            FloatingChests = chests,
         };
+    }
+
+    /// <summary>
+    /// The logbook under the modals (which may show over it), with a canvas of its own on the boat's
+    /// distance bar that lifts the bar above the book while it is open.
+    /// </summary>
+    private static Logbook.Logbook BuildLogbook(MainPanel main, Transform modalCanvas)
+    {
+        // On the modals' layer but made after their canvas, so it draws over the book and under the help pop-ups.
+        var sliderCanvas = main.GameObject.GetComponentInChildren<DistanceSliderUI>(true) is { } slider ? DrawLayers.Lift(slider.GameObject, DrawLayers.MODALS) : null;
+
+        var logbook = global::Logbook.LogbookScreen.Build(modalCanvas, sliderCanvas);
+        logbook.Transform.SetSiblingIndex(0);
+        return logbook;
     }
 }

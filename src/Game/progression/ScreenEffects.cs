@@ -86,6 +86,63 @@ public static class ScreenEffects
         return delay + 0.1f;
     }
 
+    /// <summary>
+    /// The icon of something new: from nothing it grows to <paramref name="maxScale"/> while turning
+    /// <paramref name="degrees"/> about the vertical axis, slams down to <paramref name="finalScale"/>
+    /// (then <paramref name="onSlam"/>, the impact) and shakes its scale for 0.3 s. On real time, targeted
+    /// at the icon's transform; callers append what follows.
+    /// </summary>
+    public static Sequence SpinAndSlam(Engine.UI.Image image, float maxScale, float popDuration, float degrees, float finalScale, float slamDuration, Action onSlam)
+    {
+        var icon = image.Transform;
+        icon.LocalScale = Vector3.Zero;
+        icon.LocalRotation = 0f;
+        return Tweens.Sequence()
+            .Append(icon.TweenScale(maxScale, popDuration).SetEase(Ease.OutBack))
+            .Join(Tweens.To(() => 0f, a => SpinAboutVertical(image, a), degrees, popDuration).SetEase(Ease.OutQuad))
+            .Append(icon.TweenScale(finalScale, slamDuration).SetEase(Ease.InOutBack))
+            .AppendCallback(onSlam)
+            .Append(icon.TweenShakeScale(0.3f, 0.2f, 5, 90f))
+            .SetUnscaled()
+            .SetTarget(icon);
+    }
+
+    // A turn about the vertical axis seen from the front: the icon narrows to nothing and widens again.
+    private static void SpinAboutVertical(Engine.UI.Image image, float degrees)
+    {
+        float width = MathF.Cos(degrees * MathF.PI / 180f);
+        var scale = image.Transform.LocalScale;
+        image.Transform.LocalScale = scale with { X = MathF.Abs(scale.Y * width) };
+    }
+
+    /// <summary>The card of something new slides up from anchored (0, -800) to y 0 in 0.65 s (out-back) after 1.3 s, shown as it starts, then <paramref name="onStart"/>.</summary>
+    public static Tween SlideCardIn(Engine.UI.RectTransform card, Action onStart)
+    {
+        card.AnchoredPosition = new Vector2(0f, -800f);
+        return Tweens.To(() => card.AnchoredPosition.Y, y => card.AnchoredPosition = card.AnchoredPosition with { Y = y }, 0f, 0.65f)
+            .SetEase(Ease.OutBack)
+            .SetDelay(1.3f)
+            .SetUnscaled()
+            .SetTarget(card)
+            .OnStart(() =>
+            {
+                card.GameObject.SetActive(true);
+                onStart();
+            });
+    }
+
+    /// <summary>Moves a rectangle's anchored position on real time, targeted at it.</summary>
+    public static Tween MoveAnchored(Engine.UI.RectTransform rect, Vector2 to, float duration) =>
+        Tweens.To(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, to, duration).SetUnscaled().SetTarget(rect);
+
+    /// <summary>A dark stage over the whole screen behind a presentation, so the lobby behind it does not compete.</summary>
+    public static Engine.UI.Image Backdrop(Transform screen)
+    {
+        var backdrop = Engine.UI.Ui.Image(screen, "Backdrop", GearScreenKit.Night with { A = 0.9f });
+        backdrop.RectTransform.Stretch();
+        return backdrop;
+    }
+
     public static void Play(ParticleSystem? effect)
     {
         if (effect == null) return;

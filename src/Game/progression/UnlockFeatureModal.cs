@@ -56,20 +56,7 @@ public sealed class UnlockFeatureModal : Modal
         StopIconImpactVfx();
         GameObject.SetActive(true);
         AnimateHeader(0.6f);
-        if (_featureParent is { } card)
-        {
-            card.AnchoredPosition = new Vector2(0f, -800f);
-            Tweens.To(() => card.AnchoredPosition.Y, y => card.AnchoredPosition = card.AnchoredPosition with { Y = y }, 0f, 0.65f)
-                .SetEase(Ease.OutBack)
-                .SetDelay(1.3f)
-                .SetUnscaled()
-                .SetTarget(card)
-                .OnStart(() =>
-                {
-                    card.GameObject.SetActive(true);
-                    AnimateFeature();
-                });
-        }
+        if (_featureParent is { } card) ScreenEffects.SlideCardIn(card, AnimateFeature);
     }
 
     public override void BeforeHiding()
@@ -113,14 +100,7 @@ public sealed class UnlockFeatureModal : Modal
     {
         if (_featureImg is not { } image) return;
         var icon = image.Transform;
-        icon.LocalScale = Vector3.Zero;
-        icon.LocalRotation = 0f;
-        Tweens.Sequence()
-            .Append(icon.TweenScale(MAX_SCALE, POP_DURATION).SetEase(Ease.OutBack))
-            .Join(Tweens.To(() => 0f, a => SpinAboutVertical(image, a), ROTATION_AMOUNT, POP_DURATION).SetEase(Ease.OutQuad))
-            .Append(icon.TweenScale(FINAL_SCALE, SLAM_DURATION).SetEase(Ease.InOutBack))
-            .AppendCallback(PlayIconImpactVfx)
-            .Append(icon.TweenShakeScale(0.3f, 0.2f, 5, 90f))
+        ScreenEffects.SpinAndSlam(image, MAX_SCALE, POP_DURATION, ROTATION_AMOUNT, FINAL_SCALE, SLAM_DURATION, PlayIconImpactVfx)
             .AppendCallback(() =>
             {
                 icon.LocalScale = Vector3.One;
@@ -143,14 +123,6 @@ public sealed class UnlockFeatureModal : Modal
         if (_iconImpactVfx == null) return;
         _iconImpactVfx.Stop();
         _iconImpactVfx.GameObject.SetActive(false);
-    }
-
-    // A turn about the vertical axis seen from the front: the icon narrows to nothing and widens again.
-    private static void SpinAboutVertical(Image image, float degrees)
-    {
-        float width = MathF.Cos(degrees * MathF.PI / 180f);
-        var scale = image.Transform.LocalScale;
-        image.Transform.LocalScale = scale with { X = MathF.Abs(scale.Y * width) };
     }
 
     private void ShowName()
@@ -176,11 +148,7 @@ public sealed class UnlockFeatureModal : Modal
     public static UnlockFeatureModal Build(Transform parent)
     {
         using var _ = Construction.Begin();
-        var root = GearScreenKit.ScreenRoot(parent, "UnlockFeatureModal");
-        var modal = root.GameObject.AddComponent<UnlockFeatureModal>();
-        modal.Id = ModalID.UnlockFeature;
-        modal.CanCloseWithOverlay = false;
-        modal.AnimateOnShow = false;
+        var (modal, root) = ProgressionKit.PresentationScreen<UnlockFeatureModal>(parent, ModalID.UnlockFeature);
         var header = GearScreenKit.Box(root, "Header", LobbyWidgets.Gold, new Vector2(0f, 560f), new Vector2(900f, 170f));
         GearScreenKit.Text(header.Transform, "Text", "NEW FEATURE!", 78f, GearScreenKit.Ink, Vector2.Zero, new Vector2(860f, 150f), bold: true);
         modal._header = header.RectTransform;

@@ -43,9 +43,16 @@ public sealed class TreasureMaps
         EventManager.OnTreasureFound?.Invoke(mapId);
     }
 
-    /// <summary>Records an opened chest once, whatever the map's state.</summary>
-    public void MarkChestOpened(TreasureMapID mapId)
+    public bool IsChestOpened(TreasureMapID mapId) => _openedChests.Contains(mapId);
+
+    /// <summary>
+    /// Records an opened chest once, whatever the map's state; answers whether this call opened it, so the
+    /// chest's rewards are paid once however many screens were queued for it.
+    /// </summary>
+    public bool MarkChestOpened(TreasureMapID mapId)
     {
-        if (!_openedChests.Contains(mapId)) _openedChests.Add(mapId);
+        if (_openedChests.Contains(mapId)) return false;
+        _openedChests.Add(mapId);
+        return true;
     }
 }

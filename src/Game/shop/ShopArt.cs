@@ -38,6 +38,15 @@ public static class ShopArt
         }
     }
 
+    /// <summary>
+    /// Paints every picture of the shop now rather than while the lobby's screens are built. Safe on any
+    /// thread; the game's start calls it on a worker while the launch waits.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        foreach (string name in (string[])[CHEST_SMALL, CHEST_MEDIUM, GLOW, SHELF, BUBBLE, GIFT, CROWN, AD, VIP, .. VendorPoses]) Get(name);
+    }
+
     public static Sprite Chest(GearBoxType type) => Get(type == GearBoxType.Small ? CHEST_SMALL : CHEST_MEDIUM);
 
     private static ArtPiece Piece(string name) => name switch

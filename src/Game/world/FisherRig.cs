@@ -19,11 +19,15 @@ public static class FisherRig
     /// <summary>Where the rod's tip sits on the rod arm.</summary>
     public static readonly Vector3 RodTipLocal = new(0.585f, 0.05f, 0f);
 
-    public sealed record Parts(GameObject Root, PlayerAppearance Appearance, PlayerAnimController Anim, Transform RodTip, Animator Animator);
+    public sealed record Parts(GameObject Root, PlayerAppearance Appearance, FishermanAnimController Anim, Transform RodTip, Animator Animator);
 
     private static Sprite Art(string name) => GameArt.Find(name);
 
-    public static Parts Build(Transform parent, bool isBot = false)
+    /// <summary>The player's fisher.</summary>
+    public static Parts Build(Transform parent, bool isBot = false) => Build<PlayerAnimController>(parent, isBot);
+
+    /// <summary>A fisher whose animation is <typeparamref name="TAnim"/> (the rival's for the duel's bot).</summary>
+    public static Parts Build<TAnim>(Transform parent, bool isBot) where TAnim : FishermanAnimController, new()
     {
         var root = new GameObject("Character", parent);
         var appearance = root.AddComponent<PlayerAppearance>();
@@ -93,13 +97,13 @@ public static class FisherRig
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller();
-        var anim = root.AddComponent<PlayerAnimController>();
+        var anim = root.AddComponent<TAnim>();
         anim._animator = animator;
-        anim._playerAppearance = appearance;
+        if (anim is PlayerAnimController player) player._playerAppearance = appearance;
         return new Parts(root, appearance, anim, tip.Transform, animator);
     }
 
-    /// <summary>Idle sway, four cast swings (their strength in how far the rod goes back) and the held pose while fishing.</summary>
+    /// <summary>Idle sway, four cast swings (their strength in how far the rod goes back), the held pose while fishing and the studio's four poses.</summary>
     public static AnimatorController Controller()
     {
         var controller = new AnimatorController("fisher")
@@ -119,6 +123,20 @@ public static class FisherRig
             cast.AddTransition(hold).WithExitTime();
         }
         hold.AddTransition(idle).If("isCatchCompleted");
+
+        // The picture studio's four poses, held while pose mode lasts: rod raised high, pointed out, on the shoulder, lowered.
+        var poses = new (float Rod, Vector3 At)[] { (80f, new Vector3(0.16f, 0.5f, 0f)), (-15f, new Vector3(0.2f, 0.36f, 0f)), (110f, new Vector3(0.04f, 0.5f, 0f)), (-45f, new Vector3(0.12f, 0.3f, 0f)) };
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var (rod, at) = poses[i];
+            var pose = controller.AddState("Pose" + i, new AnimationClip("pose" + i, 0.2f)
+                .LocalRotation("Rod", (0f, 25f), (0.2f, rod))
+                .LocalPosition("Rod", (0f, new Vector3(0.13f, 0.34f, 0f)), (0.2f, at)));
+            var enter = controller.AddAnyStateTransition(pose).If("isInPoseMode").When("poseIndex", AnimatorConditionMode.Equals, i);
+            enter.CanTransitionToSelf = false;
+            pose.AddTransition(idle).IfNot("isInPoseMode");
+        }
+
         return controller;
     }
 }

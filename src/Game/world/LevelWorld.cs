@@ -31,61 +31,8 @@ public static class LevelWorld
     public static Built Build(LevelID level)
     {
         using var _ = Construction.Begin();
-        int water = Layers.NameToLayer("Water");
-
-        // The sea's body holds the boat up; its top is the water line under the hull.
-        var sea = new GameObject("Sea") { Layer = water };
-        sea.Transform.Position = new Vector3(1000f, HULL_BOTTOM - 0.5f, 0f);
-        sea.AddComponent<BoxCollider2D>().Size = new Vector2(4000f, 1f);
-        // The harbour's wall at the left end.
-        var wall = new GameObject("HarborWall");
-        wall.Transform.Position = new Vector3(-3.5f, 2f, 0f);
-        wall.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 8f);
-
-        // The boat is the player's object: the run reads the boat's position from the player.
-        var boatGo = new GameObject("Player") { Tag = "Player" };
-        boatGo.Transform.Position = new Vector3(0f, WATER_LINE, 0f);
-        var body = boatGo.AddComponent<Rigidbody2D>();
-        body.Mass = 50f;
-        body.AngularDrag = 2f;
-        var boat = boatGo.AddComponent<PlayerBoat>();
-        boat._rigidbody = body;
-        foreach (var def in Database.GetAllBoats())
-        {
-            var model = new GameObject("Boat_" + def.ID, boatGo.Transform);
-            var hull = model.AddComponent<SpriteRenderer>();
-            hull.Sprite = def.GetIcon() ?? GameArt.Find("boat_" + def.ID.ToString().ToLowerInvariant());
-            hull.SortingOrder = 30;
-            var hullCollider = model.AddComponent<BoxCollider2D>();
-            hullCollider.Size = new Vector2(2.2f, 0.5f);
-            hullCollider.Offset = new Vector2(0f, HULL_BOTTOM + 0.25f);
-            boat._boatSprites.Add(new Boat.BoatSprite { BoatID = def.ID, Sprite = model });
-        }
-        var mass = new GameObject("MassCollider", boatGo.Transform).AddComponent<CircleCollider2D>();
-        mass.Radius = 0.1f;
-        mass.IsTrigger = true;
-        boat._massCollider = mass;
-        var air = boatGo.AddComponent<BoatAirCheck>();
-        air._waterLayer = 1 << water;
-        boat._boatAirCheck = air;
-
-        var burner = new GameObject("Afterburner", boatGo.Transform).AddComponent<SpriteRenderer>();
-        burner.Sprite = WorldArt.Get("world_afterburner");
-        burner.SortingOrder = 29;
-        boat._afterburner = burner.Transform;
-        var cat = new GameObject("Cat", boatGo.Transform);
-        cat.Transform.LocalPosition = new Vector3(0.55f, 0.42f, 0f);
-        cat.AddComponent<SpriteRenderer>().Sprite = WorldArt.Get("world_cat");
-        cat.GetComponent<SpriteRenderer>()!.SortingOrder = 31;
-        var catAnimator = cat.AddComponent<Animator>();
-        catAnimator.Controller = CatController();
-        var catComponent = cat.AddComponent<Cat>();
-        catComponent._animator = catAnimator;
-        boat._sabotageCat = catComponent;
-
-        var fisher = FisherRig.Build(boatGo.Transform);
-        boat._character = fisher.Root.Transform;
-        fisher.Root.Transform.LocalPosition = new Vector3(PlayerBoat.DefaultPlayerPos.X, PlayerBoat.DefaultPlayerPos.Y, 0f);
+        BuildSea();
+        var (boatGo, boat, fisher) = BuildBoat<PlayerBoat>("Player", "Player");
 
         // The fishing run's objects hang on the boat; the hook hangs from where the rod's tip rests.
         var tip = fisher.RodTip.Position - boatGo.Transform.Position;
@@ -93,25 +40,9 @@ public static class LevelWorld
         var player = run.Player;
         var hook = run.Hook;
 
-        // Cameras: the surface camera over the boat, the hook camera under water.
-        var playerCamGo = new GameObject("PlayerCamera") { Tag = Tags.MainCamera };
-        playerCamGo.Transform.Position = new Vector3(0f, 2.5f, -10f);
-        var playerCam = playerCamGo.AddComponent<Camera>();
-        playerCam.OrthographicSize = VIEW_SIZE;
-        playerCam.Depth = 1f;
-        playerCam.BackgroundColor = WorldArt.SkyBottom;
-        var follow = playerCamGo.AddComponent<CameraFollowPlayer>();
-        follow._target = boatGo.Transform;
-        follow._offset = new Vector3(0.8f, 2f, -10f);
-
-        var hookCamGo = run.HookCamera.GameObject;
-        hookCamGo.Tag = Tags.MainCamera;
-        hookCamGo.Transform.Position = new Vector3(0f, -4f, -10f);
-        var hookCam = hookCamGo.AddComponent<Camera>();
-        // The hook camera rests at its default zoom, so a perfect cast's wider view zooms back in to it.
-        hookCam.OrthographicSize = CameraFollowHook.DEFAULT_ZOOM;
-        hookCam.Depth = 1f;
-        hookCam.BackgroundColor = WorldArt.WaterTop;
+        var (playerCam, hookCam) = BuildCameras(boatGo, run);
+        var playerCamGo = playerCam.GameObject;
+        var hookCamGo = hookCam.GameObject;
         var levelManager = run.LevelManager;
         levelManager._playerCamera = playerCamGo;
 
@@ -139,8 +70,105 @@ public static class LevelWorld
         return new Built(player, boat, hook, fisher, playerCam, hookCam, levelManager, hud, darkness, controls, atSea);
     }
 
+    /// <summary>The sea's body, which holds the boats up (its top is the water line under the hull), and the harbour's wall.</summary>
+    internal static void BuildSea()
+    {
+        int water = Layers.NameToLayer("Water");
+        var sea = new GameObject("Sea") { Layer = water };
+        sea.Transform.Position = new Vector3(1000f, HULL_BOTTOM - 0.5f, 0f);
+        sea.AddComponent<BoxCollider2D>().Size = new Vector2(4000f, 1f);
+        var wall = new GameObject("HarborWall");
+        wall.Transform.Position = new Vector3(-3.5f, 2f, 0f);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 8f);
+    }
+
+    /// <summary>
+    /// A boat on a dynamic body floating on the sea: every boat model with its hull collider, the mass
+    /// collider, the airborne check, the afterburner, the fish-thief cat and the fisher standing on it (the
+    /// rival's fisher is a bot with the rival's animation).
+    /// </summary>
+    internal static (GameObject Go, T Boat, FisherRig.Parts Fisher) BuildBoat<T>(string name, string tag, bool isBot = false) where T : Boat, new()
+    {
+        int water = Layers.NameToLayer("Water");
+        var boatGo = new GameObject(name) { Tag = tag };
+        boatGo.Transform.Position = new Vector3(0f, WATER_LINE, 0f);
+        var body = boatGo.AddComponent<Rigidbody2D>();
+        body.Mass = 50f;
+        body.AngularDrag = 2f;
+        var boat = boatGo.AddComponent<T>();
+        boat._rigidbody = body;
+        foreach (var def in Database.GetAllBoats())
+        {
+            var model = new GameObject("Boat_" + def.ID, boatGo.Transform);
+            var hull = model.AddComponent<SpriteRenderer>();
+            hull.Sprite = def.GetIcon() ?? GameArt.Find("boat_" + def.ID.ToString().ToLowerInvariant());
+            hull.SortingOrder = 30;
+            var hullCollider = model.AddComponent<BoxCollider2D>();
+            hullCollider.Size = new Vector2(2.2f, 0.5f);
+            hullCollider.Offset = new Vector2(0f, HULL_BOTTOM + 0.25f);
+            boat._boatSprites.Add(new Boat.BoatSprite { BoatID = def.ID, Sprite = model });
+        }
+        var mass = new GameObject("MassCollider", boatGo.Transform).AddComponent<CircleCollider2D>();
+        mass.Radius = 0.1f;
+        mass.IsTrigger = true;
+        boat._massCollider = mass;
+        var air = boatGo.AddComponent<BoatAirCheck>();
+        air._waterLayer = 1 << water;
+
+        var burner = new GameObject("Afterburner", boatGo.Transform).AddComponent<SpriteRenderer>();
+        burner.Sprite = WorldArt.Get("world_afterburner");
+        burner.SortingOrder = 29;
+        if (boat is PlayerBoat player)
+        {
+            player._boatAirCheck = air;
+            player._afterburner = burner.Transform;
+        }
+        else
+        {
+            burner.GameObject.SetActive(false);
+        }
+        var cat = new GameObject("Cat", boatGo.Transform);
+        cat.Transform.LocalPosition = new Vector3(0.55f, 0.42f, 0f);
+        cat.AddComponent<SpriteRenderer>().Sprite = WorldArt.Get("world_cat");
+        cat.GetComponent<SpriteRenderer>()!.SortingOrder = 31;
+        var catAnimator = cat.AddComponent<Animator>();
+        catAnimator.Controller = CatController();
+        var catComponent = cat.AddComponent<Cat>();
+        catComponent._animator = catAnimator;
+        boat._sabotageCat = catComponent;
+
+        var fisher = isBot ? FisherRig.Build<Pvp.OpponentAnimController>(boatGo.Transform, isBot: true) : FisherRig.Build(boatGo.Transform);
+        boat._character = fisher.Root.Transform;
+        fisher.Root.Transform.LocalPosition = new Vector3(PlayerBoat.DefaultPlayerPos.X, PlayerBoat.DefaultPlayerPos.Y, 0f);
+        return (boatGo, boat, fisher);
+    }
+
+    /// <summary>The surface camera following the boat and the hook camera under water (the run's own hook camera object).</summary>
+    internal static (Camera Player, Camera Hook) BuildCameras(GameObject boatGo, FishingSceneObjects run)
+    {
+        var playerCamGo = new GameObject("PlayerCamera") { Tag = Tags.MainCamera };
+        playerCamGo.Transform.Position = new Vector3(0f, 2.5f, -10f);
+        var playerCam = playerCamGo.AddComponent<Camera>();
+        playerCam.OrthographicSize = VIEW_SIZE;
+        playerCam.Depth = 1f;
+        playerCam.BackgroundColor = WorldArt.SkyBottom;
+        var follow = playerCamGo.AddComponent<CameraFollowPlayer>();
+        follow._target = boatGo.Transform;
+        follow._offset = new Vector3(0.8f, 2f, -10f);
+
+        var hookCamGo = run.HookCamera.GameObject;
+        hookCamGo.Tag = Tags.MainCamera;
+        hookCamGo.Transform.Position = new Vector3(0f, -4f, -10f);
+        var hookCam = hookCamGo.AddComponent<Camera>();
+        // The hook camera rests at its default zoom, so a perfect cast's wider view zooms back in to it.
+        hookCam.OrthographicSize = CameraFollowHook.DEFAULT_ZOOM;
+        hookCam.Depth = 1f;
+        hookCam.BackgroundColor = WorldArt.WaterTop;
+        return (playerCam, hookCam);
+    }
+
     /// <summary>The hook's looks, bubbles, bulb and light, and the full-hold badge it plays.</summary>
-    private static FullCargoEffect DecorateHook(Hook hook)
+    internal static FullCargoEffect DecorateHook(Hook hook)
     {
         var hookGo = hook.GameObject;
         // The hook's own picture when no hook gear is equipped.
@@ -192,7 +220,7 @@ public static class LevelWorld
         return badge;
     }
 
-    private static DepthRecordLine BuildRecordLine()
+    internal static DepthRecordLine BuildRecordLine()
     {
         var go = new GameObject("DepthRecordLine");
         var renderer = go.AddComponent<LineRenderer>();
@@ -210,7 +238,7 @@ public static class LevelWorld
         return line;
     }
 
-    private static DarkVisionController BuildDarkness(Transform hook)
+    internal static DarkVisionController BuildDarkness(Transform hook)
     {
         var go = new GameObject("DarkVision");
         var image = go.AddComponent<SpriteRenderer>();

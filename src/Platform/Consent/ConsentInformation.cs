@@ -99,6 +99,13 @@ public static class ConsentInformation
 
     private static void Write(Record record) => OwnerOnlyFile.WriteAllText(FilePath, JsonSerializer.Serialize(record));
 
+    /// <summary>
+    /// Works out the file's reader and writer once, on a thrown-away answer and without touching the file,
+    /// so that the first real read does not (the game's start does it on a worker thread).
+    /// </summary>
+    public static void PrepareReader() =>
+        JsonSerializer.Deserialize<Record>(JsonSerializer.Serialize(new Record { Status = ConsentStatus.Obtained, Choice = ConsentChoice.Consented }));
+
     private sealed class Record
     {
         [JsonPropertyName("status")]

@@ -158,6 +158,21 @@ public static class LocalNotifications
         }
     }
 
+    /// <summary>
+    /// Works out the record's reader and writer once, on a thrown-away record and without touching the
+    /// file, so that the first real read does not (the game's start does it on a worker thread).
+    /// </summary>
+    public static void PrepareReader()
+    {
+        var sample = new NotificationRecord
+        {
+            Channel = new NotificationChannel("id", "name", "description"),
+            Permission = NotificationPermission.Allowed,
+            Notifications = { new ScheduledNotification() },
+        };
+        JsonSerializer.Deserialize<NotificationRecord>(JsonSerializer.Serialize(sample, Json), Json);
+    }
+
     private sealed class NotificationRecord
     {
         public NotificationChannel? Channel { get; set; }

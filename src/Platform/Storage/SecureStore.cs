@@ -61,4 +61,11 @@ public static class SecureStore
 
     private static void Write(Dictionary<string, string> entries) =>
         OwnerOnlyFile.WriteAllText(FilePath, JsonSerializer.Serialize(entries));
+
+    /// <summary>
+    /// Works out the store file's reader and writer once, on thrown-away entries and without touching the
+    /// file, so that the first real read does not (the game's start does it on a worker thread).
+    /// </summary>
+    public static void PrepareReader() =>
+        JsonSerializer.Deserialize<Dictionary<string, string>>(JsonSerializer.Serialize(new Dictionary<string, string> { ["key"] = "value" }));
 }

@@ -39,7 +39,7 @@ public abstract class ProgressionTestBase : LobbyTestBase
         var at = rect.ViewBounds.Center;
         var hit = Host.Runtime.GetSystem<CanvasSystem>()?.Raycast(at);
         Assert.True(hit != null && (hit.Transform == rect || hit.Transform.IsChildOf(rect)),
-            $"The tap on {target.Name} at {at} reaches {hit?.GameObject.Name ?? "nothing"} instead");
+            $"The tap on {target.Name} at {at} reaches {Screens.PathOf(hit?.Transform)} instead");
         Touch.Press(at);
         Host.Step();
         Touch.Release();
@@ -63,6 +63,9 @@ public abstract class ProgressionTestBase : LobbyTestBase
 /// <summary>Finds the parts of built screens by name, as a tester points at them.</summary>
 internal static class Screens
 {
+    /// <summary>Where an object sits, from its root: "Canvas/Screen/Part".</summary>
+    public static string PathOf(Engine.Scenes.Transform? t) => t == null ? "nothing" : (t.Parent == null ? "" : PathOf(t.Parent) + "/") + t.GameObject.Name;
+
     public static GameObject Child(Component root, string name) =>
         Find(root.Transform, name) ?? throw new Xunit.Sdk.XunitException($"{root.GameObject.Name} has no {name}");
 

@@ -20,7 +20,7 @@ namespace Game.Tests.Progression;
 /// home whose sale levels the player up, the level-up screen and the feature it opens, the offshore claim
 /// and the level select. Each screen is drawn into progression/*.png in the test output.
 /// </summary>
-public sealed class ProgressionWindowTests : GameTestBase
+public sealed partial class ProgressionWindowTests : GameTestBase
 {
     private WindowHost _host = null!;
     private readonly SimulatedInput _touch = new();
@@ -78,13 +78,7 @@ public sealed class ProgressionWindowTests : GameTestBase
         var quest = state.Quests.DailyQuests.First(q => q.Id != QuestId.WatchAds);
         state.Quests.AddProgress(QuestType.Daily, quest.Id, Database.GetQuestByID(QuestType.Daily, quest.Id)!.Target);
         using var host = OpenWindow();
-        GameScenes.RegisterAll();
-        AdsManager.Template.Instantiate<AdsManager>();
-        var loader = SceneLoader.Create();
-        PlayerData.RecalculateStats();
-        host.Run(maxFrames: 2);
-        EventManager.OnLoadLevel?.Invoke(state.Levels.CurrentLevelID, true);
-        Until("the lobby over the level", () => !loader.GameObject.ActiveSelf && UIManager.Instance != null, 1200);
+        StartLobbyOverLevel(state);
         var ui = UIManager.Instance!;
         var modals = ui.ModalManager!;
         var boat = GameObject.FindObjectOfType<PlayerBoat>()!;
@@ -311,6 +305,18 @@ public sealed class ProgressionWindowTests : GameTestBase
         TouchInput.SetSource(_touch);
         GameArt.RegisterAll();
         return _host;
+    }
+
+    /// <summary>The game's scenes loaded as the launch hands over: the lobby with the saved level on top.</summary>
+    private void StartLobbyOverLevel(State state)
+    {
+        GameScenes.RegisterAll();
+        AdsManager.Template.Instantiate<AdsManager>();
+        var loader = SceneLoader.Create();
+        PlayerData.RecalculateStats();
+        _host.Run(maxFrames: 2);
+        EventManager.OnLoadLevel?.Invoke(state.Levels.CurrentLevelID, true);
+        Until("the lobby over the level", () => !loader.GameObject.ActiveSelf && UIManager.Instance != null, 1200);
     }
 
     private static bool RewardsOpen() => GameObject.FindObjectOfType<RewardsPanel>() != null;

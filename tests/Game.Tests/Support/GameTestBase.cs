@@ -25,6 +25,11 @@ public abstract class GameTestBase : IDisposable
 
         EventManager.ResetForTests();
         GameplayEvents.ResetForTests();
+        global::Pvp.PvpEvents.ResetForTests();
+        global::Pvp.SabotageManager.ResetForTests();
+        global::Pvp.PvpManager.ResetForTests();
+        TimeScaleControl.Reset();
+        DailyBillboard.ResetForTests();
         Database.Initialize(new DatabaseSO());
         GameManager.SetGameMode(GameMode.Main);
         ReviewButton.IsReviewState = false;
@@ -60,6 +65,9 @@ public abstract class GameTestBase : IDisposable
         LocalData.State?.Unload();
         EventManager.ResetForTests();
         GameplayEvents.ResetForTests();
+        global::Pvp.PvpEvents.ResetForTests();
+        global::Pvp.SabotageManager.ResetForTests();
+        GameManager.SetGameMode(GameMode.Main);
         GameRandom.Source = new SystemRandomSource();
         Environment.SetEnvironmentVariable(Engine.Storage.DataFolder.EnvironmentVariable, null);
         try

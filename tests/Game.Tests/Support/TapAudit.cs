@@ -44,7 +44,7 @@ public static class TapAudit
                     var r = part.Rect;
                     var local = new Vector2(r.X + r.Width * Probes[i], r.Y + r.Height * Probes[j]);
                     var point = Vector2.Transform(local, part.LocalToView);
-                    if (!view.Contains(point) || Clipped(control.Transform, point)) continue;
+                    if (!view.Contains(point) || IsClipped(control.Transform, point)) continue;
                     var hit = canvases.Raycast(point);
                     if (hit == null) continue;
                     var target = TargetOf(hit.GameObject);
@@ -93,6 +93,14 @@ public static class TapAudit
         return null;
     }
 
+    /// <summary>Whether a mask above the control (a scroll view's viewport) cuts it off at the point, so nobody sees it there.</summary>
+    private static bool IsClipped(Transform control, Vector2 point)
+    {
+        for (var t = control.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } && t is RectTransform rect && !rect.Contains(point)) return true;
+        return false;
+    }
+
     /// <summary>Whether something drawn after the control (and not part of it) hides it at the point.</summary>
     private static bool IsCovered(CanvasSystem canvases, Transform control, Vector2 point)
     {
@@ -126,13 +134,6 @@ public static class TapAudit
     }
 
     /// <summary>Whether a mask above the control cuts it away at the point (the player sees nothing of it there).</summary>
-    private static bool Clipped(Transform control, Vector2 point)
-    {
-        for (var t = control.Parent; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } && !((RectTransform)t).ViewBounds.Contains(point)) return true;
-        return false;
-    }
-
     private static bool Shows(GameObject go)
     {
         foreach (var graphic in go.GetComponentsInChildren<Graphic>())

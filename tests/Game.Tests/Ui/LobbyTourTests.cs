@@ -96,7 +96,7 @@ public sealed class LobbyTourTests : GameTestBase
     /// <summary>Every button and tab of the harbour, and from the menu and the footer's pages every one of theirs.</summary>
     private void HarbourTour(LobbyUiObjects lobby, LevelWorld.Built level)
     {
-        var home = HomeButtons().Where(p => !ElsewhereScreens.Any(p.EndsWith)).ToList();
+        var home = HomeButtons().ToList();
         foreach (var path in home)
         {
             Home(lobby);
@@ -105,7 +105,7 @@ public sealed class LobbyTourTests : GameTestBase
             Audit("after a tap on " + path);
             // The menu and the footer's pages lead on to screens of their own: each is opened from there.
             if (!path.EndsWith("OptionsButton", StringComparison.Ordinal) && !path.Contains("/Footer/", StringComparison.Ordinal)) continue;
-            foreach (var next in VisibleButtons().Except(home).Where(p => !ElsewhereScreens.Any(p.EndsWith)).ToList())
+            foreach (var next in VisibleButtons().Except(home).ToList())
             {
                 CloseScreens(lobby);
                 if (!Reachable(next))
@@ -197,9 +197,6 @@ public sealed class LobbyTourTests : GameTestBase
         }
         throw new Xunit.Sdk.XunitException("Gave up waiting for " + what);
     }
-
-    /// <summary>Buttons whose screens are not part of this lobby yet (the duels' start and boosts, the chests, the logbook): their own work checks them.</summary>
-    private static readonly string[] ElsewhereScreens = ["TopObjects/ChestButton", "TopObjects/PvpButton", "Entries/LogbookButton", "BoostBoatSpeed", "BoostCargo", "BoostCrowns"];
 
     /// <summary>What the player sees, in short: the screens and controls up, the texts shown and where the lists are scrolled.</summary>
     private static string Seen()

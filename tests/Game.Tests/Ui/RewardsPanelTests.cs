@@ -34,6 +34,30 @@ public sealed class RewardsPanelTests : LobbyTestBase
         Assert.Equal(coins + 50, State.GetCurrency(CurrencyID.Coins));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(10)] // ten chests opened at once
+    [InlineData(40)]
+    public void Every_slot_of_a_list_stands_inside_the_window_and_tap_to_continue_under_it_on_screen(int count)
+    {
+        var panel = Lobby.RewardsPanel;
+        EventManager.ShowRewardsPanel!(Enumerable.Range(1, count).Select(i => Reward.Builder.Currency(CurrencyID.Coins, i).Build()).ToList());
+        Run(count * 0.1f + 1f);
+
+        var view = new Engine.Rendering.RectF(0f, 0f, Engine.Hosting.EngineRuntime.Current.Renderer.Width, Engine.Hosting.EngineRuntime.Current.Renderer.Height);
+        var window = panel._thisRect!.ViewBounds;
+        var slots = panel.GetComponentsInChildren<UI.RewardSlot>();
+        Assert.Equal(count, slots.Length);
+        Assert.All(slots, slot => Assert.True(Inside(((Engine.UI.RectTransform)slot.Transform).ViewBounds, window), $"a slot at {((Engine.UI.RectTransform)slot.Transform).ViewBounds} leaves the window {window}"));
+        Assert.True(Inside(window, view), $"the window {window} leaves the screen");
+        var tap = panel._tapToContinue!.ViewBounds;
+        Assert.True(tap.Y >= window.YMax && Inside(tap, view), $"'Tap to continue' at {tap}, the window at {window}");
+
+        static bool Inside(Engine.Rendering.RectF inner, Engine.Rendering.RectF outer) =>
+            inner.X >= outer.X - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.Y >= outer.Y - 0.5f && inner.YMax <= outer.YMax + 0.5f;
+    }
+
     [Fact]
     public void A_list_arriving_while_the_panel_is_busy_is_granted_at_once_and_shown_after_without_a_second_grant()
     {

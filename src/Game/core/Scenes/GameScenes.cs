@@ -5,8 +5,8 @@ using Engine.Scenes;
 namespace Core;
 
 /// <summary>
-/// The lobby and the three level scenes, registered under their scene names so that the scene loader can
-/// load them. The lobby holds the main camera; the lobby's screens and the level's world are built here as
+/// The lobby, the three level scenes, the duel and the share studio, registered under their scene names so that
+/// the scene loader can load them. The lobby holds the main camera; the lobby's screens and the level's world are built here as
 /// they are added.
 /// </summary>
 public static class GameScenes
@@ -18,11 +18,13 @@ public static class GameScenes
 
     public static string SceneName(LevelID level) => level.ToString();
 
-    /// <summary>Registers "Lobby" and "Level_1".."Level_3" (registering again replaces them).</summary>
+    /// <summary>Registers "Lobby", "Level_1".."Level_3", "Pvp" and "ShareStudio" (registering again replaces them).</summary>
     public static void RegisterAll()
     {
         SceneManager.Register(new LobbyScene());
         foreach (var level in Levels) SceneManager.Register(new LevelScene(level));
+        SceneManager.Register(new PvpScene());
+        SceneManager.Register(new ShareStudio.ShareStudioScene());
     }
 
     /// <summary>The lobby: loaded alone, under the level scene.</summary>
@@ -50,6 +52,14 @@ public static class GameScenes
             if (_lobbyCamera != null && _lobbyCamera.IsAlive) _lobbyCamera.GameObject.SetActive(false);
             Gameplay.LevelWorld.Build(Level);
         }
+    }
+
+    /// <summary>The duel, loaded alone: its own sea, boats, cameras and screens.</summary>
+    public sealed class PvpScene : SceneDefinition
+    {
+        public override string Name => SceneLoader.PVP_SCENE;
+
+        public override void Build(Scene scene) => Pvp.PvpWorld.Build();
     }
 
     private static Camera? _lobbyCamera;

@@ -30,6 +30,19 @@ public static class ApiJson
         return node.Deserialize<T>(Reading);
     }
 
+    /// <summary>
+    /// Works out how the replies the launch reads (the player, the own profile, the cloud save, the
+    /// statistics) are read once, on empty ones, so that the launch's first calls do not (the game's start
+    /// does it on a worker thread).
+    /// </summary>
+    public static void PrepareReaders()
+    {
+        Read<InitPlayerResponse>("{}");
+        Read<GetPlayerProfileResponse>("{}");
+        Read<GetSaveResponse>("{}");
+        Read<Stats>("{}");
+    }
+
     /// <summary>Where a member appears both exactly and in another letter case, drops the others so that the exact one binds.</summary>
     private static void PreferExactNames(JsonNode? node, JsonTypeInfo info)
     {

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Net;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization.Metadata;
 using Constants;
 using Engine.Diagnostics;
 using Utility;
@@ -27,7 +26,7 @@ public sealed class DeploymentSettings
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        TypeInfoResolver = DeploymentSettingsJsonContext.Default,
     };
 
     /// <summary>The settings of this process; defaults until <see cref="Load"/> has run.</summary>

@@ -137,6 +137,6 @@ public sealed class ModalManager : Behaviour
         if (!modal.AnimateOnShow) return;
         Tweens.Kill(modal.Transform);
         modal.Transform.LocalScale = new Vector3(ANIM_FROM_SCALE);
-        modal.Transform.TweenScale(DEFAULT_SCALE, ANIM_IN_TIME).SetEase(Ease.OutBack);
+        modal.Transform.TweenScale(DEFAULT_SCALE, ANIM_IN_TIME).SetEase(Ease.OutBack).SetUnscaled();
     }
 }

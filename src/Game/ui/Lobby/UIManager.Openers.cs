@@ -79,8 +79,18 @@ public sealed partial class UIManager
         Queue(ModalID.LevelUp);
     }
 
-    public void ShowOpenTreasureChestModal(TreasureMapSO mapSo) => Queue(ModalID.OpenTreasureChest);
-    public void ShowObtainedTreasureMapModal(TreasureMapID treasureMapID) => Queue(ModalID.ObtainedTreasureMap);
+    public void ShowOpenTreasureChestModal(TreasureMapSO mapSo)
+    {
+        _modalManager?.GetModalById<OpenTreasureChestModal>(ModalID.OpenTreasureChest)?.SetContent(mapSo);
+        Queue(ModalID.OpenTreasureChest);
+    }
+
+    public void ShowObtainedTreasureMapModal(TreasureMapID treasureMapID)
+    {
+        _modalManager?.GetModalById<ObtainedTreasureMapModal>(ModalID.ObtainedTreasureMap)?.SetMapInfo(treasureMapID);
+        Queue(ModalID.ObtainedTreasureMap);
+    }
+
     public void ShowAlreadyLinkedModal(LinkIdentityResponse response, string thirdPartyToken, string thirdPartyUserId)
     {
         _modalManager?.GetModalById<AlreadyLinkedModal>(ModalID.AlreadyLinked)?.SetContent(response, thirdPartyToken, thirdPartyUserId);
@@ -120,7 +130,12 @@ public sealed partial class UIManager
         ShowNow(ModalID.Bait);
     }
 
-    public void ShowPvpBoostModal(PvpBoostSO boostSo) => ShowNow(ModalID.PvpBoost);
+    public void ShowPvpBoostModal(PvpBoostSO boostSo)
+    {
+        _modalManager?.GetModalById<Pvp.PvpBoostModal>(ModalID.PvpBoost)?.SetContent(boostSo);
+        ShowNow(ModalID.PvpBoost);
+    }
+
     public void ShowBoatModal(BoatSO boatSo)
     {
         _modalManager?.GetModalById<BoatModal>(ModalID.BoatModal)?.SetContent(boatSo);
@@ -164,6 +179,13 @@ public sealed partial class UIManager
             if (_plugSmithUI != null) _plugSmithUI.Show();
             else Log.Warning("Failed to show the plugsmith. It is not part of this lobby.");
         });
+    }
+
+    /// <summary>The floating chests screen, behind the main panel's chest button.</summary>
+    public void ShowFloatingChestPanel()
+    {
+        if (_floatingChestPanel != null) _floatingChestPanel.Show();
+        else Log.Warning("Failed to open the floating chests. They are not part of this lobby.");
     }
 
     /// <summary>The fisher's customisation screen (the gear page's "FISHER" button).</summary>

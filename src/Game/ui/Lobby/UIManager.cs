@@ -25,6 +25,9 @@ public sealed partial class UIManager : Singleton<UIManager>
     public const int CLAN_INDEX = 3;
     public const int EVENTS_INDEX = 4;
 
+    /// <summary>The trophy road page; no footer tab of its own, the trophy road button opens it.</summary>
+    public const int TROPHY_ROAD_INDEX = 5;
+
     public const float BAR_SHOWN = 0f;
     public const float FOOTER_HIDDEN = -270f;
     public const float TOP_BAR_HIDDEN = 270f;
@@ -39,6 +42,7 @@ public sealed partial class UIManager : Singleton<UIManager>
     internal RectTransform? _footer;
     internal RectTransform? _topBar;
     internal IPlugsmithScreen? _plugSmithUI;
+    internal FloatingChestPanel? _floatingChestPanel;
     internal CustomizationPanel? _customizationPanel;
 
     private int _currentIndex = -1;

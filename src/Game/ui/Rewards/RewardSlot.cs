@@ -80,6 +80,7 @@ public sealed class RewardSlot : Behaviour
                 Show();
             })
             .Append(Transform.TweenScale(1f, 0.15f).SetEase(Ease.OutBack))
+            .SetUnscaled()
             .SetTarget(Transform);
     }
 

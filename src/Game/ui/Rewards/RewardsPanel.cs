@@ -20,6 +20,15 @@ public sealed class RewardsPanel : Behaviour
     /// <summary>Makes one slot under the given parent.</summary>
     internal Func<Transform, RewardSlot>? _slotPrefab;
     internal Transform? _slotParent;
+    internal RectTransform? _tapToContinue;
+
+    /// <summary>Rows of slots the window grows to hold; longer lists shrink their slots to fit that height.</summary>
+    public const int MAX_ROWS_AT_FULL_SIZE = 4;
+
+    // The window, slot area and "Tap to continue" as built, for a list that fits the built slot area.
+    private Vector2 _builtWindowSize;
+    private Vector2 _builtSlotsSize;
+    private float _builtTapGap;
 
     private List<Reward> _rewards = [];
     private readonly List<Reward> _pendingRewards = [];
@@ -36,6 +45,10 @@ public sealed class RewardsPanel : Behaviour
     protected override void Awake()
     {
         EventManager.ShowRewardsPanel += Show;
+        if (_thisRect != null) _builtWindowSize = _thisRect.SizeDelta;
+        if (_slotParent is RectTransform slots) _builtSlotsSize = slots.SizeDelta;
+        if (_thisRect != null && _tapToContinue != null)
+            _builtTapGap = WindowBottom(_builtWindowSize.Y) - _tapToContinue.AnchoredPosition.Y;
         GameObject.SetActive(false);
     }
 
@@ -63,7 +76,7 @@ public sealed class RewardsPanel : Behaviour
         }
 
         Tweens.Kill(_thisRect);
-        _thisRect.TweenScale(0f, 0.1f).OnComplete(Hide);
+        _thisRect.TweenScale(0f, 0.1f).SetUnscaled().OnComplete(Hide);
     }
 
     public void Hide()
@@ -127,6 +140,7 @@ public sealed class RewardsPanel : Behaviour
             foreach (var reward in _rewards) slots.Add(RewardSlot.CreateReward(_slotPrefab, _slotParent, reward, hide: true));
         }
 
+        FitToSlots(slots.Count);
         if (window == null)
         {
             AnimateSlots(slots);
@@ -135,15 +149,52 @@ public sealed class RewardsPanel : Behaviour
 
         Tweens.Kill(window);
         window.LocalScale = new Vector3(0.2f, 0.1f, 0f);
+        // The panel may open while the game stands still (the duel's result): it animates on real time.
         window.TweenScaleX(1f, 0.1f)
             .SetDelay(0.1f)
+            .SetUnscaled()
             .OnStart(() => window.GameObject.SetActive(true))
             .OnComplete(() =>
             {
                 AnimateSlots(slots);
-                window.TweenScaleY(1f, 0.1f).SetEase(Ease.OutBack);
+                window.TweenScaleY(1f, 0.1f).SetEase(Ease.OutBack).SetUnscaled();
             });
     }
+
+    /// <summary>
+    /// Sizes the window for <paramref name="count"/> slots: it grows a row at a time up to
+    /// <see cref="MAX_ROWS_AT_FULL_SIZE"/> rows; a longer list is shown in more, smaller columns within that
+    /// height. "Tap to continue" stays the same distance under the window.
+    /// </summary>
+    private void FitToSlots(int count)
+    {
+        if (_thisRect == null || _slotParent is not RectTransform slots || slots.GameObject.GetComponent<GridLayoutGroup>() is not { } grid) return;
+        Vector2 cell = grid.CellSize, gap = grid.Spacing;
+        float width = _builtSlotsSize.X;
+        int columns = Math.Max(1, (int)MathF.Floor((width + gap.X) / (cell.X + gap.X)));
+        float maxHeight = Math.Max(_builtSlotsSize.Y, RowsHeight(MAX_ROWS_AT_FULL_SIZE));
+        float scale = 1f;
+        int rows = Rows(count, columns);
+        while (RowsHeight(rows) * scale > maxHeight + 0.01f)
+        {
+            columns++;
+            rows = Rows(count, columns);
+            scale = Math.Min(1f, width / (columns * cell.X + (columns - 1) * gap.X));
+        }
+
+        float slotsHeight = Math.Max(_builtSlotsSize.Y, RowsHeight(rows) * scale);
+        slots.SizeDelta = new Vector2(width, slotsHeight) / scale;
+        slots.LocalScale = new Vector3(scale, scale, 1f);
+        var windowSize = _builtWindowSize with { Y = _builtWindowSize.Y + slotsHeight - _builtSlotsSize.Y };
+        _thisRect.SizeDelta = windowSize;
+        if (_tapToContinue != null)
+            _tapToContinue.AnchoredPosition = _tapToContinue.AnchoredPosition with { Y = WindowBottom(windowSize.Y) - _builtTapGap };
+
+        float RowsHeight(int r) => r * cell.Y + (r - 1) * gap.Y;
+        static int Rows(int n, int c) => Math.Max(1, (n + c - 1) / c);
+    }
+
+    private float WindowBottom(float windowHeight) => (_thisRect?.AnchoredPosition.Y ?? 0f) - windowHeight / 2f;
 
     private void AnimateSlots(List<RewardSlot> slots)
     {

@@ -3,7 +3,10 @@ using Engine.Rendering;
 
 namespace UI;
 
-/// <summary>The few shapes the lobby's screens are drawn with, painted once at first use.</summary>
+/// <summary>
+/// The few shapes the lobby's screens are drawn with, painted once at first use, or ahead of the lobby
+/// (<see cref="PaintAhead"/>).
+/// </summary>
 public static class LobbyArt
 {
     public const string ROUND = "lobby_round";
@@ -20,9 +23,25 @@ public static class LobbyArt
     public static Sprite Ring => Get(RING);
     public static Sprite Lock => Get(LOCK);
 
+    private static readonly object Gate = new();
+
+    /// <summary>
+    /// Paints these shapes now rather than while the lobby is built. Safe on any thread; the game's start
+    /// calls it on a worker while the launch waits.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        foreach (string name in new[] { ROUND, PANEL, HOLE, HAND, RING, LOCK }) Get(name);
+    }
+
     private static Sprite Get(string name)
     {
         if (SpriteRegistry.TryGet(name, out var sprite)) return sprite;
+        lock (Gate) return SpriteRegistry.TryGet(name, out sprite) ? sprite : Paint(name);
+    }
+
+    private static Sprite Paint(string name)
+    {
         return name switch
         {
             ROUND => SpriteRegistry.Register(name, PixelPainter.Paint(128, 128, name, p =>

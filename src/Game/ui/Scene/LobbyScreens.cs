@@ -16,6 +16,8 @@ public static class LobbyScreens
         .. Lobby.ProgressionScreens.LobbyModals,
         Lobby.BoatModal.Build,
         .. Lobby.ShopScreens.LobbyModals,
+        Pvp.PvpLobbyUi.StartPvp,
+        Pvp.PvpLobbyUi.PvpBoost,
         .. AccountScreens.LobbyModals,
     ];
 

@@ -145,15 +145,14 @@ public static partial class LobbyUi
 
         var level = Button(top, "LevelButton", "Levels", Sea, new Vector2(0f, 1f), new Vector2(120f, -300f), new Vector2(200f, 110f), ui.ShowLevelSelectModal);
         var levelBadge = Badge(level.Transform, new Vector2(-10f, -10f));
-        var chest = Button(top, "ChestButton", "Chests", Gold, new Vector2(0f, 1f), new Vector2(120f, -430f), new Vector2(200f, 110f),
-            () => Engine.Diagnostics.Log.Warning("Failed to open the floating chests. They are not part of this lobby."));
+        var chest = Button(top, "ChestButton", "Chests", Gold, new Vector2(0f, 1f), new Vector2(120f, -430f), new Vector2(200f, 110f), ui.ShowFloatingChestPanel);
         var chestBadge = Badge(chest.Transform, new Vector2(-10f, -10f));
         var bait = Button(top, "BaitButton", "Bait", Leaf, new Vector2(0f, 1f), new Vector2(120f, -560f), new Vector2(200f, 110f), () => { });
         Lobby.BaitMenu.Build(bait, canvas);
         var teleport = Button(top, "TeleportButton", "Harbour", Coral, new Vector2(1f, 1f), new Vector2(-120f, -300f), new Vector2(200f, 110f), ui.ShowTeleportModal);
         var teleportGroup = teleport.GameObject.AddComponent<CanvasGroup>();
         teleport.GameObject.SetActive(false);
-        var pvp = Button(top, "PvpButton", "1 vs 1", Coral, new Vector2(1f, 1f), new Vector2(-120f, -430f), new Vector2(200f, 110f), ui.ShowStartPvpModal);
+        var pvp = Pvp.PvpLobbyUi.TrophyRoadButton(top, ui, new Vector2(-140f, -430f));
         var cargo = Button(top, "CargoButton", "0/0", Sea, new Vector2(1f, 1f), new Vector2(-120f, -560f), new Vector2(200f, 110f), ui.ShowCargoModal);
         CargoCount(cargo);
         // How far out the boat is: under the top bar, between the two columns of buttons.
@@ -264,6 +263,7 @@ public static partial class LobbyUi
         panels.Add(main);
         panels.Add(EmptyPage<GuildPanel>(canvas, "GuildPanel"));
         panels.Add(EmptyPage<EventsPanel>(canvas, "EventsPanel"));
+        panels.Add(Pvp.PvpLobbyUi.TrophyRoadPage(canvas, ui));
         return (footer.RectTransform, buttons, panels);
     }
 

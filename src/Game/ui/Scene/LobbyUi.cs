@@ -76,6 +76,7 @@ public static partial class LobbyUi
         var customization = BuildCustomization(modalCanvas.Transform);
         customization.Transform.SetSiblingIndex(0);
         var (hookTools, fishCollection) = BuildToolTutorials(modalCanvas.Transform);
+        Pvp.PvpLobbyUi.BuildSearch();
         var rewards = BuildRewardsPanel(rewardsCanvas.Transform);
         var toast = BuildToast(feedbackCanvas.Transform);
         var epic = BuildEpicToast(feedbackCanvas.Transform);
@@ -91,6 +92,7 @@ public static partial class LobbyUi
         uiManager._mainPanels = panels;
         uiManager._footer = footer;
         uiManager._topBar = (RectTransform)topBar.Transform;
+        uiManager._floatingChestPanel = progression.FloatingChests;
         uiManager._customizationPanel = customization;
 
         return new LobbyUiObjects
@@ -149,7 +151,7 @@ public static partial class LobbyUi
         return manager;
     }
 
-    private static RewardsPanel BuildRewardsPanel(Transform canvas)
+    internal static RewardsPanel BuildRewardsPanel(Transform canvas)
     {
         var root = Ui.Rect(canvas, "RewardsPanel");
         root.Stretch();
@@ -165,7 +167,8 @@ public static partial class LobbyUi
         grid.CellSize = new Vector2(190f, 230f);
         grid.Spacing = new Vector2(20f, 20f);
         grid.ChildAlignment = TextAnchor.UpperCenter;
-        Text(root, "TapToContinue", "Tap to continue", 44f, Color.White, new Vector2(0.5f), new Vector2(0f, -420f), new Vector2(800f, 80f));
+        var tap = Text(root, "TapToContinue", "Tap to continue", 44f, Color.White, new Vector2(0.5f), new Vector2(0f, -420f), new Vector2(800f, 80f));
+        panel._tapToContinue = tap.RectTransform;
         panel._thisRect = window.RectTransform;
         panel._slotParent = slots;
         panel._slotPrefab = BuildRewardSlot;
@@ -203,7 +206,7 @@ public static partial class LobbyUi
         return slot;
     }
 
-    private static ToastMessage BuildToast(Transform canvas)
+    internal static ToastMessage BuildToast(Transform canvas)
     {
         var box = Panel(canvas, "Toast", new Color(0.1f, 0.12f, 0.18f, 0.92f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 120f));
         box.RaycastTarget = false;

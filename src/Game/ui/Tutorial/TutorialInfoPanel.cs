@@ -6,7 +6,8 @@ namespace Lobby;
 
 /// <summary>
 /// The two-box explanation pop-up: box 1, then box 2, then (after a second) the close button. It is drawn
-/// on the help pop-ups' layer, over the screen that owns it, the tutorial's panels and hands.
+/// on the help pop-ups' layer, over the screen that owns it, the tutorial's panels and hands. It shows
+/// while the game may stand still, so it animates on real time.
 /// </summary>
 public sealed class TutorialInfoPanel : Behaviour
 {
@@ -50,6 +51,6 @@ public sealed class TutorialInfoPanel : Behaviour
         if (box == null) return;
         Tweens.Kill(box.Transform);
         box.Transform.LocalScale = Vector3.Zero;
-        box.Transform.TweenScale(TO_SCALE, DURATION).SetEase(EASE).SetDelay(delay);
+        box.Transform.TweenScale(TO_SCALE, DURATION).SetEase(EASE).SetDelay(delay).SetUnscaled();
     }
 }

@@ -130,8 +130,10 @@ public sealed class BoatDisplayTests : SeaTestBase
         Assert.Single(pings);
 
         // Out where the floor lies at the bay's deepest, the sonar never draws.
+        // The fish still swimming draw too (how many turn within the wait depends on when the cast's fish
+        // came), so every draw answers 0: one the sonar made would ping.
         sonar.Transform.Parent!.Position = new Vector3(400f, 0f, 0f);
-        Script();
+        Script(floats: new float[1_000_000], ints: new int[1_000_000]);
         Host.Run(101f);
         Assert.Single(pings);
     }
