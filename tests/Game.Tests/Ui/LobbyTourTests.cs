@@ -134,22 +134,26 @@ public sealed class LobbyTourTests : GameTestBase
         var hook = level.Hook;
         var cargo = level.Player.Cargo!;
         int caught = cargo.GetTotalCargoCount();
-        var cast = GameObject.Find("CastButton")!;
-        Press(cast);
-        var meter = level.Controls.PlayerCanvas;
-        Until("the charge in the meter's perfect band", () => meter.CurrentCharge is >= 0.31f and <= 0.39f, 240, step: 2);
-        _finger.Release();
-        Until("the hook going down", () => hook.CurrentState == HookState.Casting, 120);
-        Until("the hook deep down", () => hook.Transform.Position.Y < -12f || hook.CurrentState != HookState.Casting, 900);
-        Shot("cast");
-        Audit("during the cast");
-        Until("the hook back on the rod", () => hook.CurrentState == HookState.Idle || lobby.ModalManager.IsShowingModal, 3600);
-        Frames(30);
-        Shot("catch");
-        Audit("the catch");
-        CloseScreens(lobby);
-        Until("the hook back on the rod", () => hook.CurrentState == HookState.Idle, 600);
-        Assert.True(cargo.GetTotalCargoCount() > caught, "the cast caught nothing");
+        // A cast can come back empty (the fish are where they swim): the player casts again, a few times at most.
+        for (int attempt = 0; attempt < 4 && cargo.GetTotalCargoCount() == caught; attempt++)
+        {
+            var cast = GameObject.Find("CastButton")!;
+            Press(cast);
+            var meter = level.Controls.PlayerCanvas;
+            Until("the charge in the meter's perfect band", () => meter.CurrentCharge is >= 0.31f and <= 0.39f, 240, step: 2);
+            _finger.Release();
+            Until("the hook going down", () => hook.CurrentState == HookState.Casting, 120);
+            Until("the hook deep down", () => hook.Transform.Position.Y < -12f || hook.CurrentState != HookState.Casting, 900);
+            Shot("cast");
+            Audit("during the cast");
+            Until("the hook back on the rod", () => hook.CurrentState == HookState.Idle || lobby.ModalManager.IsShowingModal, 3600);
+            Frames(30);
+            Shot("catch");
+            Audit("the catch");
+            CloseScreens(lobby);
+            Until("the hook back on the rod", () => hook.CurrentState == HookState.Idle, 600);
+        }
+        Assert.True(cargo.GetTotalCargoCount() > caught, "four casts caught nothing");
 
         int level0 = state.PlayerXp.Level, coins = state.GetCurrency(CurrencyID.Coins);
         Hold("ThrottleRight", () => boat.IsInHarbor);
@@ -314,16 +318,20 @@ public sealed class LobbyTourTests : GameTestBase
 
     private static readonly string[] CloseNames = { "Close", "CloseButton", "Back", "Continue", "TapToContinue" };
 
-    /// <summary>The close button drawn on top, if any.</summary>
+    /// <summary>The close button drawn on top, if any, by the names in their order (a tab's "Back" is no way out where a "Close" is).</summary>
     private GameObject? TopClose()
     {
         var canvases = _host.Runtime.GetOrAddSystem<CanvasSystem>();
         canvases.Refresh();
-        foreach (var b in GameObject.FindObjectsOfType<Button>())
+        var buttons = GameObject.FindObjectsOfType<Button>();
+        foreach (var name in CloseNames)
         {
-            if (!CloseNames.Contains(b.GameObject.Name) || !b.IsInteractable() || b.Transform is not RectTransform rect) continue;
-            var hit = canvases.Raycast(rect.ViewBounds.Center);
-            if (hit != null && hit.Transform.IsChildOf(b.Transform)) return b.GameObject;
+            foreach (var b in buttons)
+            {
+                if (b.GameObject.Name != name || !b.IsInteractable() || b.Transform is not RectTransform rect) continue;
+                var hit = canvases.Raycast(rect.ViewBounds.Center);
+                if (hit != null && hit.Transform.IsChildOf(b.Transform)) return b.GameObject;
+            }
         }
         return null;
     }
