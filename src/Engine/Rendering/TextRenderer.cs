@@ -32,8 +32,28 @@ public class TextRenderer : Renderer, IHasColor
 
     public bool Bold { get; set; }
 
+    /// <summary>
+    /// The box the text must stay in, in world units before the transform's scale (zero: no box). A text
+    /// wider or taller than the box draws smaller, down to fit it; a smaller one keeps <see cref="FontSize"/>.
+    /// </summary>
+    public Vector2 MaxSize { get; set; }
+
     /// <summary>Size of the text in world units, before the transform's scale.</summary>
-    public Vector2 LocalSize => Measure() / MeasureSize * FontSize;
+    public Vector2 LocalSize => Measure() / MeasureSize * ShownFontSize;
+
+    /// <summary>The height of a line as drawn: <see cref="FontSize"/>, or less where the text must fit <see cref="MaxSize"/>.</summary>
+    public float ShownFontSize
+    {
+        get
+        {
+            if (MaxSize == Vector2.Zero || Text.Length == 0) return FontSize;
+            var natural = Measure() / MeasureSize * FontSize;
+            float scale = 1f;
+            if (MaxSize.X > 0f && natural.X > MaxSize.X) scale = MaxSize.X / natural.X;
+            if (MaxSize.Y > 0f && natural.Y > MaxSize.Y) scale = MathF.Min(scale, MaxSize.Y / natural.Y);
+            return FontSize * scale;
+        }
+    }
 
     public override RectF WorldBounds
     {
@@ -55,7 +75,7 @@ public class TextRenderer : Renderer, IHasColor
         var origin = Vector2.Transform(Vector2.Zero, m);
         var up = Vector2.Transform(Vector2.UnitY, m) - origin;
         float pixelsPerUnit = up.Length();
-        float size = FontSize * pixelsPerUnit;
+        float size = ShownFontSize * pixelsPerUnit;
         if (size < 1f) return;
 
         var measured = renderer.MeasureText(Text, size, Bold);

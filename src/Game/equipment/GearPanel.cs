@@ -434,7 +434,7 @@ public sealed class GearPanel : Panel
         GearScreenKit.Button(top, "UpgradeInfo", "?", GearScreenKit.Sea, new Vector2(-107f, 250f), new Vector2(90f, 90f), panel.OnClickUpgradeInfo);
         GearScreenKit.Button(top, "StatsButton", "STATS", GearScreenKit.Sea, new Vector2(53f, 250f), new Vector2(200f, 90f), () => UIManager.Instance?.ShowStatsModal());
         var workshop = GearScreenKit.Button(top, "Workshop", "WORKSHOP", GearScreenKit.Sea, new Vector2(0f, -150f), new Vector2(300f, 100f), panel.OnClickWorkshop);
-        panel._workshopBadge = GearScreenKit.Text(workshop.Transform, "Badge", "!", 40f, Color.FromHex("F64E20"), new Vector2(140f, 40f), new Vector2(50f, 50f), bold: true).GameObject;
+        panel._workshopBadge = GearScreenKit.Badge(workshop.Transform, new Vector2(0.95f, 0.85f)).GameObject;
         var customize = GearScreenKit.Button(top, "Customize", "FISHER", GearScreenKit.Sea, new Vector2(0f, -270f), new Vector2(300f, 100f), panel.OnClickCustomization);
         panel._customizationBadge = GearScreenKit.Badge(customize.Transform, new Vector2(0.95f, 0.85f));
         customize.OnClick.AddListener(() => UIManager.Instance?.ShowCustomizationPanel());

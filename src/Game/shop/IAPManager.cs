@@ -66,6 +66,8 @@ public sealed class IAPManager : SingletonPersistent<IAPManager>
         if (!_isEventRegistered || _storeController == null || product.ProductID == ProductID.None)
         {
             Log.Error("BuyProductID FAIL. Not initialized or product not found.");
+            // Without the store (offline, or it never answered) the tap must still say something.
+            EventManager.ShowToastMsg?.Invoke("Error. Please try again.");
             return;
         }
         ToggleOverlayLoader(true);

@@ -180,7 +180,8 @@ public static class RunHud
 
         // --- Catch feed, chests, plug currency ---------------------------------------------------------
         var feedRect = Ui.Rect(root, "CatchResultPanel");
-        Place(feedRect, new Vector2(0f, 0.62f), new Vector2(0f, 1f), new Vector2(20f, 0f), new Vector2(520f, 700f));
+        // Five rows between the lobby's left column (down to the starter pack's timer) and the throttles.
+        Place(feedRect, new Vector2(0f, 0.582f), new Vector2(0f, 1f), new Vector2(20f, 0f), new Vector2(520f, 5 * CardRowHeight));
         var feed = feedRect.GameObject.AddComponent<CatchResultPanel>();
         feed._itemPrefab = Card;
         feed._rowHeight = CardRowHeight;
@@ -249,14 +250,15 @@ public static class RunHud
         return new Parts(canvas, hud, feed, chests, record, sale);
     }
 
-    private const float CardRowHeight = 140f;
+    private const float CardRowHeight = 124f;
+    private const float CardHeight = 116f;
 
     /// <summary>One catch card; the feed puts it in its row.</summary>
     private static CatchResultItem Card(Transform parent)
     {
-        var card = Ui.Image(parent, "CatchResultItem", Color.White, Art("ui_panel"), new Vector2(480f, 130f));
+        var card = Ui.Image(parent, "CatchResultItem", Color.White, Art("ui_panel"), new Vector2(480f, CardHeight));
         card.RaycastTarget = false;
-        card.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-500f, 0f), new Vector2(480f, 130f));
+        card.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-500f, 0f), new Vector2(480f, CardHeight));
         var header = Text(card.Transform, "Header", "", 40f, new Vector2(0.4f, 0.7f), Vector2.Zero, new Vector2(360f, 56f), TextAnchor.MiddleLeft);
         var body = Text(card.Transform, "Body", "", 36f, new Vector2(0.4f, 0.3f), Vector2.Zero, new Vector2(360f, 50f), TextAnchor.MiddleLeft, Color.White);
         var gradeFrame = Picture(card.Transform, "Grade", Art("ui_badge"), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 100f));

@@ -46,6 +46,39 @@ public sealed class LevelOverLobbyTests : AppTestBase
     }
 
     [Fact]
+    public void Five_catch_cards_stand_clear_of_the_lobbys_buttons_the_starter_pack_and_the_throttles()
+    {
+        LoadLevelOverLobby();
+        var feed = GameObject.FindObjectOfType<CatchResultPanel>()!;
+        var fish = Database.GetFishByLevel(LevelID.Level_1)[0];
+        for (int i = 0; i < CatchResultPanel.MAX_ITEMS; i++)
+        {
+            var item = feed.GetPoolItem();
+            item.SetNewFish(fish);
+            feed.ShowItem(item);
+        }
+        Host.Run(1.5f); // every card slid in
+
+        // What the player can tap on the left of the screen: the lobby's buttons, the throttles, and the starter
+        // pack's gift with its timer, which stands in the left column for its first day (hidden for this player).
+        var canvases = Host.Runtime.GetSystem<CanvasSystem>()!;
+        canvases.Refresh();
+        var controls = GameObject.FindObjectsOfType<Button>().Select(b => b.GameObject)
+            .Concat(new[] { GameObject.Find("ThrottleLeft")!, GameObject.Find("ThrottleRight")! })
+            .Where(go => go.ActiveInHierarchy && go.Transform is RectTransform rect && canvases.Raycast(rect.ViewBounds.Center) is { } hit && hit.Transform.IsChildOf(go.Transform))
+            .Append(GameObject.FindObjectOfType<Lobby.StarterPackButton>(includeInactive: true)!.GameObject)
+            .ToList();
+        Assert.Contains(controls, go => go.Name == "ThrottleLeft");
+        Assert.Equal(CatchResultPanel.MAX_ITEMS, feed.ActiveItems.Count);
+        foreach (var card in feed.ActiveItems)
+        {
+            var bounds = ((RectTransform)card.Transform).ViewBounds;
+            foreach (var go in controls)
+                Assert.False(bounds.Overlaps(((RectTransform)go.Transform).ViewBounds), $"The card in row {feed.RowOf(card)} at {bounds} overlaps {go.Name}.");
+        }
+    }
+
+    [Fact]
     public void The_lobby_distance_bar_sits_under_the_top_bar_takes_no_taps_and_follows_the_boat_to_red()
     {
         LoadLevelOverLobby();

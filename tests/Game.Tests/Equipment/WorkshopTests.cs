@@ -30,6 +30,18 @@ public sealed class WorkshopTests : LongRoadLobby
     private static Color Green => Database.Sprites!.GetButtonColor(ButtonColor.Green);
 
     [Fact]
+    public void The_workshop_button_wears_the_pages_badge_on_its_corner_while_gear_can_be_merged()
+    {
+        Finger.Tap(Lobby.Footer, "HeroTab");
+        Host.Run(0.5f);
+        var button = (Engine.UI.RectTransform)Support.UiTaps.Named(Chrome, "Workshop").Transform;
+        var badge = button.GameObject.GetComponentInChildren<Badge>();
+        Assert.True(badge is { IsShowing: true }, "no badge on the workshop button with four equal rods to merge");
+        var disc = ((Engine.UI.RectTransform)badge!.Transform).ViewBounds;
+        Assert.True(button.ViewBounds.Contains(disc.Center) && disc.XMax > button.ViewBounds.XMax - disc.Width, $"the badge {disc} is not on the corner of {button.ViewBounds}");
+    }
+
+    [Fact]
     public void Picking_three_equal_items_locks_the_rest_and_merging_shows_the_result()
     {
         var workshop = OpenWorkshop();

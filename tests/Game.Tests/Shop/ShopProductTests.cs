@@ -163,6 +163,21 @@ public sealed class ShopProductTests : ShopLobbyTestBase
     }
 
     [Fact]
+    public void A_product_tapped_while_the_store_never_answered_says_so_and_grants_nothing()
+    {
+        IAPManager.Template.Instantiate<IAPManager>(); // not started: offline since the launch
+        Enter();
+        Lobby.UIManager.ShowPurchaseGemsModal();
+        var screen = Assert.IsType<PurchaseGemsModal>(Lobby.ModalManager.CurrentModal);
+        using var log = Engine.Diagnostics.Log.Capture();
+        Tap(screen._gemButtons[0]);
+        Run(0.5f);
+        Assert.Equal(["Error. Please try again."], Toasts);
+        Assert.Empty(Purchased);
+        Assert.True(log.Contains(Engine.Diagnostics.LogLevel.Error, "BuyProductID FAIL. Not initialized or product not found."));
+    }
+
+    [Fact]
     public void A_gem_pack_from_the_gem_screen_closes_it_and_the_screen_behind_stays()
     {
         StartStore();

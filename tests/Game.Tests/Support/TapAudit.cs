@@ -46,7 +46,11 @@ public static class TapAudit
                     var point = Vector2.Transform(local, part.LocalToView);
                     if (!view.Contains(point) || IsClipped(control.Transform, point)) continue;
                     var hit = canvases.Raycast(point);
-                    if (hit == null || TargetOf(hit.GameObject) == control.GameObject) continue;
+                    if (hit == null) continue;
+                    var target = TargetOf(hit.GameObject);
+                    if (target == control.GameObject) continue;
+                    // A button held inside the control and drawn over it (a menu's choices) is what the player sees there.
+                    if (target != null && target.Transform.IsChildOf(control.Transform) && Shows(target)) continue;
                     if (IsCovered(canvases, control.Transform, point)) continue;
                     dead.Add(new DeadTap(Path(control.GameObject), point, Path(hit.GameObject)));
                 }
@@ -55,14 +59,21 @@ public static class TapAudit
         return dead;
     }
 
-    /// <summary>Buttons and throttles that are active, can be pressed and show something.</summary>
+    /// <summary>Buttons, tabs and slots that take taps, and throttles, that are active, can be pressed and show something.</summary>
     public static IEnumerable<Component> Controls()
     {
         foreach (var button in GameObject.FindObjectsOfType<Button>())
             if (button.IsInteractable() && button.Transform is RectTransform && Shows(button.GameObject)) yield return button;
+        foreach (var behaviour in GameObject.FindObjectsOfType<Behaviour>())
+            if (behaviour is IPointerClickHandler and not Selectable && behaviour.IsActiveAndEnabled && behaviour.Transform is RectTransform && Shows(behaviour.GameObject) && TakesTaps(behaviour.GameObject))
+                yield return behaviour;
         foreach (var throttle in GameObject.FindObjectsOfType<BoatInputUI>())
             if (throttle.IsActiveAndEnabled && Shows(throttle.GameObject)) yield return throttle;
     }
+
+    /// <summary>Whether a graphic of the object passes taps to it (a slot shown inside a button, whose graphics let taps through to the button, does not).</summary>
+    private static bool TakesTaps(GameObject go) =>
+        go.GetComponentsInChildren<Graphic>().Any(g => g is { RaycastTarget: true, IsActiveAndEnabled: true } && TargetOf(g.GameObject) == go);
 
     /// <summary>Where a control takes taps: its own rectangle and that of every part of it that passes its taps on to it (a "Claim!" marker reaching past a card).</summary>
     private static IEnumerable<RectTransform> Parts(Component control)
@@ -122,6 +133,7 @@ public static class TapAudit
         return false;
     }
 
+    /// <summary>Whether a mask above the control cuts it away at the point (the player sees nothing of it there).</summary>
     private static bool Shows(GameObject go)
     {
         foreach (var graphic in go.GetComponentsInChildren<Graphic>())

@@ -3,6 +3,7 @@ using Core;
 using Core.Art;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Tests.Support;
@@ -243,6 +244,27 @@ public sealed class SeaWindowTests : GameTestBase
         SailTo(level, 258.5f, 60);
         Assert.True(GameObject.FindObjectsOfType<TikiIsland>().Single().IsCanvasOpen);
         Shot("tiki-island.png");
+    }
+
+    [DisplayFact]
+    public void Every_line_of_the_harbour_billboard_stays_on_its_paper()
+    {
+        var (_, level) = Open(LevelID.Level_1);
+        var text = level.Sea.Billboard;
+        var board = text.Transform.Parent!.Find("Board")!.GameObject.GetComponent<SpriteRenderer>()!.WorldBounds;
+        // The paper inside the board's wooden frame: 38 px in from the sides, 36 px down from the top to 204 px (160 px a unit).
+        var paper = new RectF(board.X + 38f / 160f, board.YMax - 204f / 160f, board.Width - 76f / 160f, 168f / 160f);
+        foreach (var line in DailyBillboard.texts)
+        {
+            text.Text = line;
+            var size = text.LocalSize;
+            var at = new Vector2(text.Transform.Position.X, text.Transform.Position.Y);
+            var drawn = RectF.FromMinMax(at - size / 2f, at + size / 2f);
+            Assert.True(paper.Contains(drawn.Min) && paper.Contains(drawn.Max), $"\"{line}\" runs off the paper: {drawn} on {paper}");
+        }
+        text.Text = "Houston,\nwe have a\nfish"; // the tallest
+        SailTo(level, 0f, 30);
+        Shot("billboard.png");
     }
 
     [DisplayFact]

@@ -19,6 +19,11 @@ namespace Gameplay;
 public static class SeaWorld
 {
     public const float BILLBOARD_X = 2.7f;
+
+    /// <summary>The height of the middle of the billboard's paper over the board's foot, and the room for its text there (world units).</summary>
+    public const float BILLBOARD_PAPER_Y = 1.25f;
+    public static readonly Vector2 BillboardPaper = new(1.95f, 0.9f);
+
     public const float PLUGSMITH_X = 8f;
     public const float DETECTIVE_ISLAND_X = 205f;
 
@@ -53,8 +58,10 @@ public static class SeaWorld
         board.Transform.Position = new Vector3(BILLBOARD_X, 0f, 0f);
         WorldTemplates.Sprite(board, "Board", SeaArt.Get("sea_billboard"), order: 4);
         var text = new GameObject("BillboardText", board.Transform).AddComponent<TextRenderer>();
-        text.Transform.LocalPosition = new Vector3(0f, 1.55f, 0f);
+        // On the middle of the board's paper, and no larger than it: the longest lines draw smaller.
+        text.Transform.LocalPosition = new Vector3(0f, BILLBOARD_PAPER_Y, 0f);
         text.FontSize = 0.26f;
+        text.MaxSize = BillboardPaper;
         text.Bold = true;
         text.Color = WorldArt.HudInk;
         text.SortingOrder = 5;
