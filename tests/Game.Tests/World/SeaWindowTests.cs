@@ -70,6 +70,14 @@ public sealed class SeaWindowTests : GameTestBase
 
     private void Frames(int count) => _host!.Run(maxFrames: _host.FramesRun + count);
 
+    /// <summary>Runs frames until <paramref name="done"/> (at most <paramref name="max"/>): what runs on real time
+    /// (screen transitions, an explanation's close button) takes as many frames as the window draws meanwhile.</summary>
+    private void FramesUntil(Func<bool> done, int max = 1200)
+    {
+        // A run of frames starts its clock afresh, so the frames go by in tens to let real time pass.
+        for (int i = 0; i < max && !done(); i += 10) Frames(10);
+    }
+
     /// <summary>Runs frames, a few at a time (each run's first frame barely moves the clock), until <paramref name="done"/> holds.</summary>
     private void RunUntil(Func<bool> done, int maxFrames = 60 * 20)
     {
@@ -152,7 +160,7 @@ public sealed class SeaWindowTests : GameTestBase
         var shop = Assert.IsType<Lobby.VendorModal>(lobby.ModalManager.CurrentModal);
         Shot("vendor-shop.png");
         Tap(shop.Transform.Find("Counter/Close")!.GameObject.GetComponent<Button>()!);
-        Frames(90);
+        FramesUntil(() => !lobby.ModalManager.IsShowingModal && !lobby.Transition.IsPlaying);
         Assert.False(lobby.ModalManager.IsShowingModal);
 
         // A drone flies in from ahead of the bow; a tap knocks it down for its reward.
@@ -211,9 +219,10 @@ public sealed class SeaWindowTests : GameTestBase
         // The plugsmith's screen covers the sea until it is closed: its first-visit explanation, then the screen.
         var smith = GameObject.FindObjectOfType<Lobby.PlugsmithUI>()!;
         Assert.True(smith.GameObject.ActiveInHierarchy);
+        FramesUntil(() => smith._infoPanel!._closeButton!.ActiveSelf);
         Tap(smith._infoPanel!._closeButton!.GetComponent<Button>()!);
         Tap(smith.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "Close"));
-        Frames(90);
+        FramesUntil(() => !smith.GameObject.ActiveSelf && !lobby.Transition.IsPlaying);
         Assert.False(smith.GameObject.ActiveSelf);
 
         SailTo(level, 1.5f, 60);
