@@ -37,7 +37,7 @@ public sealed class BackendHost : IAsyncDisposable
 
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancellation = default)
     {
-        var (app, database) = Build(options);
+        var (app, database) = await BuildAsync(options);
         try
         {
             await app.StartAsync(cancellation);
@@ -66,15 +66,56 @@ public sealed class BackendHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await StopAsync();
 
-    private static (WebApplication App, Database Database) Build(BackendOptions options)
+    private static async Task<(WebApplication App, Database Database)> BuildAsync(BackendOptions options)
     {
         options.Validate();
         string folder = options.ResolveDataFolder();
-        var database = new Database(folder, options.Clock);
-        string secret = string.IsNullOrEmpty(options.JwtSecret)
-            ? OwnerOnly.ReadOrCreate(Path.Combine(folder, SecretFileName), () => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)))
-            : options.JwtSecret;
+        // The database opens (the SQLite library, the file's check, the schema) while the web host is put
+        // together: neither needs the other until the endpoints are mapped.
+        var opening = Task.Run(() => new Database(folder, options.Clock));
+        WebApplication app;
+        try
+        {
+            app = BuildHost(options);
+        }
+        catch
+        {
+            await DisposeWhenOpen(opening);
+            throw;
+        }
+        Database database;
+        string secret;
+        try
+        {
+            database = await opening;
+            secret = string.IsNullOrEmpty(options.JwtSecret)
+                ? OwnerOnly.ReadOrCreate(Path.Combine(folder, SecretFileName), () => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)))
+                : options.JwtSecret;
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            await DisposeWhenOpen(opening);
+            throw;
+        }
+        MapEndpoints(app, database, secret, options);
+        return (app, database);
+    }
 
+    private static async Task DisposeWhenOpen(Task<Database> opening)
+    {
+        try
+        {
+            (await opening).Dispose();
+        }
+        catch
+        {
+            // It did not open: nothing to close, and the caller reports its own fault.
+        }
+    }
+
+    private static WebApplication BuildHost(BackendOptions options)
+    {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         if (!options.HandleShutdownSignals) builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
@@ -84,8 +125,11 @@ public sealed class BackendHost : IAsyncDisposable
             // Bodies are bounded per endpoint as they are read (RequestBody); nothing reads past this.
             kestrel.Limits.MaxRequestBodySize = RequestBody.DrainLimit;
         });
-        var app = builder.Build();
+        return builder.Build();
+    }
 
+    private static void MapEndpoints(WebApplication app, Database database, string secret, BackendOptions options)
+    {
         var accounts = new AccountStore(database);
         var players = new PlayerStore(database);
         var tokens = new AccessTokens(new TokenSigner(Encoding.UTF8.GetBytes(secret)), accounts, options);
@@ -98,7 +142,6 @@ public sealed class BackendHost : IAsyncDisposable
         });
         AuthEndpoints.Map(app, accounts, tokens, idTokens, options);
         FunctionEndpoints.Map(app, accounts, players, tokens, idTokens, options);
-        return (app, database);
     }
 }
 
