@@ -26,11 +26,15 @@ internal sealed class Startup : IDisposable
 
     private Startup()
     {
-        // Writes that a killed process left halfway are removed before anything writes again.
-        int leftovers = Engine.Storage.AtomicFile.RemoveLeftovers(Engine.Storage.DataFolder.Path);
-        if (leftovers > 0) Log.Info($"Removed {leftovers} unfinished temporary file(s) of an interrupted save.");
-        LaunchScreen.LaunchArt.StartPainting();
-        _services = Task.Run(Deployment.Start);
+        // On a worker, so that the window opens at once.
+        _services = Task.Run(() =>
+        {
+            // Writes that a killed process left halfway are removed before anything writes again.
+            int leftovers = Engine.Storage.AtomicFile.RemoveLeftovers(Engine.Storage.DataFolder.Path);
+            if (leftovers > 0) Log.Info($"Removed {leftovers} unfinished temporary file(s) of an interrupted save.");
+            LaunchScreen.LaunchArt.StartPainting();
+            return Deployment.Start();
+        });
         LaunchScreen.LaunchScreenManager.WaitBegan += OnChainWait;
         _content = ContentLoader.StartLoadingIntoDatabase(held: true);
         GameArt.StartLoading(_content, Engine.Storage.DataFolder.File(GameArt.CacheFileName), () => ContentLoader.Fingerprint())
