@@ -37,7 +37,7 @@ public sealed class BackendHost : IAsyncDisposable
 
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancellation = default)
     {
-        var (app, database) = await BuildAsync(options);
+        var (app, database, warmUp) = await BuildAsync(options);
         try
         {
             await app.StartAsync(cancellation);
@@ -49,6 +49,7 @@ public sealed class BackendHost : IAsyncDisposable
             throw;
         }
         string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        _ = Task.Run(warmUp);
         return new BackendHost(app, database, address.TrimEnd('/'));
     }
 
@@ -66,7 +67,7 @@ public sealed class BackendHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await StopAsync();
 
-    private static async Task<(WebApplication App, Database Database)> BuildAsync(BackendOptions options)
+    private static async Task<(WebApplication App, Database Database, Action WarmUp)> BuildAsync(BackendOptions options)
     {
         options.Validate();
         string folder = options.ResolveDataFolder();
@@ -98,8 +99,8 @@ public sealed class BackendHost : IAsyncDisposable
             await DisposeWhenOpen(opening);
             throw;
         }
-        MapEndpoints(app, database, secret, options);
-        return (app, database);
+        var warmUp = MapEndpoints(app, database, secret, options);
+        return (app, database, warmUp);
     }
 
     private static async Task DisposeWhenOpen(Task<Database> opening)
@@ -128,11 +129,13 @@ public sealed class BackendHost : IAsyncDisposable
         return builder.Build();
     }
 
-    private static void MapEndpoints(WebApplication app, Database database, string secret, BackendOptions options)
+    /// <summary>Maps the endpoints; answers the warm-up of what their first requests use.</summary>
+    private static Action MapEndpoints(WebApplication app, Database database, string secret, BackendOptions options)
     {
         var accounts = new AccountStore(database);
         var players = new PlayerStore(database);
-        var tokens = new AccessTokens(new TokenSigner(Encoding.UTF8.GetBytes(secret)), accounts, options);
+        var signer = new TokenSigner(Encoding.UTF8.GetBytes(secret));
+        var tokens = new AccessTokens(signer, accounts, options);
         var idTokens = new IdTokenVerifier(options);
 
         app.MapMethods("/", ["HEAD", "GET"], (HttpContext context) =>
@@ -142,6 +145,29 @@ public sealed class BackendHost : IAsyncDisposable
         });
         AuthEndpoints.Map(app, accounts, tokens, idTokens, options);
         FunctionEndpoints.Map(app, accounts, players, tokens, idTokens, options);
+        return () => WarmUp(signer, accounts, players, options.Clock);
+    }
+
+    // A start's first requests would each pay for the first use of what they run (the token's signature,
+    // the statements, the JSON of a reply): done once on a worker as the host starts, for an id no account
+    // has, reading only. It only saves time, so whatever goes wrong is left for the requests to meet.
+    private static void WarmUp(TokenSigner signer, AccountStore accounts, PlayerStore players, TimeProvider clock)
+    {
+        try
+        {
+            const string nobody = "warm-up";
+            var now = clock.GetUtcNow();
+            string token = signer.Sign(new Dictionary<string, object?> { ["sub"] = nobody, ["exp"] = now.AddMinutes(1).ToUnixTimeSeconds() });
+            signer.Verify(token, now, out _);
+            accounts.FindUser(nobody);
+            players.GetPlayer(nobody);
+            players.GetAppearance(nobody);
+            players.GetStats(nobody);
+            _ = Replies.Error(StatusCodes.Status404NotFound, "user_not_found", nobody);
+        }
+        catch (Exception)
+        {
+        }
     }
 }
 
