@@ -33,6 +33,8 @@ internal sealed class Startup : IDisposable
             int leftovers = Engine.Storage.AtomicFile.RemoveLeftovers(Engine.Storage.DataFolder.Path);
             if (leftovers > 0) Log.Info($"Removed {leftovers} unfinished temporary file(s) of an interrupted save.");
             LaunchScreen.LaunchArt.StartPainting();
+            // The preferences, which the launch screen's first frame reads, opened here instead.
+            _ = Engine.Storage.Preferences.Store;
             return Deployment.Start();
         });
         LaunchScreen.LaunchScreenManager.WaitBegan += OnChainWait;
