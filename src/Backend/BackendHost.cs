@@ -37,14 +37,14 @@ public sealed class BackendHost : IAsyncDisposable
 
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancellation = default)
     {
-        var (app, database, warmUp) = await BuildAsync(options);
+        var (app, database, warmUp) = await BuildAsync(options).ConfigureAwait(false);
         try
         {
-            await app.StartAsync(cancellation);
+            await app.StartAsync(cancellation).ConfigureAwait(false);
         }
         catch
         {
-            await app.DisposeAsync();
+            await app.DisposeAsync().ConfigureAwait(false);
             database.Dispose();
             throw;
         }
@@ -67,6 +67,8 @@ public sealed class BackendHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await StopAsync();
 
+    // Its awaits do not come back to the caller's context: a caller that waits on the start from a frame
+    // thread would otherwise wait for itself.
     private static async Task<(WebApplication App, Database Database, Action WarmUp)> BuildAsync(BackendOptions options)
     {
         options.Validate();
@@ -81,22 +83,22 @@ public sealed class BackendHost : IAsyncDisposable
         }
         catch
         {
-            await DisposeWhenOpen(opening);
+            await DisposeWhenOpen(opening).ConfigureAwait(false);
             throw;
         }
         Database database;
         string secret;
         try
         {
-            database = await opening;
+            database = await opening.ConfigureAwait(false);
             secret = string.IsNullOrEmpty(options.JwtSecret)
                 ? OwnerOnly.ReadOrCreate(Path.Combine(folder, SecretFileName), () => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)))
                 : options.JwtSecret;
         }
         catch
         {
-            await app.DisposeAsync();
-            await DisposeWhenOpen(opening);
+            await app.DisposeAsync().ConfigureAwait(false);
+            await DisposeWhenOpen(opening).ConfigureAwait(false);
             throw;
         }
         var warmUp = MapEndpoints(app, database, secret, options);
@@ -107,7 +109,7 @@ public sealed class BackendHost : IAsyncDisposable
     {
         try
         {
-            (await opening).Dispose();
+            (await opening.ConfigureAwait(false)).Dispose();
         }
         catch
         {
