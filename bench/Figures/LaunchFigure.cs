@@ -6,7 +6,8 @@ using Bench.Launch;
 namespace Bench.Figures;
 
 /// <summary>
-/// Launch to the lobby of a returning player: the game's executable started (no backend set, so it starts
+/// Launch to the lobby of a returning player: the game's executable as it ships (published first, see
+/// <see cref="PublishGame"/>) started (no backend set, so it starts
 /// the backend stand-in inside it) with its lobby-timing option (the option of its --help text that names
 /// the lobby), which reports when its first frame was on screen and its first lobby frame, both from its
 /// process start, with the launch chain's own waits on the way. The time to the lobby is split into those
@@ -28,13 +29,13 @@ public static class LaunchFigure
 
     public static void Run()
     {
-        string dll = typeof(LaunchFigure).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "ReelhavenDll").Value!;
-        if (!File.Exists(dll))
+        string? game = PublishGame(out string? notPublished);
+        if (game == null)
         {
-            NotMeasured($"the game is not built at {dll}");
+            NotMeasured(notPublished!);
             return;
         }
-        var (_, help, _) = ChildProcess.Run(Game(dll, "--help"), TimeSpan.FromSeconds(30));
+        var (_, help, _) = ChildProcess.Run(Game(game, "--help"), TimeSpan.FromSeconds(30));
         string? option = help.Split(' ', '[', ']', '|', '\n', '\r', '\t')
             .FirstOrDefault(w => w.StartsWith("--", StringComparison.Ordinal) && w.Contains("lobby", StringComparison.OrdinalIgnoreCase));
         if (option == null)
@@ -49,10 +50,10 @@ public static class LaunchFigure
         var bare = new List<double>();
         var gaps = new List<(double Ms, string After)>();
         string? failure = null;
-        bool windowed = ChildProcess.WithDisplay(Game(dll)) != null;
+        bool windowed = ChildProcess.WithDisplay(Game(game)) != null;
         try
         {
-            var signIn = Game(driver, "sign-in", "headless");
+            var signIn = Dotnet(driver, "sign-in", "headless");
             signIn.Environment[Engine.Storage.DataFolder.EnvironmentVariable] = data;
             var (signedIn, signInOutput, _) = ChildProcess.Run(signIn, TimeSpan.FromMinutes(2));
             if (signedIn != 0 || !signInOutput.Contains("[script] done", StringComparison.Ordinal))
@@ -60,7 +61,7 @@ public static class LaunchFigure
             for (int i = 0; i < Starts + 1 && failure == null; i++)
             {
                 double? floor = windowed ? BareWindowMs() : null;
-                var start = ChildProcess.WithDisplay(Game(dll, option)) ?? Game(dll, "--headless", option);
+                var start = ChildProcess.WithDisplay(Game(game, option)) ?? Game(game, "--headless", option);
                 start.Environment[Engine.Storage.DataFolder.EnvironmentVariable] = data;
                 var (mark, exit, output) = ChildProcess.TimeToLine(start, line => line.StartsWith(LaunchLines.LobbyMark, StringComparison.Ordinal), StartLimit, out var lines);
                 var parsed = LaunchLines.Parse(output);
@@ -142,9 +143,40 @@ public static class LaunchFigure
 
     private static string Seconds(double ms, string format = "0.000") => (ms / 1000).ToString(format, System.Globalization.CultureInfo.InvariantCulture) + " s";
 
-    private static ProcessStartInfo Game(string dll, params string[] args)
+    /// <summary>
+    /// The game as players get it, published (self-contained, compiled ahead of time as one image) into a
+    /// folder beside the benchmark: answers its executable, or null with why not. A minute or two the first
+    /// time; an unchanged game publishes again in seconds.
+    /// </summary>
+    private static string? PublishGame(out string? failure)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { UseShellExecute = false };
+        string project = typeof(LaunchFigure).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "ReelhavenProject").Value!;
+        string folder = Path.Combine(AppContext.BaseDirectory, "game");
+        Console.Error.WriteLine($"launch: publishing the game as it ships into {folder} ...");
+        var publish = new ProcessStartInfo(DotnetHost) { UseShellExecute = false };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-o", folder, "-nologo", "-v", "q" }) publish.ArgumentList.Add(a);
+        var (exit, output, errors) = ChildProcess.Run(publish, PublishLimit);
+        string executable = Path.Combine(folder, OperatingSystem.IsWindows() ? "Reelhaven.exe" : "Reelhaven");
+        failure = exit != 0 ? $"the game could not be published (dotnet publish exited with {exit}): {Report.FirstLine(output + "\n" + errors)}"
+            : !File.Exists(executable) ? $"publishing left no executable at {executable}"
+            : null;
+        return failure == null ? executable : null;
+    }
+
+    private static readonly TimeSpan PublishLimit = TimeSpan.FromMinutes(15);
+
+    private static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
+    private static ProcessStartInfo Game(string executable, params string[] args)
+    {
+        var start = new ProcessStartInfo(executable) { UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    private static ProcessStartInfo Dotnet(string dll, params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost) { UseShellExecute = false };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         return start;

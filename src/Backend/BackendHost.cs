@@ -37,18 +37,19 @@ public sealed class BackendHost : IAsyncDisposable
 
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancellation = default)
     {
-        var (app, database) = Build(options);
+        var (app, database, warmUp) = await BuildAsync(options).ConfigureAwait(false);
         try
         {
-            await app.StartAsync(cancellation);
+            await app.StartAsync(cancellation).ConfigureAwait(false);
         }
         catch
         {
-            await app.DisposeAsync();
+            await app.DisposeAsync().ConfigureAwait(false);
             database.Dispose();
             throw;
         }
         string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        _ = Task.Run(warmUp);
         return new BackendHost(app, database, address.TrimEnd('/'));
     }
 
@@ -66,15 +67,58 @@ public sealed class BackendHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await StopAsync();
 
-    private static (WebApplication App, Database Database) Build(BackendOptions options)
+    // Its awaits do not come back to the caller's context: a caller that waits on the start from a frame
+    // thread would otherwise wait for itself.
+    private static async Task<(WebApplication App, Database Database, Action WarmUp)> BuildAsync(BackendOptions options)
     {
         options.Validate();
         string folder = options.ResolveDataFolder();
-        var database = new Database(folder, options.Clock);
-        string secret = string.IsNullOrEmpty(options.JwtSecret)
-            ? OwnerOnly.ReadOrCreate(Path.Combine(folder, SecretFileName), () => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)))
-            : options.JwtSecret;
+        // The database opens (the SQLite library, the file's check, the schema) while the web host is put
+        // together: neither needs the other until the endpoints are mapped.
+        var opening = Task.Run(() => new Database(folder, options.Clock));
+        WebApplication app;
+        try
+        {
+            app = BuildHost(options);
+        }
+        catch
+        {
+            await DisposeWhenOpen(opening).ConfigureAwait(false);
+            throw;
+        }
+        Database database;
+        string secret;
+        try
+        {
+            database = await opening.ConfigureAwait(false);
+            secret = string.IsNullOrEmpty(options.JwtSecret)
+                ? OwnerOnly.ReadOrCreate(Path.Combine(folder, SecretFileName), () => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)))
+                : options.JwtSecret;
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            await DisposeWhenOpen(opening).ConfigureAwait(false);
+            throw;
+        }
+        var warmUp = MapEndpoints(app, database, secret, options);
+        return (app, database, warmUp);
+    }
 
+    private static async Task DisposeWhenOpen(Task<Database> opening)
+    {
+        try
+        {
+            (await opening.ConfigureAwait(false)).Dispose();
+        }
+        catch
+        {
+            // It did not open: nothing to close, and the caller reports its own fault.
+        }
+    }
+
+    private static WebApplication BuildHost(BackendOptions options)
+    {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         if (!options.HandleShutdownSignals) builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
@@ -84,11 +128,16 @@ public sealed class BackendHost : IAsyncDisposable
             // Bodies are bounded per endpoint as they are read (RequestBody); nothing reads past this.
             kestrel.Limits.MaxRequestBodySize = RequestBody.DrainLimit;
         });
-        var app = builder.Build();
+        return builder.Build();
+    }
 
+    /// <summary>Maps the endpoints; answers the warm-up of what their first requests use.</summary>
+    private static Action MapEndpoints(WebApplication app, Database database, string secret, BackendOptions options)
+    {
         var accounts = new AccountStore(database);
         var players = new PlayerStore(database);
-        var tokens = new AccessTokens(new TokenSigner(Encoding.UTF8.GetBytes(secret)), accounts, options);
+        var signer = new TokenSigner(Encoding.UTF8.GetBytes(secret));
+        var tokens = new AccessTokens(signer, accounts, options);
         var idTokens = new IdTokenVerifier(options);
 
         app.MapMethods("/", ["HEAD", "GET"], (HttpContext context) =>
@@ -98,7 +147,29 @@ public sealed class BackendHost : IAsyncDisposable
         });
         AuthEndpoints.Map(app, accounts, tokens, idTokens, options);
         FunctionEndpoints.Map(app, accounts, players, tokens, idTokens, options);
-        return (app, database);
+        return () => WarmUp(signer, accounts, players, options.Clock);
+    }
+
+    // A start's first requests would each pay for the first use of what they run (the token's signature,
+    // the statements, the JSON of a reply): done once on a worker as the host starts, for an id no account
+    // has, reading only. It only saves time, so whatever goes wrong is left for the requests to meet.
+    private static void WarmUp(TokenSigner signer, AccountStore accounts, PlayerStore players, TimeProvider clock)
+    {
+        try
+        {
+            const string nobody = "warm-up";
+            var now = clock.GetUtcNow();
+            string token = signer.Sign(new Dictionary<string, object?> { ["sub"] = nobody, ["exp"] = now.AddMinutes(1).ToUnixTimeSeconds() });
+            signer.Verify(token, now, out _);
+            accounts.FindUser(nobody);
+            players.GetPlayer(nobody);
+            players.GetAppearance(nobody);
+            players.GetStats(nobody);
+            _ = Replies.Error(StatusCodes.Status404NotFound, "user_not_found", nobody);
+        }
+        catch (Exception)
+        {
+        }
     }
 }
 

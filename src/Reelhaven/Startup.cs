@@ -11,12 +11,12 @@ namespace Reelhaven.App;
 /// launch screen's sprites and the deployment's services (the local backend), which the first frame
 /// waits for. Once the launch chain has the network time and begins its first wait (the delay before
 /// consent): the content read and checked (the chain's "Loading game data..." step waits for it), then
-/// its art brought in (from the cache or painted; the lobby's sprites wait for it) and the pictures the
-/// lobby's screens paint for themselves; beside them, the readers of the files and replies the chain's
-/// steps read (the save, consent, secure storage, the session, the backend's replies, the reminders),
-/// each worked out once so that the frame thread does not at its first use. Held back until then (or
-/// until something needs the catalogue or the art earlier), that work leaves the first frame and the
-/// network-time check the machine's time.
+/// its art brought in (from the cache or painted; the lobby's sprites wait for it) and the pictures and
+/// sounds the lobby's screens make for themselves; beside them, the readers of the files and replies the
+/// chain's steps read (the save, consent, secure storage, the session, the backend's replies, the
+/// reminders) and the game's component types, each worked out once so that the frame thread does not at
+/// its first use. Held back until then (or until something needs the catalogue or the art earlier), that
+/// work leaves the first frame and the network-time check the machine's time.
 /// </summary>
 internal sealed class Startup : IDisposable
 {
@@ -26,11 +26,17 @@ internal sealed class Startup : IDisposable
 
     private Startup()
     {
-        // Writes that a killed process left halfway are removed before anything writes again.
-        int leftovers = Engine.Storage.AtomicFile.RemoveLeftovers(Engine.Storage.DataFolder.Path);
-        if (leftovers > 0) Log.Info($"Removed {leftovers} unfinished temporary file(s) of an interrupted save.");
-        LaunchScreen.LaunchArt.StartPainting();
-        _services = Task.Run(Deployment.Start);
+        // On a worker, so that the window opens at once.
+        _services = Task.Run(() =>
+        {
+            // Writes that a killed process left halfway are removed before anything writes again.
+            int leftovers = Engine.Storage.AtomicFile.RemoveLeftovers(Engine.Storage.DataFolder.Path);
+            if (leftovers > 0) Log.Info($"Removed {leftovers} unfinished temporary file(s) of an interrupted save.");
+            LaunchScreen.LaunchArt.StartPainting();
+            // The preferences, which the launch screen's first frame reads, opened here instead.
+            _ = Engine.Storage.Preferences.Store;
+            return Deployment.Start();
+        });
         LaunchScreen.LaunchScreenManager.WaitBegan += OnChainWait;
         _content = ContentLoader.StartLoadingIntoDatabase(held: true);
         GameArt.StartLoading(_content, Engine.Storage.DataFolder.File(GameArt.CacheFileName), () => ContentLoader.Fingerprint())
@@ -63,15 +69,26 @@ internal sealed class Startup : IDisposable
         LaunchScreen.LaunchScreenManager.WaitBegan -= OnChainWait;
         ContentLoader.StartHeldLoading();
         Task.Run(() => Ahead("the launch's readers", PrepareLaunchReaders));
+        Task.Run(() => Ahead("the game's component types", PrepareComponentTypes));
     }
 
-    // The pictures the lobby's screens paint for themselves at their first use, which would otherwise be
-    // painted while the lobby is built on the frame thread.
+    // The pictures (and the shop's sounds) the lobby's screens make for themselves at their first use,
+    // which would otherwise be made while the lobby is built on the frame thread.
     private static void PaintLobbyAhead()
     {
         UI.LobbyArt.PaintAhead();
         Lobby.ShopArt.PaintAhead();
         Lobby.ProgressionArt.PaintAhead();
+        Lobby.ShopSounds.MakeAhead();
+    }
+
+    // Every component type of the game loaded and its constructor ready, so that building the lobby's
+    // thousands of objects does not load them one by one on the frame thread.
+    private static void PrepareComponentTypes()
+    {
+        Engine.Scenes.ComponentTypes.Prepare(typeof(Engine.Scenes.Behaviour).Assembly);
+        Engine.Scenes.ComponentTypes.Prepare(typeof(Platform.Consent.ConsentInformation).Assembly);
+        Engine.Scenes.ComponentTypes.Prepare(typeof(UI.LobbyUi).Assembly);
     }
 
     // The readers work out their records on first use (reflection, and code compiled for the records'

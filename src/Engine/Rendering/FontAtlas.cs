@@ -5,7 +5,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// A TrueType font's glyphs rasterised and packed into one atlas image, as Raylib's own font loading does
 /// it (plus the atlas's mipmaps), but without the upload: that part needs no window, so it runs on a
-/// worker thread while the window opens, and the renderer only uploads the finished atlas (<see cref="Upload"/>).
+/// worker thread while the window opens, and the renderer only uploads the finished atlas, when it first
+/// draws text (<see cref="UploadTexture"/>).
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
@@ -68,10 +69,11 @@ internal sealed unsafe class FontAtlas
     }
 
     /// <summary>
-    /// The font with its atlas uploaded (on the frame thread, with the window open); the font then owns
-    /// the glyph data, which <see cref="RL.Raylib.UnloadFont"/> frees. An empty font when nothing was read.
+    /// The font's glyphs, without its atlas uploaded yet (<see cref="UploadTexture"/>): enough to measure
+    /// text. The font then owns the glyph data, which <see cref="RL.Raylib.UnloadFont"/> frees. An empty font
+    /// when nothing was read.
     /// </summary>
-    public RL.Font Upload()
+    public RL.Font TakeGlyphs()
     {
         if (_glyphs == null) return default;
         var font = new RL.Font
@@ -81,12 +83,26 @@ internal sealed unsafe class FontAtlas
             GlyphPadding = GlyphPadding,
             Glyphs = _glyphs,
             Recs = _recs,
-            Texture = RL.Raylib.LoadTextureFromImage(_atlas),
         };
-        RL.Raylib.UnloadImage(_atlas);
         _glyphs = null;
         _recs = null;
-        _atlas = default;
         return font;
+    }
+
+    /// <summary>Frees the atlas's image without uploading it.</summary>
+    public void Release()
+    {
+        if (_atlas.Data != null) RL.Raylib.UnloadImage(_atlas);
+        _atlas = default;
+    }
+
+    /// <summary>Uploads the atlas (on the frame thread, with the window open) and frees its image; answers the texture, none when there is no atlas.</summary>
+    public RL.Texture2D UploadTexture()
+    {
+        if (_atlas.Data == null) return default;
+        var texture = RL.Raylib.LoadTextureFromImage(_atlas);
+        RL.Raylib.UnloadImage(_atlas);
+        _atlas = default;
+        return texture;
     }
 }

@@ -48,11 +48,49 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public readonly WeakReference<Texture> Owner = new(owner);
     }
 
-    private sealed class FontFace(RL.Font font, bool isBuiltIn)
+    private sealed class FontFace(RL.Font font, bool isBuiltIn, FontAtlas? pendingAtlas = null)
     {
-        public readonly RL.Font Font = font;
-        public readonly bool IsBuiltIn = isBuiltIn;
+        /// <summary>Its glyphs from the start (text is measured with them); its atlas texture once drawn (<see cref="Drawable"/>).</summary>
+        public RL.Font Font = font;
+        public bool IsBuiltIn = isBuiltIn;
         public readonly Dictionary<int, float> Advances = new();
+        private FontAtlas? _pendingAtlas = pendingAtlas;
+
+        /// <summary>Frees what it holds (an atlas never drawn included), unless it is the built-in font.</summary>
+        public void Unload()
+        {
+            _pendingAtlas?.Release();
+            _pendingAtlas = null;
+            if (!IsBuiltIn) RL.Raylib.UnloadFont(Font);
+        }
+
+        /// <summary>
+        /// The font with its atlas on the graphics card: uploaded with the first text drawn, not while the
+        /// window opens (a first screen under its cover draws none). An atlas that does not upload leaves the
+        /// built-in font in its place.
+        /// </summary>
+        public RL.Font Drawable
+        {
+            get
+            {
+                if (_pendingAtlas is not { } atlas) return Font;
+                _pendingAtlas = null;
+                var texture = atlas.UploadTexture();
+                if (texture.Id == 0)
+                {
+                    Log.Warning($"Font '{atlas.Path}' could not be loaded; using the built-in font.");
+                    RL.Raylib.UnloadFont(Font);
+                    Font = RL.Raylib.GetFontDefault();
+                    IsBuiltIn = true;
+                    Advances.Clear();
+                    return Font;
+                }
+                // The atlas comes with its mipmaps (small text stays smooth); trilinear filtering blends them.
+                RL.Raylib.SetTextureFilter(texture, RL.TextureFilter.Trilinear);
+                Font.Texture = texture;
+                return Font;
+            }
+        }
 
         /// <summary>Extra pixels between letters: the built-in bitmap font needs some, TrueType fonts none.</summary>
         public float Spacing(float size) => IsBuiltIn ? size / 10f : 0f;
@@ -269,7 +307,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (count > 0)
             {
                 fixed (int* cps = _codepoints)
-                    RL.Raylib.DrawTextCodepoints(face.Font, cps, count, origin + new Vector2(0f, line * size * LineSpacing), size, spacing, tint);
+                    RL.Raylib.DrawTextCodepoints(face.Drawable, cps, count, origin + new Vector2(0f, line * size * LineSpacing), size, spacing, tint);
             }
             line++;
         }
@@ -634,16 +672,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static FontFace LoadFont(FontAtlas? atlas)
     {
         if (atlas == null) return new FontFace(RL.Raylib.GetFontDefault(), isBuiltIn: true);
-        var font = atlas.Upload();
-        if (!RL.Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        var font = atlas.TakeGlyphs();
+        if (font.GlyphCount == 0 || font.Glyphs == null || font.Recs == null)
         {
-            if (font.GlyphCount > 0) RL.Raylib.UnloadFont(font);
             Log.Warning($"Font '{atlas.Path}' could not be loaded; using the built-in font.");
+            atlas.Release();
             return new FontFace(RL.Raylib.GetFontDefault(), isBuiltIn: true);
         }
-        // The atlas comes with its mipmaps (small text stays smooth); trilinear filtering blends them.
-        RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
-        return new FontFace(font, isBuiltIn: false);
+        return new FontFace(font, isBuiltIn: false, pendingAtlas: atlas);
     }
 
     /// <summary>Latin letters with their accents, and the punctuation and symbols the game's texts use.</summary>
@@ -677,8 +713,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (t.Owner.TryGetTarget(out var owner)) Forget(owner);
         }
         foreach (var s in _shaders.Values) RL.Raylib.UnloadShader(s);
-        if (!_regular.IsBuiltIn) RL.Raylib.UnloadFont(_regular.Font);
-        if (!_bold.IsBuiltIn) RL.Raylib.UnloadFont(_bold.Font);
+        _regular.Unload();
+        _bold.Unload();
         RL.Raylib.UnloadRenderTexture(_view);
         _textures.Clear();
         _targets.Clear();

@@ -218,16 +218,75 @@ public sealed class CanvasSystem : EngineSystem
     internal void DrawCanvases(IRenderer renderer)
     {
         var full = new RectF(0f, 0f, renderer.Width, renderer.Height);
-        foreach (var canvas in _drawRoots)
+        // What an opaque cover over the whole view hides is not drawn: canvases below the cover's, and
+        // in its own canvas everything drawn before it (a loading screen over a scene being built, say).
+        int first = 0;
+        Graphic? skipUntil = null;
+        for (int i = _drawRoots.Count - 1; i >= 0 && skipUntil == null; i--)
         {
+            var canvas = _drawRoots[i];
             if (!canvas.IsActiveAndEnabled) continue;
             float alpha = canvas.IsRootCanvas ? 1f : CanvasGroup.Inherited(canvas.Transform).Alpha;
-            DrawNode(renderer, canvas.Transform, canvas.WorldToView, alpha, full, false, true);
+            if (LastCover(canvas.Transform, canvas.WorldToView, alpha, full, true) is not { } cover) continue;
+            first = i;
+            skipUntil = cover;
+        }
+        for (int i = first; i < _drawRoots.Count; i++)
+        {
+            var canvas = _drawRoots[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            float alpha = canvas.IsRootCanvas ? 1f : CanvasGroup.Inherited(canvas.Transform).Alpha;
+            DrawNode(renderer, canvas.Transform, canvas.WorldToView, alpha, full, false, true, ref skipUntil);
         }
     }
 
-    /// <summary>Draws a node's graphics, then its children; inside a mask, graphics wholly outside the clip are skipped.</summary>
-    private static void DrawNode(IRenderer renderer, Transform t, in Matrix3x2 worldToView, float alpha, RectF clip, bool clipped, bool isRoot)
+    /// <summary>
+    /// The last graphic in a canvas's draw order that covers the whole view with an opaque plain colour: an
+    /// image without a sprite (or filled all the way), drawn at full alpha, upright, outside every mask, whose
+    /// rectangle takes in the view. Null when none does.
+    /// </summary>
+    private static Graphic? LastCover(Transform t, in Matrix3x2 worldToView, float alpha, RectF view, bool isRoot)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return null;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas { OverrideSorting: true } nested when !isRoot && nested.IsActiveAndEnabled:
+                    return null;
+                case CanvasGroup { IsAlive: true } group:
+                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                    break;
+                case RectMask { IsActiveAndEnabled: true }:
+                    return null; // what lies inside a mask is clipped to it
+            }
+        }
+        if (alpha < 1f) return null;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            if (LastCover(t.GetChild(i), worldToView, alpha, view, false) is { } inChild) return inChild;
+        }
+        if (t is not RectTransform rect) return null;
+        Matrix3x2 localToView = t.WorldMatrix * worldToView;
+        if (localToView.M12 != 0f || localToView.M21 != 0f) return null;
+        var bounds = RectTransform.BoundsOf(rect.Rect, localToView);
+        if (bounds.X > view.X || bounds.Y > view.Y || bounds.XMax < view.XMax || bounds.YMax < view.YMax) return null;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Image { IsActiveAndEnabled: true, Sprite: null } image
+                && (image.Type != ImageType.Filled || image.FillAmount >= 1f) && image.DrawnColor.A >= 1f)
+                return image;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Draws a node's graphics, then its children; inside a mask, graphics wholly outside the clip are skipped.
+    /// Until <paramref name="skipUntil"/> is reached nothing is drawn (it lies under that cover).
+    /// </summary>
+    private static void DrawNode(IRenderer renderer, Transform t, in Matrix3x2 worldToView, float alpha, RectF clip, bool clipped, bool isRoot, ref Graphic? skipUntil)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
@@ -248,13 +307,20 @@ public sealed class CanvasSystem : EngineSystem
             }
         }
         if (alpha <= 0f) return;
+        // A masked part drawn before the cover is hidden by it whole (no cover lies inside a mask).
+        if (masked && skipUntil != null) return;
 
         Matrix3x2 localToView = t.WorldMatrix * worldToView;
         var rect = t as RectTransform;
         if (rect != null && (!clipped || clip.Overlaps(RectTransform.BoundsOf(rect.Rect, localToView))))
         {
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Graphic { IsActiveAndEnabled: true } g) g.Draw(renderer, localToView, alpha);
+            {
+                if (components[i] is not Graphic { IsActiveAndEnabled: true } g) continue;
+                if (skipUntil != null && !ReferenceEquals(g, skipUntil)) continue;
+                skipUntil = null;
+                g.Draw(renderer, localToView, alpha);
+            }
         }
         if (t.ChildCount == 0) return;
 
@@ -264,7 +330,7 @@ public sealed class CanvasSystem : EngineSystem
             if (clip.Width <= 0f || clip.Height <= 0f) return;
             renderer.PushClip(clip);
         }
-        for (int i = 0; i < t.ChildCount; i++) DrawNode(renderer, t.GetChild(i), worldToView, alpha, clip, clipped || masked, false);
+        for (int i = 0; i < t.ChildCount; i++) DrawNode(renderer, t.GetChild(i), worldToView, alpha, clip, clipped || masked, false, ref skipUntil);
         if (masked && rect != null) renderer.PopClip();
     }
 }

@@ -45,6 +45,8 @@ public static class ProgressionArt
         for (int tab = 0; tab < 3; tab++) Tab(tab);
         foreach (var id in Enum.GetValues<StickerID>()) Sticker(id);
         foreach (var rarity in Enum.GetValues<Rarity>()) RarityMarker(rarity);
+        // The treasure chest's screen shows the closed chest of the kit.
+        GameArt.Find("chest_treasure");
     }
 
     /// <summary>The tab icon of a logbook page: 0 the overview, 1 the map, 2 the stickers.</summary>

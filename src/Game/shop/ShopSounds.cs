@@ -15,13 +15,30 @@ public static class ShopSounds
 
     public static AudioClip? SlotRevealed => Clip(SLOT_REVEALED_CLIP);
 
+    /// <summary>Makes the three sounds now rather than while the shop is built. Safe on any thread.</summary>
+    public static void MakeAhead()
+    {
+        _ = ChestShown;
+        _ = ChestShake;
+        _ = SlotRevealed;
+    }
+
     private static AudioClip? Clip(string name)
     {
         Register();
         return AudioClipLibrary.Shared.Get(name);
     }
 
+    private static readonly object Gate = new();
+
+    // All three at once, under a lock: a worker making them ahead and the shop asking for one never see
+    // only some of them registered.
     private static void Register()
+    {
+        lock (Gate) RegisterOnce();
+    }
+
+    private static void RegisterOnce()
     {
         var library = AudioClipLibrary.Shared;
         if (library.Contains(CHEST_SHOWN_CLIP)) return;

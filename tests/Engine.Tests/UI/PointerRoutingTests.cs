@@ -30,25 +30,27 @@ public sealed class PointerRoutingTests : IDisposable
     [Fact]
     public void Sibling_order_is_draw_order_and_hit_order_and_canvases_go_by_sorting_order()
     {
+        // See-through, so that every layer is drawn: an opaque one over the whole view hides those under it.
+        Color red = Color.Red.WithAlpha(0.9f), green = Color.Green.WithAlpha(0.9f), blue = Color.Blue.WithAlpha(0.9f), yellow = Color.Yellow.WithAlpha(0.9f);
         var canvas = Canvas.Create("Main");
-        var a = FullScreen(canvas, "A", Color.Red);
-        var b = FullScreen(canvas, "B", Color.Green);
+        var a = FullScreen(canvas, "A", red);
+        var b = FullScreen(canvas, "B", green);
         var back = Canvas.Create("Back", sortingOrder: -1);
-        var behind = FullScreen(back, "Behind", Color.Blue);
+        var behind = FullScreen(back, "Behind", blue);
         var systems = _ui.Host.Runtime.GetOrAddSystem<CanvasSystem>();
 
         _ui.Step();
-        Assert.Equal([Color.Blue, Color.Red, Color.Green], _ui.Renderer.Quads.Select(q => q.Tint));
+        Assert.Equal([blue, red, green], _ui.Renderer.Quads.Select(q => q.Tint));
         Assert.Same(b, systems.Raycast(Centre));
 
         a.Transform.SetAsLastSibling();
         _ui.Step();
-        Assert.Equal([Color.Blue, Color.Green, Color.Red], _ui.Renderer.Quads.Select(q => q.Tint));
+        Assert.Equal([blue, green, red], _ui.Renderer.Quads.Select(q => q.Tint));
         Assert.Same(a, systems.Raycast(Centre));
 
         back.SortingOrder = 5;
         _ui.Step();
-        Assert.Equal(Color.Blue, _ui.Renderer.Quads.Last().Tint);
+        Assert.Equal(blue, _ui.Renderer.Quads.Last().Tint);
         Assert.Same(behind, systems.Raycast(Centre));
 
         // A nested canvas that overrides sorting leaves its parent's order and goes by its own.
@@ -57,10 +59,10 @@ public sealed class PointerRoutingTests : IDisposable
         var lifted = nested.GameObject.AddComponent<Canvas>();
         lifted.OverrideSorting = true;
         lifted.SortingOrder = 10;
-        var top = Ui.Image(nested, "Top", Color.Yellow);
+        var top = Ui.Image(nested, "Top", yellow);
         top.RectTransform.Stretch();
         _ui.Step();
-        Assert.Equal([Color.Green, Color.Red, Color.Blue, Color.Yellow], _ui.Renderer.Quads.Select(q => q.Tint));
+        Assert.Equal([green, red, blue, yellow], _ui.Renderer.Quads.Select(q => q.Tint));
         Assert.Same(top, systems.Raycast(Centre));
     }
 

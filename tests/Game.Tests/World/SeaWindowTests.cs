@@ -156,7 +156,8 @@ public sealed class SeaWindowTests : GameTestBase
         Shot("vendor.png");
         Tap(level.Sea.Vendor._canvas!.GetComponentsInChildren<Button>().Single());
         Assert.True(lobby.Transition.IsPlaying, "the vendor's button did not open the shop");
-        Frames(90);
+        // A close tapped while the opening wipe still plays is ignored: wait for the wipe, on real time.
+        FramesUntil(() => !lobby.Transition.IsPlaying);
         var shop = Assert.IsType<Lobby.VendorModal>(lobby.ModalManager.CurrentModal);
         Shot("vendor-shop.png");
         Tap(shop.Transform.Find("Counter/Close")!.GameObject.GetComponent<Button>()!);
@@ -215,7 +216,7 @@ public sealed class SeaWindowTests : GameTestBase
         Shot("plugsmith.png");
         Tap(level.Sea.Plugsmith._canvas!.GetComponentsInChildren<Button>().Single());
         Assert.True(lobby.Transition.IsPlaying, "the plugsmith's button did not open the plugsmith");
-        Frames(90);
+        FramesUntil(() => !lobby.Transition.IsPlaying);
         // The plugsmith's screen covers the sea until it is closed: its first-visit explanation, then the screen.
         var smith = GameObject.FindObjectOfType<Lobby.PlugsmithUI>()!;
         Assert.True(smith.GameObject.ActiveInHierarchy);

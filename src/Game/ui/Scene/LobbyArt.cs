@@ -32,6 +32,8 @@ public static class LobbyArt
     public static void PaintAhead()
     {
         foreach (string name in new[] { ROUND, PANEL, HOLE, HAND, RING, LOCK }) Get(name);
+        // World pieces the lobby's screens show too: the cargo button's icon, the sparks and confetti.
+        foreach (string name in new[] { "ui_cargo", "fx_spark", "fx_confetti" }) Gameplay.WorldArt.Get(name);
     }
 
     private static Sprite Get(string name)
