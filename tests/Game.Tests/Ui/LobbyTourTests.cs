@@ -161,7 +161,17 @@ public sealed class LobbyTourTests : GameTestBase
         Frames(20);
         Shot("sale");
         Audit("the sale");
-        var levelUp = Until("the level-up screen", () => lobby.ModalManager.CurrentModal as LevelUpModal, 900);
+        // What the catch still has to show at the sale (a new glitch fish's card, say) comes first: closed as a
+        // player would, before the level-up screen behind it.
+        var levelUp = Until("the level-up screen", () =>
+        {
+            if (lobby.ModalManager.CurrentModal is { } shown and not LevelUpModal && TopClose() is { } close)
+            {
+                TapChecked(close);
+                Frames(12);
+            }
+            return lobby.ModalManager.CurrentModal as LevelUpModal;
+        }, 900);
         Until("its close button", () => levelUp._closeButton!.ActiveSelf, 600);
         Frames(20);
         Shot("level-up");
