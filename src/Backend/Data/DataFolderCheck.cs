@@ -27,16 +27,32 @@ internal static class DataFolderCheck
             string probe = Path.Combine(folder, ProbeFileName);
             var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var stream = new FileStream(probe, options))
+            try
             {
+                using var stream = new FileStream(probe, options);
                 stream.WriteByte(1);
                 stream.Flush();
             }
-            File.Delete(probe);
+            finally
+            {
+                Remove(probe);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new BackendDataFolderException(folder, Reason(folder, e), e);
+        }
+    }
+
+    private static void Remove(string probe)
+    {
+        try
+        {
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Where it could not be written it was mostly not made either; the start fails on the write.
         }
     }
 
@@ -52,17 +68,17 @@ internal static class DataFolderCheck
     private static string Reason(string folder, Exception e)
     {
         if (File.Exists(folder)) return "it is a file, not a folder";
+        for (string? above = Path.GetDirectoryName(Path.GetFullPath(folder)); !string.IsNullOrEmpty(above); above = Path.GetDirectoryName(above))
+            if (File.Exists(above)) return above + " is a file, not a folder";
         if (FaultOfTheDisk(e) is { } disk) return disk;
         if (e is UnauthorizedAccessException) return "this user may not write there";
-        if (e.HResult == NotAFolder) return "a part of its path is a file, not a folder";
-        return e.Message;
+        return e.Message.TrimEnd('.');
     }
 
     private const string Full = "the disk is full";
     private const string ReadOnly = "it is on a read-only disk";
 
     // On Unix an I/O exception carries the system's error number; on Windows the error as an HRESULT.
-    private const int NotAFolder = 20;
     private const int NoSpace = 28;
     private const int ReadOnlyFileSystem = 30;
     private const int QuotaExceeded = 122;
