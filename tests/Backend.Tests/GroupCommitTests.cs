@@ -15,17 +15,27 @@ public sealed class GroupCommitTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    /// <summary>A piece that holds the committing (on a thread of its own) until <paramref name="held"/> is set.</summary>
+    private static Task<int> Holding(Database database, ManualResetEventSlim held)
+    {
+        using var started = new ManualResetEventSlim();
+        var first = Task.Run(() => database.RunAsync(t =>
+        {
+            started.Set();
+            held.Wait();
+            return t.Execute("INSERT INTO users (id, is_anonymous, created_at) VALUES ('u0', 1, 'now')");
+        }));
+        started.Wait();
+        return first;
+    }
+
     [Fact]
     public async Task PiecesHandedInTogetherAreAnsweredEachWithItsOwnOutcomeAndAFailingOneIsUndoneAlone()
     {
         using var database = new Database(_folder);
         using var held = new ManualResetEventSlim();
-        // The writer is held in a first piece while the others arrive, so they meet in one transaction.
-        var first = database.RunAsync(t =>
-        {
-            held.Wait();
-            return t.Execute("INSERT INTO users (id, is_anonymous, created_at) VALUES ('u0', 1, 'now')");
-        });
+        // The others arrive while a first piece is being committed, so they meet in the next transaction.
+        var first = Holding(database, held);
         var pieces = Enumerable.Range(1, 12).Select(i => database.RunAsync(t =>
         {
             t.Execute("INSERT INTO users (id, is_anonymous, created_at) VALUES ($id, 1, 'now')", ("$id", "u" + i));
@@ -53,15 +63,29 @@ public sealed class GroupCommitTests : IDisposable
     public async Task ClosingCommitsWhatWasHandedInAndRefusesMore()
     {
         var database = new Database(_folder);
-        var pieces = Enumerable.Range(0, 50)
+        using var held = new ManualResetEventSlim();
+        var first = Holding(database, held);
+        var pieces = Enumerable.Range(1, 50)
             .Select(i => database.RunAsync(t => t.Execute("INSERT INTO users (id, is_anonymous, created_at) VALUES ($id, 1, 'now')", ("$id", "u" + i))))
             .ToList();
-        database.Dispose();
+        var closing = Task.Run(database.Dispose);
+        await Task.Delay(100);
+        Assert.False(closing.IsCompleted);
+        held.Set();
+        await closing;
 
-        Assert.All(await Task.WhenAll(pieces), rows => Assert.Equal(1, rows));
+        Assert.All(await Task.WhenAll(pieces.Append(first)), rows => Assert.Equal(1, rows));
         Assert.Throws<ObjectDisposedException>(() => database.Run(t => t.Execute("SELECT 1")));
         using var reopened = new Database(_folder);
-        Assert.Equal(50L, reopened.Read(t => t.Scalar("SELECT COUNT(*) FROM users")));
+        Assert.Equal(51L, reopened.Read(t => t.Scalar("SELECT COUNT(*) FROM users")));
+    }
+
+    [Fact]
+    public void APieceCannotHandInMoreWork()
+    {
+        using var database = new Database(_folder);
+        var refused = Assert.Throws<InvalidOperationException>(() => database.Run(t => database.Run(_ => 0)));
+        Assert.Contains("cannot hand in more work", refused.Message);
     }
 
     [Fact]

@@ -4,8 +4,8 @@ using Microsoft.Data.Sqlite;
 namespace Backend.Data;
 
 /// <summary>
-/// The backend's SQLite file (owner-only, write-ahead log). Writes go to one connection on a thread of its own
-/// that commits the writes of concurrent requests together (<see cref="GroupCommit"/>); reads run side by side
+/// The backend's SQLite file (owner-only, write-ahead log). Writes go to one connection that commits the writes
+/// of concurrent requests together (<see cref="GroupCommit"/>); reads run side by side
 /// on connections of their own (<see cref="ReadConnections"/>). Every statement is parameterised. A file that
 /// cannot be used (not a database, damaged, a folder, one that cannot be opened) is kept aside and a fresh
 /// database started (<see cref="KeptAsideAs"/>).
@@ -144,6 +144,16 @@ public sealed class Database : IDisposable
         work(t);
         return 0;
     });
+
+    /// <summary>
+    /// Hands in work whose caller does not wait for it: it goes in with the next commit, made by a worker, and its
+    /// failure only fails the task answered.
+    /// </summary>
+    public Task RunLater(Action<SqliteTransaction> work) => _writes.RunAsync(t =>
+    {
+        work(t);
+        return 0;
+    }, onThisThread: false);
 
     /// <summary><see cref="RunAsync{T}"/>, waited for.</summary>
     public T Run<T>(Func<SqliteTransaction, T> work) => RunAsync(work).GetAwaiter().GetResult();

@@ -3,44 +3,54 @@ using Microsoft.Data.Sqlite;
 namespace Backend.Data;
 
 /// <summary>
-/// The one connection that writes, on a thread of its own. Work handed in while a transaction is being committed
-/// waits, and then goes into the next transaction with everything else that came meanwhile, each piece in a
-/// savepoint of its own: one sync of the disk for all of them, where a sync each bounded the backend to the number
-/// of syncs the disk makes a second. A caller hears its answer only once the transaction that holds its work is
-/// committed, which with synchronous = FULL means on the disk, so an acknowledged write outlives a killed process
-/// and a lost machine. A piece that throws is rolled back alone and its caller gets the exception; when the
-/// commit itself fails, every caller of that transaction gets the failure and nothing of it is kept.
+/// The one connection that writes. Work handed in while a transaction is being committed waits, and then goes into
+/// the next transaction with everything else that came meanwhile, each piece in a savepoint of its own: one sync of
+/// the disk for all of them, where a sync each bounded the backend to the number of syncs the disk makes a second.
+/// A caller hears its answer only once the transaction that holds its work is committed, which with
+/// synchronous = FULL means on the disk, so an acknowledged write outlives a killed process and a lost machine. A
+/// piece that throws is rolled back alone and its caller gets the exception; when the commit itself fails, every
+/// caller of that transaction gets the failure and nothing of it is kept.
+/// Work handed in when nothing is being committed is committed at once on the caller's own thread, as a lone
+/// request needs; what arrives meanwhile is committed after it by a worker of the thread pool, which goes on
+/// while work keeps coming, so a caller is never kept committing the work of others.
 /// </summary>
-internal sealed class GroupCommit : IDisposable
+internal sealed class GroupCommit(SqliteConnection connection) : IDisposable
 {
     /// <summary>Most pieces in one transaction, so a flood of writes still answers its first callers soon.</summary>
     private const int MostPieces = 256;
 
     private const string Savepoint = "piece";
 
-    private readonly SqliteConnection _connection;
+    /// <summary>Set while this thread runs a piece: a piece that handed in more work and waited for it would wait for ever.</summary>
+    [ThreadStatic]
+    private static bool _inPiece;
+
     private readonly Queue<Piece> _waiting = new();
-    private readonly Thread _thread;
+    private bool _committing;
     private bool _closing;
 
-    public GroupCommit(SqliteConnection connection)
+    /// <param name="onThisThread">
+    /// Whether work handed in when nothing is being committed is committed on this thread before this returns (for
+    /// a caller that waits for it anyway); otherwise a worker commits it.
+    /// </param>
+    public Task<T> RunAsync<T>(Func<SqliteTransaction, T> work, bool onThisThread = true)
     {
-        _connection = connection;
-        _thread = new Thread(Loop) { IsBackground = true, Name = "Backend database writer" };
-        _thread.Start();
-    }
-
-    public Task<T> RunAsync<T>(Func<SqliteTransaction, T> work)
-    {
-        // The writer waiting for its own piece would wait for ever.
-        if (Thread.CurrentThread == _thread) throw new InvalidOperationException("A piece of database work cannot hand in more work.");
+        if (_inPiece) throw new InvalidOperationException("A piece of database work cannot hand in more work.");
         var piece = new Piece<T>(work);
+        bool commitNow;
         lock (_waiting)
         {
             ObjectDisposedException.ThrowIf(_closing, this);
             _waiting.Enqueue(piece);
-            if (_waiting.Count == 1) Monitor.Pulse(_waiting);
+            commitNow = !_committing;
+            _committing = true;
         }
+        if (commitNow && onThisThread)
+        {
+            CommitWaiting();
+            HandOn();
+        }
+        else if (commitNow) CommitOnAWorker();
         return piece.Done.Task;
     }
 
@@ -51,37 +61,51 @@ internal sealed class GroupCommit : IDisposable
         {
             if (_closing) return;
             _closing = true;
-            Monitor.PulseAll(_waiting);
+            while (_committing) Monitor.Wait(_waiting);
         }
-        _thread.Join();
-        _connection.Dispose();
+        connection.Dispose();
     }
 
-    private void Loop()
+    /// <summary>Commits one transaction of what is waiting.</summary>
+    private void CommitWaiting()
     {
         var batch = new List<Piece>();
-        while (true)
-        {
-            lock (_waiting)
-            {
-                while (_waiting.Count == 0 && !_closing) Monitor.Wait(_waiting);
-                if (_waiting.Count == 0) return;
-                while (_waiting.Count > 0 && batch.Count < MostPieces) batch.Add(_waiting.Dequeue());
-            }
-            Commit(batch);
-            batch.Clear();
-        }
+        lock (_waiting)
+            while (_waiting.Count > 0 && batch.Count < MostPieces) batch.Add(_waiting.Dequeue());
+        Commit(batch);
     }
+
+    /// <summary>Leaves what came meanwhile to a worker, or stops committing when nothing did.</summary>
+    private void HandOn()
+    {
+        lock (_waiting)
+        {
+            if (_waiting.Count == 0)
+            {
+                _committing = false;
+                Monitor.PulseAll(_waiting);
+                return;
+            }
+        }
+        CommitOnAWorker();
+    }
+
+    private void CommitOnAWorker() => ThreadPool.UnsafeQueueUserWorkItem(static commits =>
+    {
+        commits.CommitWaiting();
+        commits.HandOn();
+    }, this, preferLocal: false);
 
     private void Commit(List<Piece> batch)
     {
         var failures = new Exception?[batch.Count];
         try
         {
-            using var transaction = _connection.BeginTransaction();
+            using var transaction = connection.BeginTransaction();
             for (int i = 0; i < batch.Count; i++)
             {
                 transaction.Save(Savepoint);
+                _inPiece = true;
                 try
                 {
                     batch[i].Run(transaction);
@@ -92,6 +116,10 @@ internal sealed class GroupCommit : IDisposable
                     failures[i] = e;
                     transaction.Rollback(Savepoint);
                     transaction.Release(Savepoint);
+                }
+                finally
+                {
+                    _inPiece = false;
                 }
             }
             transaction.Commit();
@@ -121,13 +149,13 @@ internal sealed class GroupCommit : IDisposable
     {
         private T? _result;
 
-        // The callers go on on other threads, never on the writer's.
+        // The callers go on on threads of their own, never on the one committing.
         public TaskCompletionSource<T> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public override void Run(SqliteTransaction transaction) => _result = work(transaction);
 
-        public override void Succeed() => Done.SetResult(_result!);
+        public override void Succeed() => Done.TrySetResult(_result!);
 
-        public override void Fail(Exception failure) => Done.SetException(failure);
+        public override void Fail(Exception failure) => Done.TrySetException(failure);
     }
 }

@@ -65,7 +65,7 @@ public sealed class PlayerStore(Database database)
         Task stamped;
         try
         {
-            stamped = database.RunAsync(t =>
+            stamped = database.RunLater(t =>
                 t.Execute("UPDATE players SET last_active_at = $now WHERE user_id = $user", ("$user", userId), ("$now", AccountStore.Timestamp(now))));
         }
         catch (ObjectDisposedException)
