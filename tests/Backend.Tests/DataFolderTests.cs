@@ -26,6 +26,7 @@ public sealed class DataFolderTests : IDisposable
         string embedded = Path.Combine(_temp, "embedded", "Reelhaven");
         await (await BackendHost.StartAsync(Options(embedded))).StopAsync();
         Assert.Equal(OwnerOnlyFolder, File.GetUnixFileMode(embedded));
+        Assert.NotEqual(OwnerOnlyFolder, File.GetUnixFileMode(Path.GetDirectoryName(embedded)!));
 
         string standalone = Path.Combine(_temp, "standalone");
         using var stop = new CancellationTokenSource();

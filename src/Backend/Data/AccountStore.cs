@@ -19,7 +19,6 @@ public enum RefreshOutcome
     Reused,
 }
 
-/// <summary>What a refresh came to; for a rotation, the session, its user and the refresh token to answer.</summary>
 /// <summary>What linking an identity to a session's user came to.</summary>
 public enum LinkOutcome
 {
@@ -28,6 +27,7 @@ public enum LinkOutcome
     SessionEnded,
 }
 
+/// <summary>What a refresh came to; for a rotation, the session, its user and the refresh token to answer.</summary>
 public readonly record struct RefreshResult(RefreshOutcome Outcome, string? SessionId = null, string? UserId = null, string? RefreshToken = null);
 
 /// <summary>
@@ -39,7 +39,8 @@ public sealed class AccountStore(Database database)
     /// <summary>
     /// The token each refresh of the last few seconds gave out, by the hash of the token it replaced: a reuse inside
     /// the window answers that same token, so one token never branches into two sessions. Only read and written
-    /// in work handed to <see cref="Database.RunAsync{T}"/>, which runs one piece of work at a time.
+    /// in work handed to <see cref="Database.RunAsync{T}"/>, which runs one piece of work at a time (on whichever
+    /// thread commits).
     /// </summary>
     private readonly Dictionary<string, (string Child, long RotatedAt)> _recentChildren = new();
 

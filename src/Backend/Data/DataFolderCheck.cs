@@ -22,7 +22,13 @@ internal static class DataFolderCheck
             if (!Directory.Exists(folder))
             {
                 if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-                else Directory.CreateDirectory(folder, OwnerOnlyFolder);
+                else
+                {
+                    // Only the folder itself is the backend's: folders above it that are missing get the usual mode.
+                    string? parent = Path.GetDirectoryName(Path.GetFullPath(folder));
+                    if (!string.IsNullOrEmpty(parent)) Directory.CreateDirectory(parent);
+                    Directory.CreateDirectory(folder, OwnerOnlyFolder);
+                }
             }
             string probe = Path.Combine(folder, ProbeFileName);
             var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };

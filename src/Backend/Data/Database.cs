@@ -5,10 +5,10 @@ namespace Backend.Data;
 
 /// <summary>
 /// The backend's SQLite file (owner-only, write-ahead log). Writes go to one connection that commits the writes
-/// of concurrent requests together (<see cref="GroupCommit"/>); reads run side by side
-/// on connections of their own (<see cref="ReadConnections"/>). Every statement is parameterised. A file that
-/// cannot be used (not a database, damaged, a folder, one that cannot be opened) is kept aside and a fresh
-/// database started (<see cref="KeptAsideAs"/>).
+/// of concurrent requests together (<see cref="GroupCommit"/>); reads run side by side on connections of their
+/// own (<see cref="ReadConnections"/>). Every statement is parameterised. A file that cannot be used (not a
+/// database, damaged, a folder, one that cannot be opened) is kept aside and a fresh database started
+/// (<see cref="KeptAsideAs"/>).
 /// </summary>
 public sealed class Database : IDisposable
 {
