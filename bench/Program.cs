@@ -5,7 +5,7 @@ namespace Bench;
 
 /// <summary>
 /// Measures what a player feels: frame cost of a full fishing scene against a bare Raylib loop in the same
-/// window, a headless cast, launch to the lobby, save writes and reads, and memory after ten casts. Prints
+/// window, a headless cast, launch to the lobby, save writes and reads, the backend stand-in's throughput, and memory after ten casts. Prints
 /// one line per figure with its target. Figures that need a window or a fresh process run in a child.
 /// </summary>
 internal static class Program
@@ -21,6 +21,7 @@ internal static class Program
             Report.Write($"Reelhaven benchmark, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, .NET {Environment.Version}");
             Content.Load();
             SaveFigures.Run(data);
+            BackendFigure.RunInChild();
             CastFigures.RunInChild();
             FrameCostFigure.RunInChild();
             LaunchFigure.Run();
@@ -45,6 +46,9 @@ internal static class Program
             {
                 case "frame":
                     FrameCostFigure.Run();
+                    return 0;
+                case "backend":
+                    BackendFigure.Run();
                     return 0;
                 case "casts":
                     CastFigures.Run(data);

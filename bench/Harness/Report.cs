@@ -25,6 +25,15 @@ public static class Report
         Write($"{name}: {value} (target {target}) {(ok ? "ok" : "MISSED")}");
     }
 
+    /// <summary>A figure with a lower bound: met when <paramref name="value"/> is above <paramref name="limit"/>.</summary>
+    public static void Above(string name, string value, double measured, double limit, string target)
+    {
+        bool ok = measured > limit;
+        if (ok) Met++;
+        else Missed++;
+        Write($"{name}: {value} (target {target}) {(ok ? "ok" : "MISSED")}");
+    }
+
     /// <summary>A timed figure: median and p99 in milliseconds; the target is judged on the median.</summary>
     public static void Timing(string name, Samples samples, double limitMs, string per = "")
     {

@@ -35,7 +35,26 @@ public sealed class BackendHost : IAsyncDisposable
     /// <summary>The name an unreadable database was kept under when this start began a fresh one; else null.</summary>
     public string? BrokenDatabaseKeptAs => _database.KeptAsideAs;
 
+    /// <summary>
+    /// Starts the backend. Every failure is a <see cref="BackendStartException"/> (a
+    /// <see cref="BackendSettingsException"/> for a setting, a <see cref="BackendDataFolderException"/> naming the
+    /// folder when its data folder cannot be written); a cancelled start throws <see cref="OperationCanceledException"/>.
+    /// </summary>
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancellation = default)
+    {
+        try
+        {
+            return await StartOrThrowAsync(options, cancellation).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not (BackendStartException or OperationCanceledException))
+        {
+            throw DataFolderCheck.FaultOfTheDisk(e) is { } disk
+                ? new BackendDataFolderException(options.ResolveDataFolder(), disk, e)
+                : new BackendStartException(e.Message, e);
+        }
+    }
+
+    private static async Task<BackendHost> StartOrThrowAsync(BackendOptions options, CancellationToken cancellation)
     {
         var (app, database, warmUp) = await BuildAsync(options).ConfigureAwait(false);
         try
@@ -147,6 +166,9 @@ public sealed class BackendHost : IAsyncDisposable
         });
         AuthEndpoints.Map(app, accounts, tokens, idTokens, options);
         FunctionEndpoints.Map(app, accounts, players, tokens, idTokens, options);
+        // What it does not serve answers in the same shape as its other errors, so a client can tell what happened.
+        app.MapFallback((HttpRequest request) =>
+            Replies.Error(StatusCodes.Status404NotFound, "not_found", "No such endpoint: " + request.Method + " " + request.Path));
         return () => WarmUp(signer, accounts, players, options.Clock);
     }
 

@@ -58,4 +58,4 @@ public sealed class BackendOptions
 }
 
 /// <summary>A backend setting that the backend cannot run with; the message names it.</summary>
-public sealed class BackendSettingsException(string message) : Exception(message);
+public sealed class BackendSettingsException(string message) : BackendStartException(message);

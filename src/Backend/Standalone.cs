@@ -62,7 +62,7 @@ public static class Standalone
     {
         if (!string.IsNullOrEmpty(options.PublishableKey)) return null;
         string folder = options.ResolveDataFolder();
-        Directory.CreateDirectory(folder);
+        DataFolderCheck.Prepare(folder);
         string path = Path.Combine(folder, PublishableKeyFileName);
         options.PublishableKey = OwnerOnly.ReadOrCreate(path, () => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24)));
         return path;

@@ -3,7 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Backend.Tests;
 
-/// <summary>The backend's database file: one that cannot be read is kept aside with its journals, and a fresh one starts.</summary>
+/// <summary>The backend's database file: one that cannot be read or used is kept aside with its journals, and a fresh one starts.</summary>
 public sealed class DatabaseFileTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("reelhaven-db-").FullName;
@@ -59,6 +59,37 @@ public sealed class DatabaseFileTests : IDisposable
             Assert.Equal("old index", File.ReadAllText(Path.Combine(_folder, aside + "-shm")));
         }
         Assert.Equal(0, Users(database));
+    }
+
+    // Whatever stands where the file should be is kept as it was.
+    public static TheoryData<string, Action<string>, Action<string>> Unusable => new()
+    {
+        { "an empty folder", path => Directory.CreateDirectory(path), aside => Assert.Empty(Directory.GetFileSystemEntries(aside)) },
+        { "a folder with files in it", path =>
+            {
+                Directory.CreateDirectory(path);
+                File.WriteAllText(Path.Combine(path, "note.txt"), "kept");
+            }, aside => Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "note.txt"))) },
+        { "a good file whose write-ahead log is a folder", path => Directory.CreateDirectory(path + "-wal"),
+            aside => Assert.True(Directory.Exists(aside + "-wal") && new FileInfo(aside).Length > 0) },
+        { "a link to itself", path => File.CreateSymbolicLink(path, path), aside => Assert.Equal(Path.Combine(Path.GetDirectoryName(aside)!, Database.FileName), new FileInfo(aside).LinkTarget) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void A_file_that_cannot_be_opened_is_kept_aside_as_it_is_and_a_fresh_database_starts(string name, Action<string> spoil, Action<string> kept)
+    {
+        if (name.StartsWith("a good file", StringComparison.Ordinal)) WriteOnePlayer();
+        spoil(DbPath);
+
+        using var database = new Database(_folder, _clock);
+
+        const string aside = "backend.db.broken-20260301-123005";
+        Assert.True(database.KeptAsideAs == aside, $"{name}: kept as {database.KeptAsideAs}");
+        kept(Path.Combine(_folder, aside));
+        Assert.Equal(0, Users(database));
+        database.Run(t => t.Execute("INSERT INTO users (id, is_anonymous, created_at) VALUES ('u2', 1, 'now')"));
+        Assert.Equal(1, Users(database));
     }
 
     [Fact]

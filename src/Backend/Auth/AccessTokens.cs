@@ -9,11 +9,11 @@ namespace Backend.Auth;
 public sealed class AccessTokens(TokenSigner signer, AccountStore accounts, BackendOptions options)
 {
     /// <summary>Signs the user in (with the identity, for an identity-provider sign-in): a new session in the auth service's form.</summary>
-    public JsonObject StartSession(string userId, (string Provider, string Subject)? signedInWith = null)
+    public async Task<JsonObject> StartSessionAsync(string userId, (string Provider, string Subject)? signedInWith = null)
     {
         var now = options.Clock.GetUtcNow();
         string refreshToken = NewRefreshToken();
-        string sessionId = accounts.CreateSession(userId, refreshToken, now, signedInWith);
+        string sessionId = await accounts.CreateSessionAsync(userId, refreshToken, now, signedInWith);
         return SessionReply(accounts.FindUser(userId)!, sessionId, refreshToken, now);
     }
 

@@ -38,8 +38,9 @@ public sealed class TokenSigner(byte[] key)
 
             using var payload = JsonDocument.Parse(Base64Url.DecodeFromChars(parts[1]));
             var claims = payload.RootElement.Clone();
+            // An expiry that is missing, not a number or not a whole one makes the token no good.
             if (claims.ValueKind != JsonValueKind.Object ||
-                !claims.TryGetProperty("exp", out var exp) || !exp.TryGetInt64(out long expiry))
+                !claims.TryGetProperty("exp", out var exp) || exp.ValueKind != JsonValueKind.Number || !exp.TryGetInt64(out long expiry))
                 return null;
             if (expiry <= now.ToUnixTimeSeconds())
             {

@@ -19,6 +19,14 @@ public enum RefreshOutcome
     Reused,
 }
 
+/// <summary>What linking an identity to a session's user came to.</summary>
+public enum LinkOutcome
+{
+    Linked,
+    HeldByAnotherUser,
+    SessionEnded,
+}
+
 /// <summary>What a refresh came to; for a rotation, the session, its user and the refresh token to answer.</summary>
 public readonly record struct RefreshResult(RefreshOutcome Outcome, string? SessionId = null, string? UserId = null, string? RefreshToken = null);
 
@@ -31,16 +39,17 @@ public sealed class AccountStore(Database database)
     /// <summary>
     /// The token each refresh of the last few seconds gave out, by the hash of the token it replaced: a reuse inside
     /// the window answers that same token, so one token never branches into two sessions. Only read and written
-    /// inside <see cref="Database.Run{T}"/>, which runs one piece of work at a time.
+    /// in work handed to <see cref="Database.RunAsync{T}"/>, which runs one piece of work at a time (on whichever
+    /// thread commits).
     /// </summary>
     private readonly Dictionary<string, (string Child, long RotatedAt)> _recentChildren = new();
 
     /// <summary>Creates the user (and, for an identity-provider sign-in, its identity); answers its id.</summary>
-    public string CreateUser(bool anonymous, string? email, string userMetadataJson, DateTimeOffset now, (string Provider, string Subject)? identity = null)
+    public async Task<string> CreateUserAsync(bool anonymous, string? email, string userMetadataJson, DateTimeOffset now, (string Provider, string Subject)? identity = null)
     {
         string id = Guid.NewGuid().ToString();
         string created = Timestamp(now);
-        database.Run(t =>
+        await database.RunAsync(t =>
         {
             t.Execute("INSERT INTO users (id, is_anonymous, email, user_metadata, created_at, updated_at) VALUES ($id, $anonymous, $email, $metadata, $now, $now)",
                 ("$id", id), ("$anonymous", anonymous ? 1 : 0), ("$email", email), ("$metadata", userMetadataJson), ("$now", created));
@@ -49,7 +58,7 @@ public sealed class AccountStore(Database database)
         return id;
     }
 
-    public UserRecord? FindUser(string id) => database.Run(t =>
+    public UserRecord? FindUser(string id) => database.Read(t =>
     {
         var user = t.Row("SELECT id, is_anonymous, email, user_metadata, created_at, updated_at, last_sign_in_at FROM users WHERE id = $id",
             r => new UserRecord(r.GetString(0), r.GetInt64(1) != 0, r.IsDBNull(2) ? null : r.GetString(2), r.GetString(3), r.GetString(4),
@@ -71,20 +80,41 @@ public sealed class AccountStore(Database database)
         return data;
     }
 
-    public string? FindIdentityHolder(string provider, string subject) => database.Run(t =>
-        t.Scalar("SELECT user_id FROM identities WHERE provider = $provider AND subject = $subject",
-            ("$provider", provider), ("$subject", subject)) as string);
+    public string? FindIdentityHolder(string provider, string subject) => database.Read(t => IdentityHolder(t, provider, subject));
 
-    /// <summary>Gives the user the identity; the user stops being anonymous.</summary>
-    public void LinkIdentity(string userId, string provider, string subject, string? email, DateTimeOffset now) => database.Run(t =>
+    /// <summary>
+    /// Gives the user the identity unless a user holds it already; answers who held it before (null: nobody, and
+    /// now the user does). The user stops being anonymous. The check and the link are one piece of work, so two
+    /// links of one identity at once give it to one user only.
+    /// </summary>
+    public Task<string?> LinkIdentityAsync(string userId, string provider, string subject, string? email, DateTimeOffset now) =>
+        database.RunAsync(t => Link(t, userId, provider, subject, email, now));
+
+    /// <summary>
+    /// Links the identity to the user of the session, which goes on with a new refresh token in place of its
+    /// current one (a reuse of that one inside the reuse window answers the new one, as after a refresh). The
+    /// user and the session stay the same. Refused, changing nothing, when another user holds the identity or
+    /// the session has ended.
+    /// </summary>
+    public Task<LinkOutcome> LinkToSessionAsync(string userId, string sessionId, string provider, string subject, string? email,
+        string replacement, DateTimeOffset now) => database.RunAsync(t =>
     {
-        string time = Timestamp(now);
-        AddIdentity(t, userId, provider, subject, email, time);
-        t.Execute("UPDATE users SET is_anonymous = 0, email = COALESCE(email, $email), updated_at = $now WHERE id = $user",
-            ("$user", userId), ("$email", email), ("$now", time));
+        if (t.Scalar("SELECT 1 FROM sessions WHERE id = $id AND user_id = $user", ("$id", sessionId), ("$user", userId)) == null)
+            return LinkOutcome.SessionEnded;
+        string? holder = Link(t, userId, provider, subject, email, now);
+        if (holder != null && holder != userId) return LinkOutcome.HeldByAnotherUser;
+
+        long seconds = now.ToUnixTimeSeconds();
+        var current = t.Rows("SELECT token_hash FROM refresh_tokens WHERE session_id = $session AND revoked_at IS NULL",
+            r => r.GetString(0), ("$session", sessionId));
+        t.Execute("UPDATE refresh_tokens SET revoked_at = $now WHERE session_id = $session AND revoked_at IS NULL",
+            ("$now", seconds), ("$session", sessionId));
+        AddToken(t, sessionId, replacement, now);
+        foreach (string hash in current) _recentChildren[hash] = (replacement, seconds);
+        return LinkOutcome.Linked;
     });
 
-    public void UnlinkIdentity(string provider, string subject, DateTimeOffset now) => database.Run(t =>
+    public Task UnlinkIdentityAsync(string provider, string subject, DateTimeOffset now) => database.RunAsync(t =>
     {
         t.Execute("UPDATE users SET updated_at = $now WHERE id = (SELECT user_id FROM identities WHERE provider = $provider AND subject = $subject)",
             ("$provider", provider), ("$subject", subject), ("$now", Timestamp(now)));
@@ -95,11 +125,11 @@ public sealed class AccountStore(Database database)
     /// Starts a session for the user with its first refresh token and records the sign-in (with the identity it
     /// was made with, if any); answers the session id.
     /// </summary>
-    public string CreateSession(string userId, string refreshToken, DateTimeOffset now, (string Provider, string Subject)? signedInWith = null)
+    public async Task<string> CreateSessionAsync(string userId, string refreshToken, DateTimeOffset now, (string Provider, string Subject)? signedInWith = null)
     {
         string id = Guid.NewGuid().ToString();
         string time = Timestamp(now);
-        database.Run(t =>
+        await database.RunAsync(t =>
         {
             t.Execute("INSERT INTO sessions (id, user_id, created_at) VALUES ($id, $user, $now)",
                 ("$id", id), ("$user", userId), ("$now", now.ToUnixTimeSeconds()));
@@ -112,7 +142,7 @@ public sealed class AccountStore(Database database)
         return id;
     }
 
-    public bool SessionExists(string sessionId, string userId) => database.Run(t =>
+    public bool SessionExists(string sessionId, string userId) => database.Read(t =>
         t.Scalar("SELECT 1 FROM sessions WHERE id = $id AND user_id = $user", ("$id", sessionId), ("$user", userId)) != null);
 
     /// <summary>
@@ -120,7 +150,7 @@ public sealed class AccountStore(Database database)
     /// <paramref name="reuseWindow"/> of its rotation (two refreshes racing, or an answer that was lost) gets the
     /// token its first use got, never another; later reuse ends the session and all its tokens.
     /// </summary>
-    public RefreshResult Rotate(string presented, string replacement, DateTimeOffset now, TimeSpan reuseWindow) => database.Run(t =>
+    public Task<RefreshResult> RotateAsync(string presented, string replacement, DateTimeOffset now, TimeSpan reuseWindow) => database.RunAsync(t =>
     {
         long seconds = now.ToUnixTimeSeconds();
         long window = (long)reuseWindow.TotalSeconds;
@@ -148,11 +178,17 @@ public sealed class AccountStore(Database database)
         return new RefreshResult(RefreshOutcome.Rotated, row.SessionId, row.UserId, replacement);
     });
 
-    /// <summary>Ends the user's sessions: all of them, only this one, or all others.</summary>
-    public void EndSessions(string userId, string sessionId, string scope) => database.Run(t =>
+    /// <summary>The sign-out scopes: all the user's sessions, only this one, or all others.</summary>
+    public static readonly string[] SignOutScopes = ["global", "local", "others"];
+
+    /// <summary>Ends the user's sessions of the scope (one of <see cref="SignOutScopes"/>).</summary>
+    public Task EndSessionsAsync(string userId, string sessionId, string scope) => database.RunAsync(t =>
     {
         switch (scope)
         {
+            case "global":
+                t.Execute("DELETE FROM sessions WHERE user_id = $user", ("$user", userId));
+                break;
             case "local":
                 t.Execute("DELETE FROM sessions WHERE id = $id AND user_id = $user", ("$id", sessionId), ("$user", userId));
                 break;
@@ -160,15 +196,29 @@ public sealed class AccountStore(Database database)
                 t.Execute("DELETE FROM sessions WHERE user_id = $user AND id <> $id", ("$id", sessionId), ("$user", userId));
                 break;
             default:
-                t.Execute("DELETE FROM sessions WHERE user_id = $user", ("$user", userId));
-                break;
+                throw new ArgumentOutOfRangeException(nameof(scope), scope, "Not a sign-out scope.");
         }
     });
 
     /// <summary>Removes the user and everything kept for it.</summary>
-    public void DeleteUser(string userId) => database.Run(t => t.Execute("DELETE FROM users WHERE id = $id", ("$id", userId)));
+    public Task DeleteUserAsync(string userId) => database.RunAsync(t => t.Execute("DELETE FROM users WHERE id = $id", ("$id", userId)));
 
     public static string Timestamp(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+
+    private static string? IdentityHolder(Microsoft.Data.Sqlite.SqliteTransaction t, string provider, string subject) =>
+        t.Scalar("SELECT user_id FROM identities WHERE provider = $provider AND subject = $subject",
+            ("$provider", provider), ("$subject", subject)) as string;
+
+    /// <summary>Links the identity to the user when nobody holds it; answers who held it before.</summary>
+    private static string? Link(Microsoft.Data.Sqlite.SqliteTransaction t, string userId, string provider, string subject, string? email, DateTimeOffset now)
+    {
+        if (IdentityHolder(t, provider, subject) is { } holder) return holder;
+        string time = Timestamp(now);
+        AddIdentity(t, userId, provider, subject, email, time);
+        t.Execute("UPDATE users SET is_anonymous = 0, email = COALESCE(email, $email), updated_at = $now WHERE id = $user",
+            ("$user", userId), ("$email", email), ("$now", time));
+        return null;
+    }
 
     private static void AddIdentity(Microsoft.Data.Sqlite.SqliteTransaction t, string userId, string provider, string subject, string? email, string now) =>
         t.Execute("INSERT INTO identities (identity_id, provider, subject, user_id, email, created_at, updated_at, last_sign_in_at) " +

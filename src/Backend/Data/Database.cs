@@ -4,47 +4,60 @@ using Microsoft.Data.Sqlite;
 namespace Backend.Data;
 
 /// <summary>
-/// The backend's SQLite file (owner-only) and its one connection. Every statement is parameterised; work runs
-/// one piece at a time under a lock, which is plenty for a local stand-in. A file that cannot be read is kept
-/// aside and a fresh database started (<see cref="KeptAsideAs"/>).
+/// The backend's SQLite file (owner-only, write-ahead log). Writes go to one connection that commits the writes
+/// of concurrent requests together (<see cref="GroupCommit"/>); reads run side by side on connections of their
+/// own (<see cref="ReadConnections"/>). Every statement is parameterised. A file that cannot be used (not a
+/// database, damaged, a folder, one that cannot be opened) is kept aside and a fresh database started
+/// (<see cref="KeptAsideAs"/>).
 /// </summary>
 public sealed class Database : IDisposable
 {
     public const string FileName = "backend.db";
 
-    private readonly SqliteConnection _connection;
-    private readonly object _gate = new();
+    private readonly GroupCommit _writes;
+    private readonly ReadConnections _reads;
 
     /// <param name="clock">Stamps the name of a file kept aside; the system clock unless a test sets one.</param>
     public Database(string folder, TimeProvider? clock = null)
     {
-        Directory.CreateDirectory(folder);
+        DataFolderCheck.Prepare(folder);
         string path = Path.Combine(folder, FileName);
-        _connection = OpenReadable(path, clock ?? TimeProvider.System);
-        Schema.Migrate(_connection);
+        var writer = OpenUsable(path, clock ?? TimeProvider.System);
+        try
+        {
+            Schema.Migrate(writer);
+            // Each commit is on the disk before it is answered; committing many requests' writes at once keeps that affordable.
+            using var command = writer.CreateCommand();
+            command.CommandText = "PRAGMA synchronous = FULL";
+            command.ExecuteNonQuery();
+        }
+        catch
+        {
+            writer.Dispose();
+            throw;
+        }
+        _writes = new GroupCommit(writer);
+        _reads = new ReadConnections(path);
     }
 
     /// <summary>
-    /// The name a database that could not be read was kept under ("backend.db.broken-&lt;time&gt;", beside
+    /// The name a database that could not be used was kept under ("backend.db.broken-&lt;time&gt;", beside
     /// its "-wal" and "-shm" files) when this one started fresh; null when the file was fine.
     /// </summary>
     public string? KeptAsideAs { get; private set; }
 
-    // A file that is not a database or is damaged would stop every start: it is kept aside with its
-    // journal files and a fresh database takes its place. A file without the database header is found
-    // before the engine opens it, so its journals are kept as they were.
-    private SqliteConnection OpenReadable(string path, TimeProvider clock)
+    // A file that is not a database, is damaged, is a folder or cannot be opened would stop every start: it is
+    // kept aside with its journal files and a fresh database takes its place. A file without the database
+    // header is found before the engine opens it, so its journals are kept as they were. A full or read-only
+    // disk is no fault of the file: it is left where it is, and the start fails on it.
+    private SqliteConnection OpenUsable(string path, TimeProvider clock)
     {
-        if (!HasDatabaseHeader(path))
-        {
-            KeptAsideAs = SetAside(path, clock.GetUtcNow());
-            return Open(path, check: false);
-        }
         try
         {
+            if (!IsDatabaseOrNothing(path)) throw new UnusableFile();
             return Open(path, check: true);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
+        catch (Exception e) when (IsUnusable(e))
         {
             KeptAsideAs = SetAside(path, clock.GetUtcNow());
             return Open(path, check: false);
@@ -52,12 +65,26 @@ public sealed class Database : IDisposable
     }
 
     private const int SqliteCorrupt = 11;
+    private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
     private static readonly byte[] DatabaseHeader = "SQLite format 3\0"u8.ToArray();
 
-    // A missing or empty file is a new database; anything else must start with the header.
-    private static bool HasDatabaseHeader(string path)
+    private sealed class UnusableFile : Exception;
+
+    private static bool IsUnusable(Exception e) => e switch
     {
+        UnusableFile => true,
+        SqliteException sqlite => sqlite.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt or SqliteCantOpen,
+        // The folder was just written, so a file in it that cannot be opened is the file's own fault.
+        UnauthorizedAccessException or IOException => DataFolderCheck.FaultOfTheDisk(e) == null,
+        _ => false,
+    };
+
+    // A missing or empty file is a new database; anything else must be a file that starts with the header,
+    // beside journals that are files.
+    private static bool IsDatabaseOrNothing(string path)
+    {
+        if (Directory.Exists(path) || Directory.Exists(path + "-wal") || Directory.Exists(path + "-shm")) return false;
         if (!File.Exists(path) || new FileInfo(path).Length == 0) return true;
         var start = new byte[DatabaseHeader.Length];
         using var file = File.OpenRead(path);
@@ -90,34 +117,56 @@ public sealed class Database : IDisposable
     {
         string stamped = path + ".broken-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = stamped;
-        for (int n = 2; File.Exists(aside); n++) aside = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
-        foreach (var journal in new[] { "-wal", "-shm" })
-            if (File.Exists(path + journal)) File.Move(path + journal, aside + journal);
-        File.Move(path, aside);
+        for (int n = 2; Path.Exists(aside) || Path.Exists(aside + "-wal") || Path.Exists(aside + "-shm"); n++)
+            aside = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
+        foreach (var journal in new[] { "-wal", "-shm" }) Move(path + journal, aside + journal);
+        Move(path, aside);
         return Path.GetFileName(aside);
     }
 
-    /// <summary>Runs the work alone on the connection, inside one transaction.</summary>
-    public T Run<T>(Func<SqliteTransaction, T> work)
+    /// <summary>Moves a file, a link or a folder, if there is one.</summary>
+    private static void Move(string from, string to)
     {
-        lock (_gate)
-        {
-            using var transaction = _connection.BeginTransaction();
-            T result = work(transaction);
-            transaction.Commit();
-            return result;
-        }
+        var entry = new FileInfo(from);
+        if (!entry.Exists && entry.LinkTarget == null && !Directory.Exists(from)) return;
+        if (Directory.Exists(from) && entry.LinkTarget == null) Directory.Move(from, to);
+        else File.Move(from, to);
     }
 
-    public void Run(Action<SqliteTransaction> work) => Run(t =>
+    /// <summary>
+    /// Runs the work in a transaction and answers once it is committed; its writes go in with those of other
+    /// requests of the same moment (<see cref="GroupCommit"/>). An exception of the work undoes its own writes only.
+    /// </summary>
+    public Task<T> RunAsync<T>(Func<SqliteTransaction, T> work) => _writes.RunAsync(work);
+
+    public Task RunAsync(Action<SqliteTransaction> work) => _writes.RunAsync(t =>
     {
         work(t);
         return 0;
     });
 
+    /// <summary>
+    /// Hands in work whose caller does not wait for it: it goes in with the next commit, made by a worker, and its
+    /// failure only fails the task answered.
+    /// </summary>
+    public Task RunLater(Action<SqliteTransaction> work) => _writes.RunAsync(t =>
+    {
+        work(t);
+        return 0;
+    }, onThisThread: false);
+
+    /// <summary><see cref="RunAsync{T}"/>, waited for.</summary>
+    public T Run<T>(Func<SqliteTransaction, T> work) => RunAsync(work).GetAwaiter().GetResult();
+
+    public void Run(Action<SqliteTransaction> work) => RunAsync(work).GetAwaiter().GetResult();
+
+    /// <summary>Runs work that only reads, in one read transaction that sees the last commit.</summary>
+    public T Read<T>(Func<SqliteTransaction, T> work) => _reads.Read(work);
+
     public void Dispose()
     {
-        lock (_gate) _connection.Dispose();
+        _reads.Dispose();
+        _writes.Dispose();
     }
 }
 

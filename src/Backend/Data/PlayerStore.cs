@@ -31,7 +31,7 @@ public sealed class PlayerStore(Database database)
     private const string TagAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
 
     /// <summary>Creates the player once (tag, default name); later calls answer the existing record.</summary>
-    public PlayerRecord InitPlayer(string userId, DateTimeOffset now) => database.Run(t =>
+    public Task<PlayerRecord> InitPlayerAsync(string userId, DateTimeOffset now) => database.RunAsync(t =>
     {
         string created = AccountStore.Timestamp(now);
         if (ReadPlayer(t, userId) is not { } player)
@@ -48,28 +48,46 @@ public sealed class PlayerStore(Database database)
         return player;
     });
 
-    public PlayerRecord? GetPlayer(string userId) => database.Run(t => ReadPlayer(t, userId));
+    public PlayerRecord? GetPlayer(string userId) => database.Read(t => ReadPlayer(t, userId));
 
     /// <summary>Changes the given members; false when the player was never created.</summary>
-    public bool UpdateProfile(string userId, string? username, string? countryCode) => database.Run(t =>
+    public Task<bool> UpdateProfileAsync(string userId, string? username, string? countryCode) => database.RunAsync(t =>
         t.Execute("UPDATE players SET username = COALESCE($name, username), country_code = COALESCE($country, country_code) WHERE user_id = $user",
             ("$user", userId), ("$name", username), ("$country", countryCode)) > 0);
 
-    public void Touch(string userId, DateTimeOffset now) => database.Run(t =>
-        t.Execute("UPDATE players SET last_active_at = $now WHERE user_id = $user", ("$user", userId), ("$now", AccountStore.Timestamp(now))));
+    /// <summary>
+    /// Stamps when the player was last active, with the next commit, without waiting for it: it is no player's data
+    /// to keep, and waiting would make every call, a read too, wait for a sync of the disk. A read right after may
+    /// still see the time before, and a stamp that fails is dropped.
+    /// </summary>
+    public void Touch(string userId, DateTimeOffset now)
+    {
+        Task stamped;
+        try
+        {
+            stamped = database.RunLater(t =>
+                t.Execute("UPDATE players SET last_active_at = $now WHERE user_id = $user", ("$user", userId), ("$now", AccountStore.Timestamp(now))));
+        }
+        catch (ObjectDisposedException)
+        {
+            return; // the backend is stopping
+        }
+        stamped.ContinueWith(static t => _ = t.Exception, CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
 
-    public void SetAppearance(string userId, string? appearanceJson) => database.Run(t =>
+    public Task SetAppearanceAsync(string userId, string? appearanceJson) => database.RunAsync(t =>
         t.Execute("INSERT INTO characters (user_id, appearance) VALUES ($user, $appearance) ON CONFLICT (user_id) DO UPDATE SET appearance = excluded.appearance",
             ("$user", userId), ("$appearance", appearanceJson)));
 
-    public string? GetAppearance(string userId) => database.Run(t =>
+    public string? GetAppearance(string userId) => database.Read(t =>
         t.Scalar("SELECT appearance FROM characters WHERE user_id = $user", ("$user", userId)) as string);
 
     /// <summary>The statistics by JSON name; zeros for a user that has none yet.</summary>
-    public JsonObject GetStats(string userId) => database.Run(t => ReadStats(t, userId));
+    public JsonObject GetStats(string userId) => database.Read(t => ReadStats(t, userId));
 
     /// <summary>Sets the given statistics (absent ones stay) and answers all of them.</summary>
-    public JsonObject UpdateStatistics(string userId, IReadOnlyDictionary<string, int> values) => database.Run(t =>
+    public Task<JsonObject> UpdateStatisticsAsync(string userId, IReadOnlyDictionary<string, int> values) => database.RunAsync(t =>
     {
         t.Execute("INSERT OR IGNORE INTO stats (user_id) VALUES ($user)", ("$user", userId));
         var parameters = StatColumns.Select(c => ("$" + c.Json, (object?)(values.TryGetValue(c.Json, out int v) ? v : null)))
@@ -78,11 +96,11 @@ public sealed class PlayerStore(Database database)
         return ReadStats(t, userId);
     });
 
-    public (string? SaveJson, int Version) GetSave(string userId) => database.Run(t =>
+    public (string? SaveJson, int Version) GetSave(string userId) => database.Read(t =>
         t.Row("SELECT save_data, version FROM saves WHERE user_id = $user",
             r => (r.IsDBNull(0) ? null : r.GetString(0), r.GetInt32(1)), ("$user", userId)));
 
-    public void SetSave(string userId, string? saveJson, int version, DateTimeOffset now) => database.Run(t =>
+    public Task SetSaveAsync(string userId, string? saveJson, int version, DateTimeOffset now) => database.RunAsync(t =>
         t.Execute("INSERT INTO saves (user_id, save_data, version, updated_at) VALUES ($user, $data, $version, $now) " +
                   "ON CONFLICT (user_id) DO UPDATE SET save_data = excluded.save_data, version = excluded.version, updated_at = excluded.updated_at",
             ("$user", userId), ("$data", saveJson), ("$version", version), ("$now", AccountStore.Timestamp(now))));

@@ -25,9 +25,9 @@ public static class FunctionEndpoints
         });
         functions.AddEndpointFilter(Replies.AnswerRefusals);
 
-        functions.MapPost("/init-player", (HttpContext context) =>
+        functions.MapPost("/init-player", async (HttpContext context) =>
         {
-            var player = players.InitPlayer(Caller.Of(context).UserId, options.Clock.GetUtcNow());
+            var player = await players.InitPlayerAsync(Caller.Of(context).UserId, options.Clock.GetUtcNow());
             return Replies.Json(new JsonObject { ["tag"] = player.Tag, ["username"] = player.Username });
         });
 
@@ -40,7 +40,7 @@ public static class FunctionEndpoints
             string? name = RequestBody.Text(body, "username", MaxUsernameLength);
             string? country = RequestBody.Text(body, "countryCode");
             if (country is { Length: > 2 }) return BadRequest("countryCode has at most two letters");
-            return players.UpdateProfile(Caller.Of(context).UserId, name, country)
+            return await players.UpdateProfileAsync(Caller.Of(context).UserId, name, country)
                 ? Replies.Success()
                 : Replies.Error(StatusCodes.Status404NotFound, "player_not_found", "Player not found");
         });
@@ -49,7 +49,7 @@ public static class FunctionEndpoints
         {
             var body = await RequestBody.ReadObjectAsync(context.Request, RequestBody.FunctionLimit);
             var appearance = RequestBody.Object(body, "appearance", required: true);
-            players.SetAppearance(Caller.Of(context).UserId, appearance?.ToJsonString());
+            await players.SetAppearanceAsync(Caller.Of(context).UserId, appearance?.ToJsonString());
             return Replies.Success();
         });
         functions.MapGet("/player-characters/{id}", (HttpContext context, string id) =>
@@ -66,7 +66,7 @@ public static class FunctionEndpoints
             // A missing save would empty the cloud copy; only an explicit null clears it.
             var save = RequestBody.Object(body, "saveData", required: true);
             if (RequestBody.Number(body, "version") is not { } version) return BadRequest("version must be a whole number");
-            players.SetSave(Caller.Of(context).UserId, save?.ToJsonString(), version, options.Clock.GetUtcNow());
+            await players.SetSaveAsync(Caller.Of(context).UserId, save?.ToJsonString(), version, options.Clock.GetUtcNow());
             return Replies.Success();
         });
 
@@ -77,7 +77,7 @@ public static class FunctionEndpoints
             var values = new Dictionary<string, int>();
             foreach (var (json, _) in PlayerStore.StatColumns)
                 if (RequestBody.Number(body, json) is { } number) values[json] = number;
-            return Replies.Json(players.UpdateStatistics(Caller.Of(context).UserId, values));
+            return Replies.Json(await players.UpdateStatisticsAsync(Caller.Of(context).UserId, values));
         });
 
         functions.MapPost("/link-identity", async (HttpContext context) =>
@@ -85,10 +85,9 @@ public static class FunctionEndpoints
             var body = await RequestBody.ReadObjectAsync(context.Request, RequestBody.FunctionLimit);
             if (IdentityOf(body, idTokens, out var refusal) is not { } identity) return refusal!;
             string userId = Caller.Of(context).UserId;
-            string? holder = accounts.FindIdentityHolder(identity.Provider, identity.Subject);
+            string? holder = await accounts.LinkIdentityAsync(userId, identity.Provider, identity.Subject, identity.Email, options.Clock.GetUtcNow());
             if (holder != null && holder != userId)
                 return Replies.Json(new JsonObject { ["success"] = false, ["identityAlreadyLinked"] = true, ["stats"] = players.GetStats(holder) });
-            if (holder == null) accounts.LinkIdentity(userId, identity.Provider, identity.Subject, identity.Email, options.Clock.GetUtcNow());
             return Replies.Json(new JsonObject { ["success"] = true, ["identityAlreadyLinked"] = false, ["stats"] = null });
         });
 
@@ -97,13 +96,13 @@ public static class FunctionEndpoints
         {
             var body = await RequestBody.ReadObjectAsync(context.Request, RequestBody.FunctionLimit);
             if (IdentityOf(body, idTokens, out var refusal) is not { } identity) return refusal!;
-            accounts.UnlinkIdentity(identity.Provider, identity.Subject, options.Clock.GetUtcNow());
+            await accounts.UnlinkIdentityAsync(identity.Provider, identity.Subject, options.Clock.GetUtcNow());
             return Replies.Success();
         });
 
-        functions.MapDelete("/delete-user", (HttpContext context) =>
+        functions.MapDelete("/delete-user", async (HttpContext context) =>
         {
-            accounts.DeleteUser(Caller.Of(context).UserId);
+            await accounts.DeleteUserAsync(Caller.Of(context).UserId);
             return Replies.Success();
         });
     }

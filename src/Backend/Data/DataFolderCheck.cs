@@ -1,0 +1,95 @@
+using Microsoft.Data.Sqlite;
+
+namespace Backend.Data;
+
+/// <summary>
+/// The backend's data folder: made owner-only when it is missing (0700, as the game makes its own; a folder that
+/// exists keeps its mode), and written once before anything is opened in it, so that a folder the backend cannot
+/// write fails the start as that (<see cref="BackendDataFolderException"/>, naming the folder) rather than as
+/// whatever file it would have met first, and before a good database could be taken for a broken one.
+/// </summary>
+internal static class DataFolderCheck
+{
+    /// <summary>Written and removed at each start; at most this one name is ever left behind.</summary>
+    public const string ProbeFileName = ".backend-write-check";
+
+    private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    public static void Prepare(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+                else
+                {
+                    // Only the folder itself is the backend's: folders above it that are missing get the usual mode.
+                    string? parent = Path.GetDirectoryName(Path.GetFullPath(folder));
+                    if (!string.IsNullOrEmpty(parent)) Directory.CreateDirectory(parent);
+                    Directory.CreateDirectory(folder, OwnerOnlyFolder);
+                }
+            }
+            string probe = Path.Combine(folder, ProbeFileName);
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            try
+            {
+                using var stream = new FileStream(probe, options);
+                stream.WriteByte(1);
+                stream.Flush();
+            }
+            finally
+            {
+                Remove(probe);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new BackendDataFolderException(folder, Reason(folder, e), e);
+        }
+    }
+
+    private static void Remove(string probe)
+    {
+        try
+        {
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Where it could not be written it was mostly not made either; the start fails on the write.
+        }
+    }
+
+    /// <summary>"the disk is full" or "it is on a read-only disk" when the fault is the disk's, not a file's; else null.</summary>
+    public static string? FaultOfTheDisk(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: SqliteFull } => Full,
+        IOException io when io.HResult is NoSpace or QuotaExceeded or WindowsDiskFull or WindowsHandleDiskFull => Full,
+        IOException io when io.HResult is ReadOnlyFileSystem or WindowsWriteProtect => ReadOnly,
+        _ => null,
+    };
+
+    private static string Reason(string folder, Exception e)
+    {
+        if (File.Exists(folder)) return "it is a file, not a folder";
+        for (string? above = Path.GetDirectoryName(Path.GetFullPath(folder)); !string.IsNullOrEmpty(above); above = Path.GetDirectoryName(above))
+            if (File.Exists(above)) return above + " is a file, not a folder";
+        if (FaultOfTheDisk(e) is { } disk) return disk;
+        if (e is UnauthorizedAccessException) return "this user may not write there";
+        return e.Message.TrimEnd('.');
+    }
+
+    private const string Full = "the disk is full";
+    private const string ReadOnly = "it is on a read-only disk";
+
+    // On Unix an I/O exception carries the system's error number; on Windows the error as an HRESULT.
+    private const int NoSpace = 28;
+    private const int ReadOnlyFileSystem = 30;
+    private const int QuotaExceeded = 122;
+    private const int WindowsWriteProtect = unchecked((int)0x80070013);
+    private const int WindowsHandleDiskFull = unchecked((int)0x80070027);
+    private const int WindowsDiskFull = unchecked((int)0x80070070);
+    private const int SqliteFull = 13;
+}

@@ -1,0 +1,121 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+
+namespace Backend.Tests;
+
+/// <summary>
+/// The backend's data folder: the one it makes is owner-only, and one it cannot write stops the start as that,
+/// naming the folder (<see cref="BackendDataFolderException"/>), never as a network fault, with nothing in it
+/// changed, a good database least of all.
+/// </summary>
+public sealed class DataFolderTests : IDisposable
+{
+    private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    private readonly string _temp = Directory.CreateTempSubdirectory("reelhaven-data-folder-").FullName;
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
+    private static BackendOptions Options(string folder) => new() { DataFolder = folder, HandleShutdownSignals = false };
+
+    [Fact]
+    public async Task TheFolderItMakesIsOwnerOnlyAndAFolderThatExistsKeepsItsMode()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string embedded = Path.Combine(_temp, "embedded", "Reelhaven");
+        await (await BackendHost.StartAsync(Options(embedded))).StopAsync();
+        Assert.Equal(OwnerOnlyFolder, File.GetUnixFileMode(embedded));
+        Assert.NotEqual(OwnerOnlyFolder, File.GetUnixFileMode(Path.GetDirectoryName(embedded)!));
+
+        string standalone = Path.Combine(_temp, "standalone");
+        using var stop = new CancellationTokenSource();
+        var output = new StringWriter();
+        var running = Standalone.RunAsync(["--DataFolder=" + standalone, "--Port=0"], TextWriter.Synchronized(output), TextWriter.Null, stop.Token);
+        for (int i = 0; i < 200 && !output.ToString().Contains("listening", StringComparison.Ordinal) && !running.IsCompleted; i++) await Task.Delay(50);
+        stop.Cancel();
+        Assert.Equal(0, await running);
+        Assert.Equal(OwnerOnlyFolder, File.GetUnixFileMode(standalone));
+
+        string shared = Path.Combine(_temp, "shared");
+        Directory.CreateDirectory(shared);
+        var mode = OwnerOnlyFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute;
+        File.SetUnixFileMode(shared, mode);
+        await (await BackendHost.StartAsync(Options(shared))).StopAsync();
+        Assert.Equal(mode, File.GetUnixFileMode(shared));
+
+        // The write that tries the folder leaves nothing behind.
+        Assert.All(new[] { embedded, standalone, shared }, folder => Assert.DoesNotContain(Directory.GetFileSystemEntries(folder), e => e.Contains("check")));
+    }
+
+    [Theory]
+    [InlineData("a file where the folder should be", "it is a file, not a folder")]
+    [InlineData("a folder inside a file", " is a file, not a folder")]
+    public async Task AFolderItCannotMakeStopsTheStartNamingIt(string situation, string reason)
+    {
+        string file = Path.Combine(_temp, "Reelhaven");
+        File.WriteAllText(file, "a player's notes");
+        string folder = situation == "a folder inside a file" ? Path.Combine(file, "backend") : file;
+
+        var failure = await Assert.ThrowsAsync<BackendDataFolderException>(() => BackendHost.StartAsync(Options(folder)));
+
+        Assert.Equal(folder, failure.DataFolder);
+        Assert.EndsWith(reason, failure.Reason);
+        Assert.Equal("The data folder " + folder + " cannot be written: " + failure.Reason + ".", failure.Message);
+        Assert.Equal("a player's notes", File.ReadAllText(file));
+        Assert.Single(Directory.GetFileSystemEntries(_temp));
+    }
+
+    [PrivateMountTheory]
+    [InlineData("ro", "it is on a read-only disk")]
+    [InlineData("full", "the disk is full")]
+    public async Task ADiskThatTakesNoWriteStopsTheStandaloneBackendNamingTheFolderAndKeepsItsDatabase(string disk, string reason)
+    {
+        // A backend that has served a player, stopped cleanly: its database and its secret.
+        string seed = Path.Combine(_temp, "seed");
+        await using (var host = await BackendHost.StartAsync(Options(seed)))
+        {
+            using var http = new RawHttp(host.BaseUrl, publishableKey: null);
+            var guest = await http.SignUpAsync();
+            await http.OkAsync(HttpMethod.Put, "player-saves", (string)guest["access_token"]!, "{\"saveData\":{\"totalMinutesPlayed\":90},\"version\":1}");
+        }
+        var seeded = Directory.GetFiles(seed).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        string hashes = string.Join("\n", seeded.Select(name => Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(Path.Combine(seed, name!)))) + "  " + name));
+        string mount = Directory.CreateDirectory(Path.Combine(_temp, "disk")).FullName;
+
+        const string script = """
+            set -e
+            export LC_ALL=C
+            mount -t tmpfs -o size=4m tmpfs "$1"
+            cp -a "$2"/. "$1"/
+            if [ "$5" = ro ]; then mount -o remount,ro "$1"; else dd if=/dev/zero of="$1/filler" bs=64k 2>/dev/null || true; fi
+            set +e
+            "$3" "$4" --DataFolder="$1" --Port=0 --PublishableKey=test-key
+            echo "exit $?"
+            cd "$1" && echo "entries $(ls -A | grep -v '^filler$' | tr '\n' ' ')" && sha256sum $(ls | grep -v '^filler$')
+            """;
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var (exit, output) = PrivateMount.Run(script, [mount, seed, dotnet, Path.Combine(AppContext.BaseDirectory, "Reelhaven.Backend.dll"), disk],
+            TimeSpan.FromMinutes(1));
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("The Reelhaven backend did not start: The data folder " + mount + " cannot be written: " + reason + ".", output);
+        Assert.Contains("exit 1", output);
+        Assert.Contains("entries " + string.Join(" ", seeded) + " \n", output);
+        Assert.Contains(hashes, output);
+    }
+
+    [Fact]
+    public async Task APortInUseIsAStartFailureButNotTheDataFolders()
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var options = Options(Path.Combine(_temp, "Reelhaven"));
+        options.Port = ((IPEndPoint)taken.LocalEndpoint).Port;
+
+        var failure = await Assert.ThrowsAsync<BackendStartException>(() => BackendHost.StartAsync(options));
+
+        Assert.IsNotType<BackendDataFolderException>(failure);
+        Assert.Contains(options.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), failure.Message);
+    }
+}
