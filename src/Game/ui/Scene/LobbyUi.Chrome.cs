@@ -96,44 +96,6 @@ public static partial class LobbyUi
         return effect;
     }
 
-    internal static AvatarUI BuildAvatar(Transform frame)
-    {
-        var root = Ui.Rect(frame, "Portrait", new Vector2(150f));
-        var skin = Color.FromHex("#F2C29B");
-        var chest = Ui.Image(root, "Chest", Sea, LobbyArt.PanelSprite, new Vector2(120f, 60f));
-        chest.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(120f, 60f));
-        var shirt = Ui.Image(chest.Transform, "Shirt", Color.White, size: new Vector2(120f, 60f));
-        var shirt2 = Ui.Image(chest.Transform, "ShirtLayer", Color.White, size: new Vector2(120f, 60f));
-        shirt.PreserveAspect = shirt2.PreserveAspect = true;
-        var head = Ui.Image(root, "Head", skin, LobbyArt.Round, new Vector2(96f));
-        head.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 18f), new Vector2(96f));
-        var eyes = Ui.Image(head.Transform, "Eyes", Color.White, size: new Vector2(60f, 24f));
-        var femaleEyes = Ui.Image(head.Transform, "FemaleEyes", Color.White, size: new Vector2(60f, 24f));
-        var mouth = Ui.Image(head.Transform, "Mouth", Color.White, size: new Vector2(40f, 20f));
-        mouth.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -24f), new Vector2(40f, 20f));
-        var beard = Ui.Image(head.Transform, "FacialHair", Color.White, size: new Vector2(80f, 50f));
-        beard.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(80f, 50f));
-        var pupils = Ui.Image(eyes.Transform, "Pupils", Color.White, size: new Vector2(60f, 24f));
-        var brows = Ui.Image(head.Transform, "Eyebrows", Color.White, size: new Vector2(60f, 18f));
-        brows.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 22f), new Vector2(60f, 18f));
-        var hair = Ui.Image(head.Transform, "Hair", Color.White, size: new Vector2(104f, 60f));
-        hair.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(104f, 60f));
-        foreach (var part in new[] { eyes, femaleEyes, mouth, beard, pupils, brows, hair }) part.RaycastTarget = false;
-        var avatar = root.GameObject.AddComponent<AvatarUI>();
-        avatar._headImage = head;
-        avatar._chestImage = chest;
-        avatar._maleEyesImage = eyes;
-        avatar._femaleEyesImage = femaleEyes;
-        avatar._mouthImage = mouth;
-        avatar._facialHairImage = beard;
-        avatar._pupilImages = [pupils];
-        avatar._eyebrowsImages = [brows];
-        avatar._shirtSprites = [shirt, shirt2];
-        avatar._hairs = [new AvatarUI.Hair { ID = Enum.GetValues<HairID>().Where(h => h != HairID.None).ToList(), _image = hair }];
-        avatar._lightMaleHead = avatar._lightFemaleHead = avatar._darkMaleHead = avatar._darkFemaleHead = LobbyArt.Round;
-        return avatar;
-    }
-
     private static MainParts BuildMainPanel(Transform canvas, UIManager ui)
     {
         var root = Ui.Rect(canvas, "MainPanel");
