@@ -13,13 +13,14 @@ public static partial class LobbyUi
     /// <summary>The main panel and the lobby buttons that the tutorial hides in its first steps.</summary>
     internal sealed record MainParts(MainPanel Panel, ReviewButton Review, GameObject PvpButton, GameObject CargoButton, GameObject LevelButton);
 
-    private static readonly (string Caption, FeatureID Feature)[] FooterTabs =
+    // The footer's tabs: the always open ones show their page's own icon, the locked ones their feature's.
+    private static readonly (string Caption, FeatureID Feature, string Icon)[] FooterTabs =
     [
-        ("Shop", FeatureID.None),
-        ("Hero", FeatureID.None),
-        ("Fish", FeatureID.None),
-        ("Guilds", FeatureID.Guilds),
-        ("Events", FeatureID.Events),
+        ("Shop", FeatureID.None, Core.Art.TabIcons.Shop),
+        ("Hero", FeatureID.None, Core.Art.TabIcons.Hero),
+        ("Fish", FeatureID.None, Core.Art.TabIcons.Fish),
+        ("Guilds", FeatureID.Guilds, SpritesSO.FeatureIconName(FeatureID.Guilds)),
+        ("Events", FeatureID.Events, SpritesSO.FeatureIconName(FeatureID.Events)),
     ];
 
     private static TopBar BuildTopBar(Transform canvas)
@@ -75,7 +76,7 @@ public static partial class LobbyUi
         var mask = Ui.Rect(back.Transform, "Shine");
         mask.Stretch();
         mask.GameObject.AddComponent<RectMask>();
-        var shineImage = Ui.Image(mask, "Sweep", new Color(1f, 1f, 1f, 0.35f), size: new Vector2(40f, 76f));
+        var shineImage = Ui.Image(mask, "Sweep", new Color(1f, 1f, 1f, 0.6f), LobbyArt.Shine, new Vector2(60f, 76f));
         shineImage.RaycastTarget = false;
         var shine = mask.GameObject.AddComponent<UiShine>();
         shine._parentRect = back.RectTransform;
@@ -193,12 +194,12 @@ public static partial class LobbyUi
         var panels = new List<Panel?>();
         for (int i = 0; i < FooterTabs.Length; i++)
         {
-            var (caption, feature) = FooterTabs[i];
+            var (caption, feature, iconName) = FooterTabs[i];
             var tab = Ui.Rect(footer.Transform, caption + "Tab", new Vector2(FOOTER_TAB_WIDTH, FOOTER_HEIGHT));
             tab.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(FOOTER_TAB_WIDTH * i, 0f), new Vector2(FOOTER_TAB_WIDTH, FOOTER_HEIGHT));
             var focus = Ui.Image(tab, "Focus", Sea, LobbyArt.PanelSprite, new Vector2(200f, 210f));
             focus.RaycastTarget = false;
-            var icon = Ui.Image(tab, "Icon", Color.White, Database.Sprites?.GetIconForFeature(feature), new Vector2(96f));
+            var icon = Ui.Image(tab, "Icon", Color.White, SpriteRef.Find(iconName), new Vector2(96f));
             icon.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(96f));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
