@@ -9,8 +9,11 @@ namespace UI;
 
 public static partial class LobbyUi
 {
-    /// <summary>Width of a portrait; the frames it sits in are as wide or a little wider.</summary>
-    public const float PORTRAIT_SIZE = 150f;
+    /// <summary>
+    /// Width of a portrait, a little less than the frames it sits in. Small enough too for the duel search's
+    /// reel (faces 260 apart, 1.7 times as big, in a round window 270 wide) to show no sliver of the next face.
+    /// </summary>
+    public const float PORTRAIT_SIZE = 146f;
 
     // The portrait is a round window onto the fisher's figure, from the hat down to the chest: its centre
     // and radius in the figure's pixels.
