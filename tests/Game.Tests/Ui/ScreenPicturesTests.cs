@@ -104,6 +104,35 @@ public sealed class ScreenPicturesTests : LobbyTestBase
     }
 
     [Fact]
+    public void The_portrait_follows_a_new_look_and_a_part_taken_off_leaves_nothing_behind()
+    {
+        var lobby = OpenLobby();
+        var avatar = lobby.TopBar._avatarUI!;
+        var frame = ((RectTransform)avatar.Transform.Parent!).ViewBounds;
+        var look = new Appearance();
+        look.CreateDefault();
+        look.SetAppearance(PupilID.Blue);
+        look.SetAppearance(HeadWearID.Viking);
+        avatar.UpdateAvatar(look);
+        Host.Step();
+        var blue = SpriteRegistry.Get("pupils_blue");
+        var viking = SpriteRegistry.Get("headwear_viking");
+        Assert.NotEmpty(DrawnWith(blue));
+        Assert.NotEmpty(DrawnWith(viking));
+        Assert.Empty(DrawnWith(SpriteRegistry.Get("headwear_fisherhat")));
+
+        // Pupils "None" has no picture: the blue ones go, and no box takes their place.
+        look.SetAppearance(PupilID.None);
+        look.SetAppearance(HeadWearID.None);
+        avatar.UpdateAvatar(look);
+        Host.Step();
+        Assert.Empty(DrawnWith(blue));
+        Assert.Empty(DrawnWith(viking));
+        Assert.Empty(PlainBoxesIn(frame));
+        Assert.NotEmpty(DrawnWith(SpriteRegistry.Get("hair_m1brown")));
+    }
+
+    [Fact]
     public void A_counter_counting_up_sweeps_its_glint_inside_itself_and_draws_no_stray_box()
     {
         var lobby = OpenLobby();
