@@ -193,6 +193,8 @@ public sealed class CanvasSystem : EngineSystem
                     break;
                 case RectMask { IsActiveAndEnabled: true } when !((RectTransform)t).Contains(point, t.WorldMatrix * worldToView):
                     return null;
+                case RoundMask { IsActiveAndEnabled: true } when !RoundMask.Contains(((RectTransform)t).Rect, point, t.WorldMatrix * worldToView):
+                    return null;
             }
         }
         for (int i = t.ChildCount - 1; i >= 0; i--)
@@ -260,6 +262,7 @@ public sealed class CanvasSystem : EngineSystem
                     alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
                     break;
                 case RectMask { IsActiveAndEnabled: true }:
+                case RoundMask { IsActiveAndEnabled: true }:
                     return null; // what lies inside a mask is clipped to it
             }
         }
@@ -292,6 +295,7 @@ public sealed class CanvasSystem : EngineSystem
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var components = go.Components;
         bool masked = false;
+        RoundMask? round = null;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -303,6 +307,10 @@ public sealed class CanvasSystem : EngineSystem
                     break;
                 case RectMask { IsActiveAndEnabled: true }:
                     masked = true;
+                    break;
+                case RoundMask { IsActiveAndEnabled: true } mask:
+                    masked = true;
+                    round = mask;
                     break;
             }
         }
@@ -330,7 +338,9 @@ public sealed class CanvasSystem : EngineSystem
             if (clip.Width <= 0f || clip.Height <= 0f) return;
             renderer.PushClip(clip);
         }
-        for (int i = 0; i < t.ChildCount; i++) DrawNode(renderer, t.GetChild(i), worldToView, alpha, clip, clipped || masked, false, ref skipUntil);
+        // A round mask also cuts its children's pictures to its ellipse; the clip above holds their texts.
+        var inside = round != null && rect != null ? round.ClipFor(renderer, rect.Rect, localToView) : renderer;
+        for (int i = 0; i < t.ChildCount; i++) DrawNode(inside, t.GetChild(i), worldToView, alpha, clip, clipped || masked, false, ref skipUntil);
         if (masked && rect != null) renderer.PopClip();
     }
 }

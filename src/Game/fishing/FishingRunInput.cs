@@ -180,6 +180,9 @@ public static class FishingRunInput
         return line;
     }
 
+    /// <summary>The colour of the charge meter's perfect window.</summary>
+    public static readonly Color PerfectZoneColor = Color.FromHex("#3DDC6A").WithAlpha(0.9f);
+
     private static (PlayerCanvas, Button) BuildPlayerCanvas(float boatY)
     {
         var root = new GameObject("PlayerCanvas");
@@ -215,7 +218,8 @@ public static class FishingRunInput
             marker.Type = ImageType.Simple;
             marker.RectTransform.SizeDelta = new Vector2(24f, 84f);
         }
-        var perfect = Ui.Image(slider.Transform, "Perfect", new Color(1f, 0.85f, 0.1f, 0.85f), WorldArt.Get("ui_bar"));
+        // The perfect window, green as the tutorial calls it ("PERFECT!" itself keeps its yellow).
+        var perfect = Ui.Image(slider.Transform, "Perfect", PerfectZoneColor, WorldArt.Get("ui_bar"));
         perfect.Type = ImageType.Sliced;
         perfect.PixelsPerUnitMultiplier = 2f * BarRounding;
         perfect.RaycastTarget = false;

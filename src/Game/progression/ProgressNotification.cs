@@ -269,9 +269,11 @@ public sealed class ProgressNotification : Behaviour
         GearScreenKit.Text(stamp.Transform, "Text", "DONE!", 30f, GearScreenKit.Ink, Vector2.Zero, new Vector2(140f, 44f), bold: true);
         toasts._completedParent = stamp.GameObject;
         toasts._completedBgImage = stamp;
+        // The glint waits outside the card before and after it crosses: the mask keeps it on the card.
         var mask = Ui.Rect(c, "Shine");
         mask.Stretch();
-        var sweep = Ui.Image(mask, "Sweep", new Color(1f, 1f, 1f, 0.3f), size: new Vector2(50f, 170f));
+        mask.GameObject.AddComponent<RectMask>();
+        var sweep = Ui.Image(mask, "Sweep", new Color(1f, 1f, 1f, 0.5f), LobbyArt.Shine, new Vector2(80f, 170f));
         sweep.RaycastTarget = false;
         var shine = mask.GameObject.AddComponent<UiShine>();
         shine._parentRect = card.RectTransform;

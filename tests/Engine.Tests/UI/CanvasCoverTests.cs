@@ -8,7 +8,7 @@ namespace Engine.Tests.UI;
 /// <summary>What an opaque full-view cover hides is not drawn; anything less than that leaves the rest drawn.</summary>
 public sealed class CanvasCoverTests
 {
-    public enum Cover { Opaque, Translucent, InFadingGroup, Smaller, Turned, Masked, Sprite, HalfFilled }
+    public enum Cover { Opaque, Translucent, InFadingGroup, Smaller, Turned, Masked, RoundMasked, Sprite, HalfFilled }
 
     [Theory]
     [InlineData(Cover.Opaque, false)]
@@ -17,6 +17,7 @@ public sealed class CanvasCoverTests
     [InlineData(Cover.Smaller, true)]
     [InlineData(Cover.Turned, true)]
     [InlineData(Cover.Masked, true)]
+    [InlineData(Cover.RoundMasked, true)]
     [InlineData(Cover.Sprite, true)]
     [InlineData(Cover.HalfFilled, true)]
     public void Only_an_opaque_plain_cover_over_the_whole_view_hides_what_is_drawn_before_it(Cover kind, bool hiddenDrawn)
@@ -48,6 +49,9 @@ public sealed class CanvasCoverTests
                 break;
             case Cover.Masked:
                 holder.GameObject.AddComponent<RectMask>();
+                break;
+            case Cover.RoundMasked:
+                holder.GameObject.AddComponent<RoundMask>();
                 break;
             case Cover.Sprite:
                 cover.Sprite = new Sprite("Dot", new Texture2D(4, 4), new RectF(0, 0, 4, 4), new Vector2(0.5f), 100f);

@@ -13,9 +13,9 @@ internal static class AppearanceHead
     public static void Iris(ArtCanvas c, Place p, float side, Color color)
     {
         var at = p.V(Hx + EyeSpread * side + 1, EyeY + 0.5f);
-        c.Fill(Shape.Circle(at, 4.2f), color);
-        c.Fill(Shape.Circle(at, 2f), Palette.Ink);
-        c.Fill(Shape.Circle(at + new Vector2(-1.4f, -1.6f), 1.3f), Color.White);
+        c.Fill(Shape.Circle(at, p.R(4.2f)), color);
+        c.Fill(Shape.Circle(at, p.R(2f)), Palette.Ink);
+        c.Fill(Shape.Circle(at + new Vector2(-1.4f, -1.6f) * p.K, p.R(1.3f)), Color.White);
     }
 
     public static void Pupils(ArtCanvas c, Place p, Color color)
@@ -60,7 +60,7 @@ internal static class AppearanceHead
 
     public static void Hair(ArtCanvas c, Place p, string style, Color color)
     {
-        var top = Shape.Circle(p.V(Hx, Hy - 2), HeadRadius + 3).Clip(p.Box(0, 0, 128, Hy - 10));
+        var top = Shape.Circle(p.V(Hx, Hy - 2), p.R(HeadRadius + 3)).Clip(p.Box(0, 0, 128, Hy - 10));
         switch (style)
         {
             case "m2": // side parting
@@ -74,7 +74,7 @@ internal static class AppearanceHead
                 c.Styled(top.Union(p.Box(Hx - 36, Hy - 20, 14, 58, 7)).Union(p.Box(Hx + 22, Hy - 20, 14, 58, 7)), color);
                 break;
             case "w2": // a bob
-                c.Styled(Shape.Circle(p.V(Hx, Hy - 2), HeadRadius + 6).Clip(p.Box(0, 0, 128, Hy + 14)).Cut(p.Box(Hx - 24, Hy - 18, 48, 60, 14)), color);
+                c.Styled(Shape.Circle(p.V(Hx, Hy - 2), p.R(HeadRadius + 6)).Clip(p.Box(0, 0, 128, Hy + 14)).Cut(p.Box(Hx - 24, Hy - 18, 48, 60, 14)), color);
                 break;
             case "w3": // a bun on top
                 c.Styled(p.Circle(Hx, Hy - 38, 12), color);
@@ -119,7 +119,7 @@ internal static class AppearanceHead
 
     public static void HeadWear(ArtCanvas c, Place p, string id)
     {
-        var crown = Shape.Circle(p.V(Hx, Hy - 2), HeadRadius + 4).Clip(p.Box(0, 0, 128, Hy - 14));
+        var crown = Shape.Circle(p.V(Hx, Hy - 2), p.R(HeadRadius + 4)).Clip(p.Box(0, 0, 128, Hy - 14));
         Shape Cap(Color color)
         {
             c.Styled(crown, color);

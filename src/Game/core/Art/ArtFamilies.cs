@@ -3,7 +3,7 @@ namespace Core.Art;
 /// <summary>
 /// Which drawing serves a sprite name. Names of a family share a prefix ("fish_", "gear_", "frame_"...);
 /// each family draws the names it knows and a generic icon of its own kind for any other name with its
-/// prefix. A few names stand alone (stat icons, "trash", "xp", "trophy").
+/// prefix. A few names stand alone (stat icons, "trash", "xp", "trophy", the duel's icon).
 /// </summary>
 internal static class ArtFamilies
 {
@@ -28,6 +28,7 @@ internal static class ArtFamilies
         (FrameArt.Prefix, FrameArt.Piece),
         (UiIcons.FeaturePrefix, UiIcons.Feature),
         (FlagArt.Prefix, FlagArt.Piece),
+        (TabIcons.Prefix, TabIcons.Piece),
     };
 
     /// <summary>Icons whose names stand alone, without a family prefix.</summary>
@@ -37,6 +38,7 @@ internal static class ArtFamilies
         ["trophy"] = CurrencyIcons.Trophy,
         [SpritesSO.TrashIconName] = CurrencyIcons.Trash,
         [AppearanceArt.NoneName] = AppearanceArt.None,
+        [PvpIcons.DuelName] = PvpIcons.Duel,
     };
 
     /// <summary>The piece that draws <paramref name="name"/>, or null when no family owns the name.</summary>

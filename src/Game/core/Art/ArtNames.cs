@@ -3,7 +3,7 @@ namespace Core.Art;
 /// <summary>
 /// Every sprite name the game asks for: the names the loaded content gives its definitions, and the
 /// names the look-up rules build from enumeration members (rarity frames, gear categories, features,
-/// stats, NPC portraits).
+/// stats, NPC portraits), and the screens' own icons (the footer's tabs, the duel's loading screen).
 /// </summary>
 internal static class ArtNames
 {
@@ -12,7 +12,7 @@ internal static class ArtNames
     /// <summary>The portrait of an NPC: "npc_" and its id's member name in lower case.</summary>
     public static string NpcPortrait(NpcID id) => NpcPortraitPrefix + Lower(id);
 
-    /// <summary>The rule-made names (frames, category, feature and stat icons, the empty frame, trash).</summary>
+    /// <summary>The rule-made names (frames, category, feature and stat icons, the empty frame, trash) and the screens' icons.</summary>
     public static IEnumerable<string> FromRules()
     {
         yield return SpritesSO.EmptyFrameName;
@@ -22,6 +22,8 @@ internal static class ArtNames
         foreach (var feature in Enum.GetValues<FeatureID>()) yield return SpritesSO.FeatureIconName(feature);
         foreach (var stat in Enum.GetValues<StatID>()) yield return SpritesSO.StatIconName(stat);
         foreach (var npc in Enum.GetValues<NpcID>()) yield return NpcPortrait(npc);
+        foreach (var tab in TabIcons.Names) yield return tab;
+        yield return PvpIcons.DuelName;
     }
 
     /// <summary>The names the loaded catalogue's definitions use.</summary>

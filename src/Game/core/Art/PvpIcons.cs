@@ -4,13 +4,47 @@ using Engine.Rendering;
 namespace Core.Art;
 
 /// <summary>
-/// Duel box items ("pvpitem_" + item; sabotages on red badges, advantages on green ones) and league
-/// emblems ("league_" + league, climbing from bronze to gold).
+/// Duel box items ("pvpitem_" + item; sabotages on red badges, advantages on green ones), league
+/// emblems ("league_" + league, climbing from bronze to gold) and the duel's own icon ("pvp_duel": a
+/// round window like the levels', two boats face to face under a bolt, as its loading screen shows it).
 /// </summary>
 internal static class PvpIcons
 {
     public const string ItemPrefix = "pvpitem_";
     public const string LeaguePrefix = "league_";
+    public const string DuelName = "pvp_duel";
+
+    public static ArtPiece Duel(string name) => ArtPiece.Icon(name, c =>
+    {
+        var p = Place.Icon;
+        var window = p.Circle(0, 0, 52);
+        c.Shadow(window);
+        c.Fill(window.Grow(c.Line), Palette.OutlineOf(Palette.Sea));
+        c.Fill(window, ArtCanvas.Vertical(window.Bounds, Color.FromHex("#8C7BEA"), Color.FromHex("#FFD7A0")));
+        var inside = window.Shrink(0.5f);
+        c.Fill(p.Circle(0, -6, 22).Clip(inside), Color.FromHex("#FFE9B0").WithAlpha(0.55f));
+        var water = p.Box(-60, 16, 120, 46).Clip(inside);
+        c.Fill(water, ArtCanvas.Vertical(water.Bounds, Palette.Sea.Lighten(0.2f), Palette.Sea.Darken(0.2f)));
+
+        // The player's boat on the left faces right; the rival's, mirrored, faces it from the right.
+        foreach (var (hull, mirrored) in new[] { (Color.FromHex("#2A9D8F"), false), (Color.FromHex("#E76F51"), true) })
+        {
+            Shape Side(Shape s) => mirrored ? s.MirrorX(p.At.X) : s;
+            var body = Side(p.Polygon(-42, 8, -10, 6, -16, 22, -38, 22));
+            c.Styled(Side(p.Capsule(-27, -4, -27, -24, 1.6f)), Palette.Steel, 1.5f);
+            c.Styled(Side(p.Polygon(-26, -24, -14, -20, -26, -16)), hull.Lighten(0.1f), 2f);
+            c.Styled(Side(p.Box(-34, -4, 14, 12, 3)), Color.FromHex("#F4F1E6"), 3f);
+            c.Fill(Side(p.Box(-31, -1, 8, 5, 1.5f)), Palette.Sea.Lighten(0.35f));
+            c.Styled(body, hull, 3f);
+            c.Fill(Side(p.Box(-42, 12, 32, 3)).Clip(body), Color.White.WithAlpha(0.85f));
+        }
+        c.Fill(p.Curve(2, -30, 32, -20, 30, -10, 32).Union(p.Curve(2, 10, 40, 20, 38, 30, 40)).Clip(inside), Color.White.WithAlpha(0.6f));
+        Glyphs.Bolt(c, p.Sub(0, -16, 0.5f), Palette.Gold);
+        c.Sparkle(p.V(-22, -30), 5, Color.White);
+        c.Sparkle(p.V(24, -28), 4, Color.White);
+        c.Fill(window.Outline(5), Color.White.WithAlpha(0.85f));
+        c.Rim(window, 0.35f);
+    });
 
     public static ArtPiece Item(string name) => ArtPiece.Icon(name, c =>
     {

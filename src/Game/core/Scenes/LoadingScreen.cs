@@ -8,7 +8,7 @@ namespace Core;
 
 /// <summary>
 /// The scene loader's object and its loading screen: a deep-sea backdrop, the destination's icon and name
-/// (or the first-play intro) in the middle, the bar with its percentage and text near the bottom, and a
+/// (or the first-play intro) in the middle (the duel shows the art kit's duel icon), the bar with its percentage and text near the bottom, and a
 /// full-screen overlay that fades away as a load starts.
 /// </summary>
 internal static class LoadingScreen
@@ -86,6 +86,7 @@ internal static class LoadingScreen
             overlay.RectTransform.Stretch();
             overlay.GameObject.SetActive(false);
 
+            loader._pvpIcon = new SpriteRef(Core.Art.PvpIcons.DuelName);
             loader._canvas = canvas;
             loader._progressBar = bar;
             loader._progressText = text;

@@ -52,7 +52,7 @@ public sealed class SceneLoader : Behaviour
     // Minutes of play below which a load shows the first-play intro.
     private const int FIRST_PLAY_MINUTES = 2;
 
-    public Sprite? _pvpIcon;
+    public SpriteRef _pvpIcon;
     public Canvas? _canvas;
     public Slider? _progressBar;
     public Label? _progressText;
@@ -116,7 +116,7 @@ public sealed class SceneLoader : Behaviour
     private void LoadSingleScene(string sceneName)
     {
         BeginLoad();
-        _sceneInfo = sceneName == PVP_SCENE ? new SceneInfo { Name = PVP_DESTINATION_NAME, Icon = _pvpIcon } : null;
+        _sceneInfo = sceneName == PVP_SCENE ? new SceneInfo { Name = PVP_DESTINATION_NAME, Icon = _pvpIcon.Resolve() } : null;
         MaybeShowUI(true);
         StartRoutine(LoadSingle(sceneName));
     }
@@ -151,7 +151,12 @@ public sealed class SceneLoader : Behaviour
             return;
         }
         if (_sceneInfo == null) return;
-        if (_levelIcon != null) _levelIcon.Sprite = _sceneInfo.Icon;
+        if (_levelIcon != null)
+        {
+            // A destination without its picture shows its name alone, never a blank box.
+            _levelIcon.Sprite = _sceneInfo.Icon;
+            _levelIcon.Enabled = _sceneInfo.Icon != null;
+        }
         if (_levelNameText != null) _levelNameText.Text = _sceneInfo.Name;
         _levelParent?.SetActive(true);
     }

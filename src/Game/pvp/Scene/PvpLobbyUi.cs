@@ -436,7 +436,7 @@ public static class PvpLobbyUi
         reelFrame.RaycastTarget = false;
         var window = Ui.Image(reelFrame.Transform, "Window", Sand, LobbyArt.Round, new Vector2(270f));
         window.RaycastTarget = false;
-        window.GameObject.AddComponent<RectMask>();
+        window.GameObject.AddComponent<RoundMask>(); // the faces and the dimming stay inside the round window
         var strip = Ui.Rect(window.Transform, "Strip", new Vector2(270f, 270f));
         AvatarUI Face(string name, float y)
         {

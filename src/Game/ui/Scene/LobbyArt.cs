@@ -15,6 +15,7 @@ public static class LobbyArt
     public const string HAND = "lobby_hand";
     public const string RING = "lobby_ring";
     public const string LOCK = "lobby_lock";
+    public const string SHINE = "lobby_shine";
 
     public static Sprite Round => Get(ROUND);
     public static Sprite PanelSprite => Get(PANEL);
@@ -22,6 +23,7 @@ public static class LobbyArt
     public static Sprite Hand => Get(HAND);
     public static Sprite Ring => Get(RING);
     public static Sprite Lock => Get(LOCK);
+    public static Sprite Shine => Get(SHINE);
 
     private static readonly object Gate = new();
 
@@ -31,7 +33,7 @@ public static class LobbyArt
     /// </summary>
     public static void PaintAhead()
     {
-        foreach (string name in new[] { ROUND, PANEL, HOLE, HAND, RING, LOCK }) Get(name);
+        foreach (string name in new[] { ROUND, PANEL, HOLE, HAND, RING, LOCK, SHINE }) Get(name);
         // World pieces the lobby's screens show too: the cargo button's icon, the sparks and confetti.
         foreach (string name in new[] { "ui_cargo", "fx_spark", "fx_confetti" }) Gameplay.WorldArt.Get(name);
     }
@@ -67,6 +69,15 @@ public static class LobbyArt
                 p.Clear(Color.Clear);
                 p.StrokeCircle(new Vector2(64f), 54f, 12f, Color.White);
             })),
+            // The glint that sweeps a counter: a slanted band of light, soft at its sides and fading out at
+            // its ends, with a brighter streak inside.
+            SHINE => SpriteRegistry.Register(new Core.Art.ArtPiece(name, 64, 128, 100f, c =>
+            {
+                var fade = Engine.Rendering.Paint.Linear(new Vector2(0f, 0f), new Vector2(0f, 128f), new GradientStop(0f, Color.White.WithAlpha(0f)),
+                    new GradientStop(0.3f, Color.White.WithAlpha(0.8f)), new GradientStop(0.7f, Color.White.WithAlpha(0.8f)), new GradientStop(1f, Color.White.WithAlpha(0f)));
+                c.Soft(Core.Art.Shape.Polygon(30, -8, 52, -8, 34, 136, 12, 136), 10f, fade);
+                c.Soft(Core.Art.Shape.Polygon(38, -8, 44, -8, 26, 136, 20, 136), 3f, fade);
+            }).Paint()),
             LOCK => SpriteRegistry.Register(name, PixelPainter.Paint(96, 96, name, p =>
             {
                 p.Clear(Color.Clear);

@@ -13,13 +13,14 @@ public static partial class LobbyUi
     /// <summary>The main panel and the lobby buttons that the tutorial hides in its first steps.</summary>
     internal sealed record MainParts(MainPanel Panel, ReviewButton Review, GameObject PvpButton, GameObject CargoButton, GameObject LevelButton);
 
-    private static readonly (string Caption, FeatureID Feature)[] FooterTabs =
+    // The footer's tabs: the always open ones show their page's own icon, the locked ones their feature's.
+    private static readonly (string Caption, FeatureID Feature, string Icon)[] FooterTabs =
     [
-        ("Shop", FeatureID.None),
-        ("Hero", FeatureID.None),
-        ("Fish", FeatureID.None),
-        ("Guilds", FeatureID.Guilds),
-        ("Events", FeatureID.Events),
+        ("Shop", FeatureID.None, Core.Art.TabIcons.Shop),
+        ("Hero", FeatureID.None, Core.Art.TabIcons.Hero),
+        ("Fish", FeatureID.None, Core.Art.TabIcons.Fish),
+        ("Guilds", FeatureID.Guilds, SpritesSO.FeatureIconName(FeatureID.Guilds)),
+        ("Events", FeatureID.Events, SpritesSO.FeatureIconName(FeatureID.Events)),
     ];
 
     private static TopBar BuildTopBar(Transform canvas)
@@ -75,7 +76,7 @@ public static partial class LobbyUi
         var mask = Ui.Rect(back.Transform, "Shine");
         mask.Stretch();
         mask.GameObject.AddComponent<RectMask>();
-        var shineImage = Ui.Image(mask, "Sweep", new Color(1f, 1f, 1f, 0.35f), size: new Vector2(40f, 76f));
+        var shineImage = Ui.Image(mask, "Sweep", new Color(1f, 1f, 1f, 0.6f), LobbyArt.Shine, new Vector2(60f, 76f));
         shineImage.RaycastTarget = false;
         var shine = mask.GameObject.AddComponent<UiShine>();
         shine._parentRect = back.RectTransform;
@@ -94,44 +95,6 @@ public static partial class LobbyUi
         effect._thisRect = icon.RectTransform;
         effect._icon = icon;
         return effect;
-    }
-
-    internal static AvatarUI BuildAvatar(Transform frame)
-    {
-        var root = Ui.Rect(frame, "Portrait", new Vector2(150f));
-        var skin = Color.FromHex("#F2C29B");
-        var chest = Ui.Image(root, "Chest", Sea, LobbyArt.PanelSprite, new Vector2(120f, 60f));
-        chest.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(120f, 60f));
-        var shirt = Ui.Image(chest.Transform, "Shirt", Color.White, size: new Vector2(120f, 60f));
-        var shirt2 = Ui.Image(chest.Transform, "ShirtLayer", Color.White, size: new Vector2(120f, 60f));
-        shirt.PreserveAspect = shirt2.PreserveAspect = true;
-        var head = Ui.Image(root, "Head", skin, LobbyArt.Round, new Vector2(96f));
-        head.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 18f), new Vector2(96f));
-        var eyes = Ui.Image(head.Transform, "Eyes", Color.White, size: new Vector2(60f, 24f));
-        var femaleEyes = Ui.Image(head.Transform, "FemaleEyes", Color.White, size: new Vector2(60f, 24f));
-        var mouth = Ui.Image(head.Transform, "Mouth", Color.White, size: new Vector2(40f, 20f));
-        mouth.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -24f), new Vector2(40f, 20f));
-        var beard = Ui.Image(head.Transform, "FacialHair", Color.White, size: new Vector2(80f, 50f));
-        beard.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(80f, 50f));
-        var pupils = Ui.Image(eyes.Transform, "Pupils", Color.White, size: new Vector2(60f, 24f));
-        var brows = Ui.Image(head.Transform, "Eyebrows", Color.White, size: new Vector2(60f, 18f));
-        brows.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 22f), new Vector2(60f, 18f));
-        var hair = Ui.Image(head.Transform, "Hair", Color.White, size: new Vector2(104f, 60f));
-        hair.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(104f, 60f));
-        foreach (var part in new[] { eyes, femaleEyes, mouth, beard, pupils, brows, hair }) part.RaycastTarget = false;
-        var avatar = root.GameObject.AddComponent<AvatarUI>();
-        avatar._headImage = head;
-        avatar._chestImage = chest;
-        avatar._maleEyesImage = eyes;
-        avatar._femaleEyesImage = femaleEyes;
-        avatar._mouthImage = mouth;
-        avatar._facialHairImage = beard;
-        avatar._pupilImages = [pupils];
-        avatar._eyebrowsImages = [brows];
-        avatar._shirtSprites = [shirt, shirt2];
-        avatar._hairs = [new AvatarUI.Hair { ID = Enum.GetValues<HairID>().Where(h => h != HairID.None).ToList(), _image = hair }];
-        avatar._lightMaleHead = avatar._lightFemaleHead = avatar._darkMaleHead = avatar._darkFemaleHead = LobbyArt.Round;
-        return avatar;
     }
 
     private static MainParts BuildMainPanel(Transform canvas, UIManager ui)
@@ -231,12 +194,12 @@ public static partial class LobbyUi
         var panels = new List<Panel?>();
         for (int i = 0; i < FooterTabs.Length; i++)
         {
-            var (caption, feature) = FooterTabs[i];
+            var (caption, feature, iconName) = FooterTabs[i];
             var tab = Ui.Rect(footer.Transform, caption + "Tab", new Vector2(FOOTER_TAB_WIDTH, FOOTER_HEIGHT));
             tab.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(FOOTER_TAB_WIDTH * i, 0f), new Vector2(FOOTER_TAB_WIDTH, FOOTER_HEIGHT));
             var focus = Ui.Image(tab, "Focus", Sea, LobbyArt.PanelSprite, new Vector2(200f, 210f));
             focus.RaycastTarget = false;
-            var icon = Ui.Image(tab, "Icon", Color.White, Database.Sprites?.GetIconForFeature(feature), new Vector2(96f));
+            var icon = Ui.Image(tab, "Icon", Color.White, SpriteRef.Find(iconName), new Vector2(96f));
             icon.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(96f));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;

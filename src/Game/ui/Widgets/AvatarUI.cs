@@ -10,7 +10,8 @@ namespace UI;
 
 /// <summary>
 /// A player's portrait (head and shoulders) in layered images. Body-dependent parts come from sprites set
-/// on the widget; every other part shows the first sprite of its appearance item in the catalogue.
+/// on the widget; every other part shows the first sprite of its appearance item in the catalogue. A layer
+/// left without a sprite is not drawn.
 /// </summary>
 public sealed class AvatarUI : Behaviour
 {
@@ -118,6 +119,7 @@ public sealed class AvatarUI : Behaviour
         SetShirt(data.Shirt, body);
         SetHair(data.Hair);
         SetHeadWear(data.HeaderWear);
+        HideEmptyLayers();
     }
 
     public void SetChestSprite(BodyID body)
@@ -142,24 +144,22 @@ public sealed class AvatarUI : Behaviour
         }
 
         _facialHairImage.GameObject.SetActive(true);
-        if (FirstSprite(id) is { } sprite) _facialHairImage.Sprite = sprite;
+        Show(_facialHairImage, id);
     }
 
     public void SetPupil(PupilID id)
     {
-        if (FirstSprite(id) is not { } sprite) return;
-        foreach (var image in _pupilImages) image.Sprite = sprite;
+        foreach (var image in _pupilImages) Show(image, id);
     }
 
     public void SetEyebrows(EyebrownID id)
     {
-        if (FirstSprite(id) is not { } sprite) return;
-        foreach (var image in _eyebrowsImages) image.Sprite = sprite;
+        foreach (var image in _eyebrowsImages) Show(image, id);
     }
 
     public void SetMoth(MouthID id)
     {
-        if (_mouthImage != null && FirstSprite(id) is { } sprite) _mouthImage.Sprite = sprite;
+        if (_mouthImage != null) Show(_mouthImage, id);
     }
 
     public void SetShirt(ShirtID id, BodyID body)
@@ -181,13 +181,12 @@ public sealed class AvatarUI : Behaviour
 
     public void SetHair(HairID id)
     {
-        var sprite = FirstSprite(id);
         foreach (var hair in _hairs)
         {
             if (hair._image == null) continue;
             bool shown = hair.ID.Contains(id);
             hair._image.GameObject.SetActive(shown);
-            if (shown && sprite != null) hair._image.Sprite = sprite;
+            if (shown) Show(hair._image, id);
         }
     }
 
@@ -207,9 +206,36 @@ public sealed class AvatarUI : Behaviour
         if (_hairMask != null) _hairMask.Enabled = id is not (HeadWearID.None or HeadWearID.Sweatband or HeadWearID.Headphones);
     }
 
-    private static Sprite? FirstSprite<T>(T id) where T : struct, Enum
+    /// <summary>
+    /// The image shows the first sprite of the part's item: nothing when the item has none (pupils "None"),
+    /// and what it showed before when the catalogue has no such item.
+    /// </summary>
+    private static void Show<T>(Image image, T id) where T : struct, Enum
     {
-        var item = Database.GetAppearanceItemByID(id);
-        return item != null && item.Sprites.Count > 0 ? item.Sprites[0].Resolve() : null;
+        if (Database.GetAppearanceItemByID(id) is not { } item) return;
+        image.Sprite = item.Sprites.Count > 0 ? item.Sprites[0].Resolve() : null;
+    }
+
+    /// <summary>A layer without a picture draws nothing (an image without a sprite would draw a plain box).</summary>
+    private void HideEmptyLayers()
+    {
+        foreach (var image in Layers())
+            if (image != null) image.Enabled = image.Sprite != null;
+    }
+
+    private IEnumerable<Image?> Layers()
+    {
+        yield return _headImage;
+        yield return _chestImage;
+        yield return _earImage;
+        yield return _armImage;
+        yield return _maleEyesImage;
+        yield return _femaleEyesImage;
+        yield return _facialHairImage;
+        yield return _mouthImage;
+        foreach (var image in _eyebrowsImages) yield return image;
+        foreach (var image in _pupilImages) yield return image;
+        foreach (var image in _shirtSprites) yield return image;
+        foreach (var hair in _hairs) yield return hair._image;
     }
 }
