@@ -43,6 +43,12 @@ internal sealed class Deployment : IDisposable
                 if (local.BrokenDatabaseKeptAs is { } aside)
                     Log.Warning("The local backend's database could not be read: kept it as " + aside + " and started a fresh one.");
             }
+            catch (Exception e) when (DataFolderFault(e) is { } fault)
+            {
+                // Without its database the game cannot keep an account; it says why rather than play
+                // on to a false "No connection".
+                throw new Engine.Storage.DataFolderUnavailableException(Engine.Storage.DataFolder.Path, fault.Message, e);
+            }
             catch (Exception e)
             {
                 Log.Error("The local backend could not start: " + e.Message);
@@ -53,6 +59,28 @@ internal sealed class Deployment : IDisposable
         if (local != null) deployment.WarmUp(local.BaseUrl + "/");
         return deployment;
     }
+
+    /// <summary>
+    /// The fault of a backend start that failed because its files in the data folder cannot be written or
+    /// opened (a read-only folder, a full disk, a folder where its database belongs), found anywhere in the
+    /// chain of causes; null for any other failure.
+    /// </summary>
+    internal static Exception? DataFolderFault(Exception failure)
+    {
+        for (Exception? e = failure; e != null; e = e.InnerException)
+        {
+            if (e is IOException or UnauthorizedAccessException) return e;
+            if (e is Microsoft.Data.Sqlite.SqliteException sqlite && sqlite.SqliteErrorCode is SqlitePermission or SqliteReadOnly
+                or SqliteIoError or SqliteFull or SqliteCannotOpen) return e;
+        }
+        return null;
+    }
+
+    private const int SqlitePermission = 3;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
+    private const int SqliteFull = 13;
+    private const int SqliteCannotOpen = 14;
 
     /// <summary>
     /// The local backend builds its routes at its first request, and this process's HTTP stack gets ready
