@@ -31,9 +31,10 @@ internal sealed class Deployment : IDisposable
         BackendHost? local = null;
         if (!settings.HasBackend)
         {
+            string folder = Engine.Storage.DataFolder.Path;
             try
             {
-                var options = new BackendOptions { DataFolder = Engine.Storage.DataFolder.Path, HandleShutdownSignals = false };
+                var options = new BackendOptions { DataFolder = folder, HandleShutdownSignals = false };
                 // Off the frame thread: the window's frame context is never pumped while this waits.
                 local = Task.Run(() => BackendHost.StartAsync(options)).GetAwaiter().GetResult();
                 SUPABASE.URL = local.BaseUrl;
@@ -47,7 +48,7 @@ internal sealed class Deployment : IDisposable
             {
                 // Without its database the game cannot keep an account; it says why rather than play
                 // on to a false "No connection".
-                throw new Engine.Storage.DataFolderUnavailableException(Engine.Storage.DataFolder.Path, fault.Message, e);
+                throw new Engine.Storage.DataFolderUnavailableException(folder, fault, e);
             }
             catch (Exception e)
             {
@@ -61,17 +62,22 @@ internal sealed class Deployment : IDisposable
     }
 
     /// <summary>
-    /// The fault of a backend start that failed because its files in the data folder cannot be written or
-    /// opened (a read-only folder, a full disk, a folder where its database belongs), found anywhere in the
-    /// chain of causes; null for any other failure.
+    /// Why a backend start failed, in words, when it failed because its files in the data folder cannot be
+    /// written or opened (a read-only folder, a full disk, a folder where its database belongs): a file
+    /// system failure or SQLite's own word for one, anywhere in the chain of causes (the backend hands its
+    /// failures on wrapped). Null for any other failure, a port that cannot be bound among them.
     /// </summary>
-    internal static Exception? DataFolderFault(Exception failure)
+    internal static string? DataFolderFault(Exception failure)
     {
-        for (Exception? e = failure; e != null; e = e.InnerException)
+        var chain = new List<Exception>();
+        for (Exception? e = failure; e != null; e = e.InnerException) chain.Add(e);
+        if (chain.Any(e => e is System.Net.Sockets.SocketException)) return null;
+        foreach (var e in chain)
         {
-            if (e is IOException or UnauthorizedAccessException) return e;
-            if (e is Microsoft.Data.Sqlite.SqliteException sqlite && sqlite.SqliteErrorCode is SqlitePermission or SqliteReadOnly
-                or SqliteIoError or SqliteFull or SqliteCannotOpen) return e;
+            if (e is IOException or UnauthorizedAccessException) return Engine.Storage.DataFolderUnavailableException.ReasonOf(e);
+            if (e is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: SqliteFull }) return "the disk is full";
+            if (e is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: SqlitePermission or SqliteReadOnly or SqliteIoError or SqliteCannotOpen } sqlite)
+                return sqlite.Message;
         }
         return null;
     }

@@ -43,7 +43,7 @@ internal static class Program
         catch (Engine.Storage.DataFolderUnavailableException ex)
         {
             // One line for the player, no trace: the start stopped before anything was written.
-            Log.Error($"Reelhaven cannot start: {ex.Message}. Nothing was changed; start again once the folder can be written.");
+            Log.Error($"Reelhaven cannot start: {ex.Message}. Nothing was lost; start again once the folder can be written.");
             return 1;
         }
         catch (WindowUnavailableException ex)

@@ -47,7 +47,7 @@ public static class DataFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(probe);
-            throw new DataFolderUnavailableException(path, e.Message, e);
+            throw new DataFolderUnavailableException(path, DataFolderUnavailableException.ReasonOf(e), e);
         }
     }
 
