@@ -75,7 +75,7 @@ public static class SaveFigures
     }
 
     private static string Size(string path) =>
-        string.Format(CultureInfo.InvariantCulture, " ({0:0} KB)", new FileInfo(path).Length / 1024.0);
+        string.Format(CultureInfo.InvariantCulture, " ({0:0.0} KB)", new FileInfo(path).Length / 1024.0);
 
     // A player of many months: 500 gear items of every kind and rarity, every fish of the content in the
     // collection, and 1,000 store purchases in the history.
