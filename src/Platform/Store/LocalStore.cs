@@ -41,6 +41,7 @@ public static class LocalStore
     private static readonly List<StoreController> Connected = new();
 
     private static bool _unreadNoticeDue;
+    private static bool _toldOfUnmoved;
 
     public static StoreSettings Settings { get; set; } = new();
 
@@ -87,8 +88,10 @@ public static class LocalStore
         {
             // The damaged file is kept for a look, each under a name of its own, instead of being written
             // over; an order in it is lost to the game, so the player is told once (StoreNotice).
-            Log.Warning("LocalStore: the orders file is unreadable; " + KeptAside.UnderOwnName(path, ex, Clock(), out _) + ".");
-            _unreadNoticeDue = true;
+            Log.Warning("LocalStore: the orders file is unreadable; " + KeptAside.UnderOwnName(path, ex, Clock(), out string? aside) + ".");
+            // Once per damaged file: one that could not be moved aside is met again at every read.
+            if (aside != null || !_toldOfUnmoved) _unreadNoticeDue = true;
+            if (aside == null) _toldOfUnmoved = true;
             return [];
         }
     }
@@ -164,6 +167,7 @@ public static class LocalStore
         Listing = DefaultListing();
         Clock = () => DateTime.Now;
         _unreadNoticeDue = false;
+        _toldOfUnmoved = false;
     }
 
     private static void Replace(StoredOrder order)
