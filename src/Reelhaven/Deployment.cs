@@ -31,9 +31,10 @@ internal sealed class Deployment : IDisposable
         BackendHost? local = null;
         if (!settings.HasBackend)
         {
+            string folder = Engine.Storage.DataFolder.Path;
             try
             {
-                var options = new BackendOptions { DataFolder = Engine.Storage.DataFolder.Path, HandleShutdownSignals = false };
+                var options = new BackendOptions { DataFolder = folder, HandleShutdownSignals = false };
                 // Off the frame thread: the window's frame context is never pumped while this waits.
                 local = Task.Run(() => BackendHost.StartAsync(options)).GetAwaiter().GetResult();
                 SUPABASE.URL = local.BaseUrl;
@@ -42,6 +43,12 @@ internal sealed class Deployment : IDisposable
                 Log.Info("No backend is set: using the local backend at " + local.BaseUrl);
                 if (local.BrokenDatabaseKeptAs is { } aside)
                     Log.Warning("The local backend's database could not be read: kept it as " + aside + " and started a fresh one.");
+            }
+            catch (Exception e) when (DataFolderFault(e) is { } fault)
+            {
+                // Without its database the game cannot keep an account; it says why rather than play
+                // on to a false "No connection".
+                throw new Engine.Storage.DataFolderUnavailableException(folder, fault, e);
             }
             catch (Exception e)
             {
@@ -53,6 +60,33 @@ internal sealed class Deployment : IDisposable
         if (local != null) deployment.WarmUp(local.BaseUrl + "/");
         return deployment;
     }
+
+    /// <summary>
+    /// Why a backend start failed, in words, when it failed because its files in the data folder cannot be
+    /// written or opened (a read-only folder, a full disk, a folder where its database belongs): a file
+    /// system failure or SQLite's own word for one, anywhere in the chain of causes (the backend hands its
+    /// failures on wrapped). Null for any other failure, a port that cannot be bound among them.
+    /// </summary>
+    internal static string? DataFolderFault(Exception failure)
+    {
+        var chain = new List<Exception>();
+        for (Exception? e = failure; e != null; e = e.InnerException) chain.Add(e);
+        if (chain.Any(e => e is System.Net.Sockets.SocketException)) return null;
+        foreach (var e in chain)
+        {
+            if (e is IOException or UnauthorizedAccessException) return Engine.Storage.DataFolderUnavailableException.ReasonOf(e);
+            if (e is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: SqliteFull }) return "the disk is full";
+            if (e is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: SqlitePermission or SqliteReadOnly or SqliteIoError or SqliteCannotOpen } sqlite)
+                return sqlite.Message;
+        }
+        return null;
+    }
+
+    private const int SqlitePermission = 3;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
+    private const int SqliteFull = 13;
+    private const int SqliteCannotOpen = 14;
 
     /// <summary>
     /// The local backend builds its routes at its first request, and this process's HTTP stack gets ready

@@ -40,6 +40,12 @@ internal static class Program
             Log.Error($"Reelhaven cannot start: {ex.Message}");
             return 1;
         }
+        catch (Engine.Storage.DataFolderUnavailableException ex)
+        {
+            // One line for the player, no trace: the start stopped before anything was written.
+            Log.Error($"Reelhaven cannot start: {ex.Message}. Nothing was lost; start again once the folder can be written.");
+            return 1;
+        }
         catch (WindowUnavailableException ex)
         {
             Log.Error(ex.Message);

@@ -26,6 +26,9 @@ internal sealed class Startup : IDisposable
 
     private Startup()
     {
+        // A data folder that cannot be written stops the start before anything reads or writes it: the
+        // player is told so, and nothing is made or lost on the way (DataFolderUnavailableException).
+        Engine.Storage.DataFolder.EnsureWritable();
         // On a worker, so that the window opens at once.
         _services = Task.Run(() =>
         {
@@ -44,9 +47,13 @@ internal sealed class Startup : IDisposable
         _content.ContinueWith(_ => Ahead("the save's reader", PrepareSaveReader), TaskContinuationOptions.OnlyOnRanToCompletion);
     }
 
+    /// <summary>Begins the start; throws <see cref="Engine.Storage.DataFolderUnavailableException"/> when the data folder cannot be written.</summary>
     public static Startup Begin() => new();
 
-    /// <summary>Waits for the services, which the caller then owns.</summary>
+    /// <summary>
+    /// Waits for the services, which the caller then owns; throws <see cref="Engine.Storage.DataFolderUnavailableException"/>
+    /// when the local backend could not start because the data folder cannot be written.
+    /// </summary>
     public Deployment Finish()
     {
         _handedOver = true;

@@ -10,7 +10,8 @@ namespace EndToEnd.Driver;
 /// data folder of REELHAVEN_DATA_DIR), headless or in a window, with the script's touches as the input.
 /// When the script is done the application goes to the background (the game's save point) and the
 /// process ends; it prints "[script] done", or "[script] FAILED: ..." and exits with 1. On the way it
-/// prints every toast ("[script] toast {text}") and every question the player answers ("[script] answered {button}").
+/// prints every toast ("[script] toast {text}"), every notice of the store ("[script] store notice {text}") and
+/// every question the player answers ("[script] answered {button}").
 /// Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in|stay|shop headless|window [--pictures FOLDER]
 /// "restore" only goes to the lobby and prints the live save there as "[script] save {json}"; "sign-in"
 /// does the same ticking "Don't ask again", so that later starts need no answer on the way; "stay" goes to
@@ -109,7 +110,22 @@ internal static class Program
     private static void StartGame(EngineRuntime runtime, ScriptSystem script)
     {
         runtime.AddSystem(script);
+        runtime.AddSystem(new ReadStoreNotices());
         Reelhaven.App.Program.StartGame();
+    }
+
+    /// <summary>What the player reads of the store's notices, each once.</summary>
+    private sealed class ReadStoreNotices : EngineSystem
+    {
+        private Platform.Store.StoreNotice? _read;
+
+        protected override void LateFrame()
+        {
+            var notice = Platform.Store.StoreNotice.Current;
+            if (notice == null || notice == _read) return;
+            _read = notice;
+            Console.WriteLine("[script] store notice " + notice.Message);
+        }
     }
 
     private sealed class QuitWhenDone(ScriptSystem script) : EngineSystem

@@ -51,6 +51,13 @@ public sealed class BrokenDataFolderTests
         { "save.txt with a byte-order mark and no backup",
             folder => Put(folder, "save.txt", [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(GoodSave)]), GoodCoins, [], Nothing },
         { "both files unreadable", Files(("save.txt", "{\"currencies\":"), ("save.bac", "[")), 0, ["save.txt", "save.bac"], Nothing },
+        { "save.txt a folder beside a good save.bac",
+            folder =>
+            {
+                Directory.CreateDirectory(Path.Combine(folder, "save.txt"));
+                Put(Path.Combine(folder, "save.txt"), "inside.txt", [1, 2, 3]);
+                Put(folder, "save.bac", Encoding.UTF8.GetBytes(GoodSave));
+            }, GoodCoins, ["save.txt"], Nothing },
         { "temporary files of killed saves beside a good save",
             Files(("save.txt", GoodSave), (".save.txt.1a2b3c4d.tmp", "{\"curr"), (".save.bac.0f0f0f0f.tmp", "")), GoodCoins, [], Nothing },
         { "values the game cannot play with",
@@ -66,6 +73,17 @@ public sealed class BrokenDataFolderTests
                 Assert.Equal(0, (int)live["boats"]!["currentID"]!);
                 Assert.Equal(float.MaxValue, (float)live["playerXp"]!["xp"]!);
                 Assert.Equal(0, (int)live["baits"]!["1"]!);
+            } },
+        { "boat levels past the last and below the first (the stats add one step per level)",
+            Files(("save.txt", Spoiled(s =>
+            {
+                s["boats"]!["purchasedBoats"]![1]!["level"] = int.MaxValue;
+                s["boats"]!["purchasedBoats"]![0]!["level"] = -5;
+            }))), GoodCoins, [], live =>
+            {
+                Assert.Equal(1, (int)live["boats"]!["currentID"]!);
+                Assert.Equal(49, (int)live["boats"]!["purchasedBoats"]![1]!["level"]!);
+                Assert.Equal(0, (int)live["boats"]!["purchasedBoats"]![0]!["level"]!);
             } },
     };
 
@@ -86,12 +104,58 @@ public sealed class BrokenDataFolderTests
         Assert.Equal(coins, (int)live["currencies"]!["coins"]!);
         check(live);
         Assert.Equal(keptAside.Order(StringComparer.Ordinal),
-            Directory.GetFiles(data, "*.broken-*").Select(p => Path.GetFileName(p)[..Path.GetFileName(p).IndexOf(".broken-", StringComparison.Ordinal)]).Order(StringComparer.Ordinal));
+            Directory.GetFileSystemEntries(data, "*.broken-*").Select(p => Path.GetFileName(p)[..Path.GetFileName(p).IndexOf(".broken-", StringComparison.Ordinal)]).Order(StringComparer.Ordinal));
         // The save point at the end wrote the good progress back, with its backup.
         Assert.Equal(coins, SavedProgress.Read(data).Coins);
         Assert.Equal(File.ReadAllBytes(Path.Combine(data, "save.txt")), File.ReadAllBytes(Path.Combine(data, "save.bac")));
         Assert.Empty(Directory.GetFiles(data, ".*.tmp"));
         AssertOwnerOnly(data, gameMakesTheFolder);
+    }
+
+    // The stand-ins' files that cannot be read, as the player's machine may leave them: each is kept aside
+    // as "<name>.corrupt" with a warning, and the start goes on without it.
+    public static TheoryData<string, string> UnreadableFileCases => new()
+    {
+        { "consent.json", "{\"status\":" },
+        { "secure_storage.json", "{\"reelhaven.session\": 7" },
+        { "prefs.json", "[1, 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFileCases))]
+    public void An_unreadable_file_of_the_platform_is_kept_aside_and_the_start_reaches_the_lobby(string file, string damaged)
+    {
+        using var data = new TempDataFolder();
+        Files(("save.txt", GoodSave), (file, damaged))(data.Path);
+
+        var (exit, output) = GameProcess.Drive(data.Path, Limit, "restore", "headless");
+
+        Assert.True(exit == 0, $"{file}: the start did not reach the lobby:\n{Tail(output)}");
+        Assert.Equal(damaged, File.ReadAllText(Path.Combine(data.Path, file + ".corrupt")));
+        Assert.Contains($"kept it as {(file == "prefs.json" ? Path.Combine(data.Path, file) : file)}.corrupt", output);
+        Assert.Equal(GoodCoins, (int)JsonNode.Parse(LiveSave(output))!["currencies"]!["coins"]!);
+    }
+
+    [Fact]
+    public void Every_unreadable_orders_file_is_kept_under_its_own_name_and_the_player_told_once()
+    {
+        using var data = new TempDataFolder();
+        string orders = Path.Combine(data.Path, "store_orders.json");
+        string[] damaged = ["{\"orders\":[{\"transactionId\":\"DESK-1\",\"productId\":", "{\"orders\":[{\"transactionId\":\"DESK-2\""];
+        Files(("save.txt", GoodSave))(data.Path);
+
+        foreach (var text in damaged)
+        {
+            File.WriteAllText(orders, text);
+            var (exit, output) = GameProcess.Drive(data.Path, Limit, "restore", "headless");
+
+            Assert.True(exit == 0, $"The start did not reach the lobby:\n{Tail(output)}");
+            Assert.Single(output.Split('\n'), l => l.StartsWith("[script] store notice " + Platform.Store.StoreNotice.UnreadableRecord, StringComparison.Ordinal));
+        }
+
+        var kept = Directory.GetFiles(data.Path, "store_orders.json.corrupt-*").Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(damaged, kept.Select(File.ReadAllText));
+        Assert.False(File.Exists(orders + ".corrupt"));
     }
 
     public static TheoryData<string, Action<JsonNode>, string> ContentCases => new()

@@ -8,6 +8,9 @@ namespace Engine.Storage;
 /// flushed to the disk, and is then renamed over the target, which so becomes owner-only too. If anything
 /// fails on the way the target is untouched and the temporary file is removed; one that a killed process
 /// left behind is removed by <see cref="RemoveLeftovers"/> at the next start.
+/// A write may leave the flush to the disk out (<c>flushToDisk: false</c>): it is still whole or absent for
+/// any reader and after a killed process (the system keeps what was written), only a power loss may find
+/// it empty or old, so it suits a second copy of something that was flushed.
 /// </summary>
 public static class AtomicFile
 {
@@ -18,10 +21,11 @@ public static class AtomicFile
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
 
-    public static void WriteAllBytes(string path, byte[] bytes) => Write(path, stream => stream.Write(bytes, 0, bytes.Length));
+    public static void WriteAllBytes(string path, byte[] bytes, bool flushToDisk = true) =>
+        Write(path, stream => stream.Write(bytes, 0, bytes.Length), flushToDisk);
 
     /// <summary>Writes through <paramref name="write"/>; an exception from it leaves the old file as it was and is rethrown.</summary>
-    public static void Write(string path, Action<Stream> write)
+    public static void Write(string path, Action<Stream> write, bool flushToDisk = true)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
@@ -32,7 +36,7 @@ public static class AtomicFile
             using (var stream = new FileStream(temp, OwnerOnly.Options(FileMode.CreateNew, FileAccess.Write)))
             {
                 write(stream);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk);
             }
             File.Move(temp, full, overwrite: true);
         }

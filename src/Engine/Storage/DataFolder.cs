@@ -21,6 +21,61 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// Makes the folder when it is missing and proves that it can be written: a small hidden file is written
+    /// into it and removed again (named as <see cref="AtomicFile"/>'s temporary files are, so one a killed
+    /// process left is removed with theirs). Throws <see cref="DataFolderUnavailableException"/> when the
+    /// folder is a file, cannot be made, or takes no file (read-only, a full disk); answers the folder.
+    /// </summary>
+    public static string EnsureWritable()
+    {
+        var path = Resolve();
+        if (FileInTheWay(path) is { } file)
+            throw new DataFolderUnavailableException(path, file == path ? "it is a file, not a folder" : file + " is a file, not a folder");
+        string probe = System.IO.Path.Combine(path, ".write-check." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            OwnerOnly.CreateFolder(path);
+            using (var stream = new FileStream(probe, OwnerOnly.Options(FileMode.CreateNew, FileAccess.Write)))
+            {
+                stream.Write(new byte[ProbeBytes]);
+                stream.Flush();
+            }
+            System.IO.File.Delete(probe);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(probe);
+            throw new DataFolderUnavailableException(path, DataFolderUnavailableException.ReasonOf(e), e);
+        }
+    }
+
+    // The folder itself or the nearest of its parents that exists, when that is a file.
+    private static string? FileInTheWay(string path)
+    {
+        for (string? at = path; !string.IsNullOrEmpty(at); at = System.IO.Path.GetDirectoryName(at))
+        {
+            if (System.IO.File.Exists(at)) return at;
+            if (Directory.Exists(at)) return null;
+        }
+        return null;
+    }
+
+    // Enough that a full disk refuses it, little enough to cost nothing.
+    private const int ProbeBytes = 4096;
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            System.IO.File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
     /// <summary>A file name inside the data folder.</summary>
     public static string File(string fileName) => System.IO.Path.Combine(Path, fileName);
 

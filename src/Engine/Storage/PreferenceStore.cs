@@ -112,10 +112,9 @@ public sealed class PreferenceStore
 
     private void KeepAside(Exception reason)
     {
-        var aside = Path + ".corrupt";
         try
         {
-            File.Move(Path, aside, overwrite: true);
+            var aside = UnreadableFile.KeepAside(Path);
             Log.Warning($"Preferences file could not be read ({reason.Message}); kept it as {aside} and started with defaults.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

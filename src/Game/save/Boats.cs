@@ -43,6 +43,9 @@ public sealed class Boats
 
     public IReadOnlyList<BoatID> GetUnlockedBoats() => _unlockedBoats.AsReadOnly();
 
+    /// <summary>The owned boats with their levels, for the checks of a save read from a file.</summary>
+    internal IReadOnlyList<BoatSerData> Owned => _purchasedBoats;
+
     /// <summary>Adds the boat at level 0; charging is the boat screen's job.</summary>
     public bool PurchaseBoat(BoatID id)
     {
@@ -184,7 +187,7 @@ public sealed class BoatSerData
     public BoatID Id { get; }
 
     [JsonInclude, JsonPropertyName("level"), JsonPropertyOrder(1)]
-    public int Level { get; private set; }
+    public int Level { get; internal set; }
 
     public void LevelUp()
     {

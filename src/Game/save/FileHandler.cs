@@ -8,11 +8,18 @@ using Utility;
 namespace PersistentData;
 
 /// <summary>
-/// One JSON file in the data folder with a backup beside it ("save.txt" and "save.bac"). A write goes to
-/// a temporary file that is renamed over the main file, and the backup is refreshed from the main file
-/// after every good write, so a crash at any moment leaves a readable main file or a good backup. A main
-/// file that is missing or cannot be used is restored once from the backup; every failure is logged and
-/// answered as a result, never thrown at the caller.
+/// One JSON file in the data folder with a backup beside it ("save.txt" and "save.bac"). A save point
+/// writes the text once into memory and makes two atomic writes of those same bytes: the main file first,
+/// flushed to the disk and renamed over the old one, then the backup, renamed over the old backup without
+/// a flush of its own (never read back from the main file). So a save point flushes once, and:
+/// a killed process loses nothing the system was handed, so whatever moment it dies at, the main file is
+/// the old or the new save and the backup the old or the new one, each whole; a power loss may lose the
+/// unflushed backup (empty or old), but the main file it was copied from is on the disk whole before its
+/// rename, so the main file is the new save or, had the rename not reached the disk, the previous one,
+/// itself flushed when it was written. The flush goes to the main file because it is the one a start
+/// reads first and the one the backup is restored over. After a good save point the backup is byte for
+/// byte the main file. A main file that is missing or cannot be used is restored once from the backup;
+/// every failure is logged and answered as a result, never thrown at the caller.
 /// </summary>
 public sealed class FileHandler<T> where T : class
 {
@@ -98,7 +105,7 @@ public sealed class FileHandler<T> where T : class
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to save data: {0}", e.Message));
                 return false;
             }
-            CreateBackup();
+            WriteBackup(bytes);
             return true;
         }
         catch (Exception e)
@@ -108,12 +115,15 @@ public sealed class FileHandler<T> where T : class
         }
     }
 
-    /// <summary>Copies the main file over the backup; a failure only warns, the write still counts as good.</summary>
-    public void CreateBackup()
+    /// <summary>
+    /// Writes the bytes just written to the main file over the backup, without a flush of its own (see the
+    /// class); a failure only warns, the save still counts as good.
+    /// </summary>
+    private void WriteBackup(byte[] bytes)
     {
         try
         {
-            if (File.Exists(_filePath)) AtomicFile.WriteAllBytes(_backupFilePath, File.ReadAllBytes(_filePath));
+            AtomicFile.WriteAllBytes(_backupFilePath, bytes, flushToDisk: false);
         }
         catch (Exception e)
         {
@@ -133,6 +143,10 @@ public sealed class FileHandler<T> where T : class
     {
         try
         {
+            // A folder where a file belongs can be neither read nor written over: it goes aside, and a
+            // main file so lost is restored from the backup like any other missing one.
+            MoveFolderAside(_filePath);
+            MoveFolderAside(_backupFilePath);
             bool mainExists = File.Exists(_filePath);
             if (!mainExists)
             {
@@ -267,9 +281,7 @@ public sealed class FileHandler<T> where T : class
         try
         {
             if (!File.Exists(path) || new FileInfo(path).Length == 0) return null;
-            string stamp = TimeManager.NetTimeNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            string copy = path + ".broken-" + stamp;
-            for (int n = 2; File.Exists(copy); n++) copy = path + ".broken-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            string copy = BrokenName(path);
             AtomicFile.WriteAllBytes(copy, File.ReadAllBytes(path));
             Log.Warning("Kept the unusable save file as " + Path.GetFileName(copy));
             return copy;
@@ -279,6 +291,32 @@ public sealed class FileHandler<T> where T : class
             Log.Error("Failed to keep the unusable save file: " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>A folder standing where the file belongs is renamed "&lt;name&gt;.broken-&lt;time&gt;", with a warning.</summary>
+    private void MoveFolderAside(string path)
+    {
+        if (!Directory.Exists(path)) return;
+        try
+        {
+            string aside = BrokenName(path);
+            Directory.Move(path, aside);
+            Log.Warning("The save file " + Path.GetFileName(path) + " was a folder; moved it aside as " + Path.GetFileName(aside));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The save file " + Path.GetFileName(path) + " is a folder and could not be moved aside: " + e.Message);
+        }
+    }
+
+    // "<path>.broken-<time>", with -2, -3... when that name is taken.
+    private static string BrokenName(string path)
+    {
+        string stamp = TimeManager.NetTimeNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string name = path + ".broken-" + stamp;
+        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++)
+            name = path + ".broken-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return name;
     }
 
     // Deleting ------------------------------------------------------------------------------

@@ -8,8 +8,9 @@ namespace PersistentData;
 /// Every check of a save read from the file (the cloud copy too, which is read back through it), in one
 /// place and run before the save is used, whatever reads the text. A save that holds no progress is
 /// refused. Values the game cannot play with are set right, each with a warning: numbers beyond single
-/// precision are clamped, negative currency balances and item counts read as 0, and a level, boat or
-/// gear id the content does not know becomes the default. Ids and the empty-slot marker are left as they
+/// precision are clamped, negative currency balances and item counts read as 0, a boat level is held to
+/// the levels a boat has (0 to <see cref="Balancing.MAX_BOAT_LEVEL"/>), and a level, boat or gear id the
+/// content does not know becomes the default. Ids and the empty-slot marker are left as they
 /// are; ids are checked only against a loaded catalogue.
 /// </summary>
 public static class SaveChecks
@@ -24,6 +25,7 @@ public static class SaveChecks
 
         ClampFloats(state);
         ZeroNegativeCounts(state);
+        HoldBoatLevels(state);
         ReplaceUnknownIds(state);
         return null;
     }
@@ -65,6 +67,18 @@ public static class SaveChecks
             if (counts[key] >= 0) continue;
             Repaired(member + "." + key.ToString(CultureInfo.InvariantCulture), counts[key], 0);
             counts[key] = 0;
+        }
+    }
+
+    // The stats are built one boat level at a time: a level from the file must stay a boat's.
+    private static void HoldBoatLevels(State state)
+    {
+        foreach (var boat in state.Boats.Owned)
+        {
+            int held = Math.Clamp(boat.Level, 0, Balancing.MAX_BOAT_LEVEL);
+            if (held == boat.Level) continue;
+            Repaired($"boats.purchasedBoats ({boat.Id}).level", boat.Level, held);
+            boat.Level = held;
         }
     }
 

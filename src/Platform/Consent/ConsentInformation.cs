@@ -92,7 +92,8 @@ public static class ConsentInformation
         }
         catch (Exception ex) when (ex is JsonException or IOException)
         {
-            Log.Warning("ConsentInformation: the consent file is unreadable and counts as no answer.");
+            // Kept for a look, as the preferences are; the next answer writes a new file.
+            Log.Warning("ConsentInformation: the consent file is unreadable and counts as no answer; " + KeptAside.AsCorrupt(path, ex) + ".");
             return new Record();
         }
     }

@@ -15,7 +15,8 @@ public interface IShareSheet
 /// The desktop's share sheet: a desktop has no share sheet, so the file is copied into the "shared"
 /// folder of the data folder under a name stamped with the moment (the game may delete its own file
 /// afterwards; the copy stays), and that folder is opened through the desktop's opener, where the player
-/// picks it up. Without an opener the copy's place is only logged.
+/// picks it up. Without an opener the copy's place is only logged. A "shared" that is a link is refused
+/// (thrown), so a copy never lands outside the data folder; so is one that is a file.
 /// </summary>
 public sealed class DesktopShareSheet : IShareSheet
 {
@@ -36,6 +37,10 @@ public sealed class DesktopShareSheet : IShareSheet
     public void ShareFile(string filePath, string mimeType, string text, string title)
     {
         byte[] bytes = File.ReadAllBytes(filePath);
+        // Written only into a folder of the data folder's own: a link there (to anywhere, or to nothing) is
+        // refused rather than written through.
+        if (new DirectoryInfo(Folder).LinkTarget is { } target)
+            throw new IOException($"The {FOLDER_NAME} folder is a link (to {target}); nothing is written through it.");
         OwnerOnly.CreateFolder(Folder);
         string copy = FreeName(Path.GetFileNameWithoutExtension(filePath), Path.GetExtension(filePath));
         AtomicFile.WriteAllBytes(copy, bytes);

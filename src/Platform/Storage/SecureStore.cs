@@ -51,10 +51,10 @@ public static class SecureStore
         {
             return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? new Dictionary<string, string>();
         }
-        catch (JsonException)
+        catch (JsonException ex)
         {
-            // A damaged file holds nothing we can trust; the next write replaces it.
-            Log.Warning("SecureStore: the store file is unreadable and counts as empty.");
+            // A damaged file holds nothing we can trust: it is kept for a look, and the next write starts a new one.
+            Log.Warning("SecureStore: the store file is unreadable and counts as empty; " + KeptAside.AsCorrupt(path, ex) + ".");
             return new Dictionary<string, string>();
         }
     }

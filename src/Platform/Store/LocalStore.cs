@@ -24,7 +24,9 @@ public sealed record StoredOrder(
 /// <summary>
 /// The store's own side on this machine: the products on sale with their prices, and every paid or held order,
 /// kept in the owner-only file "store_orders.json" of the data folder and replaced atomically on each change, so
-/// that an order paid before a restart is still there after it. Failed purchases leave nothing behind.
+/// that an order paid before a restart is still there after it. Failed purchases leave nothing behind. A
+/// file that cannot be read is kept aside as "store_orders.json.corrupt-&lt;time&gt;" (every one under its
+/// own name) and the player told once, by a <see cref="StoreNotice"/>, that a purchase record could not be read.
 /// </summary>
 public static class LocalStore
 {
@@ -38,10 +40,16 @@ public static class LocalStore
 
     private static readonly List<StoreController> Connected = new();
 
+    private static bool _unreadNoticeDue;
+    private static bool _toldOfUnmoved;
+
     public static StoreSettings Settings { get; set; } = new();
 
     /// <summary>The waits of reconnection attempts; tests shorten them.</summary>
     public static Func<TimeSpan, Task> Delay { get; set; } = Task.Delay;
+
+    /// <summary>The moment a damaged orders file's copy is stamped with (local time).</summary>
+    public static Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
     /// <summary>What the store sells.</summary>
     public static IReadOnlyList<ListedProduct> Listing { get; set; } = DefaultListing();
@@ -76,14 +84,27 @@ public static class LocalStore
         {
             return JsonSerializer.Deserialize<OrdersFile>(File.ReadAllText(path), Json)?.Orders ?? [];
         }
-        catch (JsonException)
+        catch (JsonException ex)
         {
-            // Keep the damaged file for a look instead of overwriting the orders in it.
-            string aside = path + ".corrupt";
-            File.Move(path, aside, overwrite: true);
-            Log.Warning("LocalStore: the orders file is unreadable and was kept aside as " + Path.GetFileName(aside) + ".");
+            // The damaged file is kept for a look, each under a name of its own, instead of being written
+            // over; an order in it is lost to the game, so the player is told once (StoreNotice).
+            Log.Warning("LocalStore: the orders file is unreadable; " + KeptAside.UnderOwnName(path, ex, Clock(), out string? aside) + ".");
+            // Once per damaged file: one that could not be moved aside is met again at every read.
+            if (aside != null || !_toldOfUnmoved) _unreadNoticeDue = true;
+            if (aside == null) _toldOfUnmoved = true;
             return [];
         }
+    }
+
+    /// <summary>
+    /// Whether an orders file was found unreadable since the last call; answering true clears it. The
+    /// controller that read it tells the player (<see cref="StoreNotice.UnreadableRecord"/>).
+    /// </summary>
+    internal static bool TakeUnreadableNotice()
+    {
+        bool due = _unreadNoticeDue;
+        _unreadNoticeDue = false;
+        return due;
     }
 
     /// <summary>
@@ -144,6 +165,9 @@ public static class LocalStore
         Settings = new StoreSettings();
         Delay = Task.Delay;
         Listing = DefaultListing();
+        Clock = () => DateTime.Now;
+        _unreadNoticeDue = false;
+        _toldOfUnmoved = false;
     }
 
     private static void Replace(StoredOrder order)

@@ -187,5 +187,17 @@ public sealed class StoreController
 
     private static OrderInfo InfoOf(StoredOrder order) => new(order.TransactionId, [new PurchasedProductInfo(order.ProductId)]);
 
-    private void Post(Action action) => _runtime.SyncContext.Post(_ => action(), null);
+    // Every answer runs on the frame thread; one that found the orders file unreadable also shows the
+    // store's notice of it.
+    private void Post(Action action) => _runtime.SyncContext.Post(_ =>
+    {
+        try
+        {
+            action();
+        }
+        finally
+        {
+            if (LocalStore.TakeUnreadableNotice()) StoreNotice.Show(StoreNotice.UnreadableRecord);
+        }
+    }, null);
 }

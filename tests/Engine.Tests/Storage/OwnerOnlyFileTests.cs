@@ -33,11 +33,12 @@ public sealed class OwnerOnlyFileTests : IDisposable
     [Fact]
     public void Only_the_temporary_files_of_interrupted_writes_are_removed()
     {
-        string[] leftovers = [".save.txt.1a2b3c4d.tmp", ".prefs.json.00ff00ff.tmp"];
+        // The start's check of the data folder names its probe file the same way.
+        string[] leftovers = [".save.txt.1a2b3c4d.tmp", ".prefs.json.00ff00ff.tmp", ".write-check.0a1b2c3d.tmp"];
         string[] others = ["save.txt", ".save.txt.tmp", ".save.txt.1A2B3C4D.tmp", ".save.txt.1a2b3c4.tmp", "save.txt.1a2b3c4d.tmp", "backend_jwt_secret.tmp"];
         foreach (var name in leftovers.Concat(others)) File.WriteAllText(_folder.File(name), "x");
 
-        Assert.Equal(2, AtomicFile.RemoveLeftovers(_folder.Path));
+        Assert.Equal(3, AtomicFile.RemoveLeftovers(_folder.Path));
 
         Assert.Equal(others.Order(StringComparer.Ordinal), Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal(0, AtomicFile.RemoveLeftovers(Path.Combine(_folder.Path, "missing")));

@@ -38,6 +38,8 @@ public sealed class ArtCacheTests : GameTestBase
         { "a byte changed", path => Spoil(path, bytes => { bytes[bytes.Length / 2] ^= 0x40; return bytes; }), Fingerprint, "damaged" },
         { "cut short", path => Spoil(path, bytes => bytes[..^100]), Fingerprint, "damaged" },
         { "empty", path => File.WriteAllBytes(path, []), Fingerprint, "damaged" },
+        // Sparse, so it takes no disk; were it read whole, it would take a gigabyte of memory.
+        { "a gigabyte long", path => { using var file = File.OpenWrite(path); file.SetLength(1L << 30); }, Fingerprint, "larger than the art can be" },
     };
 
     [Theory]

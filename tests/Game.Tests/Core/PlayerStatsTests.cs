@@ -71,6 +71,21 @@ public sealed class PlayerStatsTests : GameTestBase
     }
 
     [Fact]
+    public void A_boat_level_past_the_last_counts_as_the_last_one_step_per_level()
+    {
+        for (int i = 0; i < Balancing.MAX_BOAT_LEVEL; i++) _state.Boats.LevelUpBoat(BoatID.SmallFishingBoat);
+        PlayerData.RecalculateStats();
+        var atTheLast = (Value(StatID.Distance), Value(StatID.Speed), Value(StatID.Cargo), PlayerData.GetDistanceWithoutDebuff());
+        Assert.Equal((790f, 148f), (atTheLast.Item1, atTheLast.Item2));
+
+        // Set past the checks of a read save: the rebuild must still end, at the last level's stats.
+        _state.Boats.Owned[0].Level = int.MaxValue;
+        PlayerData.RecalculateStats();
+
+        Assert.Equal(atTheLast, (Value(StatID.Distance), Value(StatID.Speed), Value(StatID.Cargo), PlayerData.GetDistanceWithoutDebuff()));
+    }
+
+    [Fact]
     public void A_rebuild_adds_boat_levels_perks_and_relics_and_announces_each_bonus_before_the_table()
     {
         for (int i = 0; i < 10; i++) _state.Boats.LevelUpBoat(BoatID.SmallFishingBoat);

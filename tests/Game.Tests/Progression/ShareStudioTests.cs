@@ -198,19 +198,49 @@ public sealed class ShareStudioTests : ProgressionTestBase
             && line.GetProperty("name").GetString() == nameof(DrenbyEventId.SharedFishImage));
     }
 
-    [Fact]
-    public void A_failed_share_is_logged_and_share_works_again()
-    {
-        var studio = ShareFromTheCard(Fish(Rarity.Epic), FishGrade.B);
-        _sheet.Failure = new IOException("the disk is full");
-        using var log = Engine.Diagnostics.Log.Capture();
-        Tap(Child(studio, "Share"));
-        LogAssert.InOrder(log, "Error capturing or saving image: the disk is full");
-        Assert.False(studio.IsCapturingImage);
+    // What makes the share fail: the sheet itself, or what stands at the "shared" folder of the desktop's sheet.
+    public static TheoryData<string> FailedShares => new() { "the sheet fails", "shared a file", "shared a dangling link", "shared a link out of the data folder" };
 
-        _sheet.Failure = null;
-        Tap(Child(studio, "Share"));
-        Assert.Single(_sheet.Shared);
+    [Theory]
+    [MemberData(nameof(FailedShares))]
+    public void A_failed_share_is_logged_and_toasted_writes_nothing_outside_and_share_works_again(string failure)
+    {
+        string outside = Directory.CreateTempSubdirectory("reelhaven-outside-").FullName;
+        try
+        {
+            string shared = DesktopShareSheet.Folder;
+            if (failure != "the sheet fails") Studio.ShareSheetFactory = () => new DesktopShareSheet { OpenFolder = _ => true };
+            switch (failure)
+            {
+                case "the sheet fails": _sheet.Failure = new IOException("the disk is full"); break;
+                case "shared a file": File.WriteAllText(shared, "a file"); break;
+                case "shared a dangling link": File.CreateSymbolicLink(shared, Path.Combine(outside, "gone")); break;
+                default: Directory.CreateSymbolicLink(shared, outside); break;
+            }
+            var studio = ShareFromTheCard(Fish(Rarity.Epic), FishGrade.B);
+            var toasts = new List<string>();
+            EventManager.ShowToastMsg += toasts.Add;
+            using var log = Engine.Diagnostics.Log.Capture();
+
+            Tap(Child(studio, "Share"));
+
+            Assert.Single(log.Texts(Engine.Diagnostics.LogLevel.Error), t => t.StartsWith("Error capturing or saving image: ", StringComparison.Ordinal));
+            Assert.Equal([Studio.SHARE_FAILED_TOAST], toasts);
+            Assert.False(studio.IsCapturingImage);
+            Assert.Same(studio, OpenStudio);
+            Assert.Empty(Directory.GetFileSystemEntries(outside));
+
+            _sheet.Failure = null;
+            if (File.Exists(shared) || new FileInfo(shared).LinkTarget != null) File.Delete(shared);
+            Tap(Child(studio, "Share"));
+            Assert.Single(toasts);
+            if (failure == "the sheet fails") Assert.Single(_sheet.Shared);
+            else Assert.Single(Directory.GetFiles(shared));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
     }
 
     [Fact]

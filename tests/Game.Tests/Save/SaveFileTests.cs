@@ -96,6 +96,51 @@ public sealed class SaveFileTests : GameTestBase
         Assert.Single(Directory.GetFiles(DataFolder, "save*"), p => p == MainPath);
     }
 
+    [Theory]
+    [InlineData(LocalData.SAVE_FILE_NAME)]
+    [InlineData("save.bac")]
+    public void A_folder_where_a_save_file_belongs_is_moved_aside_and_the_save_written_again(string folder)
+    {
+        ShippedContent.Use();
+        var good = GoodSave();
+        foreach (var path in new[] { MainPath, BackupPath })
+        {
+            if (Path.GetFileName(path) == folder) Directory.CreateDirectory(Path.Combine(path, "inside"));
+            else File.WriteAllBytes(path, good);
+        }
+        using var capture = Log.Capture();
+
+        Assert.Equal(FileLoadStatus.Success, LocalData.LoadStateFromFile());
+
+        Assert.Equal(777, LocalData.State!.GetCurrency(CurrencyID.Coins));
+        var aside = Assert.Single(Directory.GetDirectories(DataFolder, folder + ".broken-*"));
+        Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+        Assert.True(capture.Contains(LogLevel.Warning, $"The save file {folder} was a folder; moved it aside as {Path.GetFileName(aside)}"));
+        LocalData.State.AddCurrency(CurrencyID.Coins, 1);
+        Assert.True(LocalData.SaveStateToFile());
+        Assert.Equal(File.ReadAllBytes(MainPath), File.ReadAllBytes(BackupPath));
+        Assert.Contains("\"coins\":778", File.ReadAllText(BackupPath));
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_written_leaves_the_save_good_and_warns()
+    {
+        NewState().CreateDefault();
+        Assert.True(LocalData.SaveStateToFile());
+        var before = File.ReadAllBytes(BackupPath);
+        File.Delete(BackupPath);
+        Directory.CreateDirectory(BackupPath);
+        LocalData.State!.AddCurrency(CurrencyID.Coins, 5);
+        using var capture = Log.Capture();
+
+        Assert.True(LocalData.SaveStateToFile());
+
+        Assert.Single(capture.Texts(LogLevel.Warning), t => t.StartsWith("Failed to create backup: ", StringComparison.Ordinal));
+        Assert.Contains("\"coins\":5", File.ReadAllText(MainPath));
+        Assert.NotEqual(before, File.ReadAllBytes(MainPath));
+        Assert.Empty(Directory.GetFiles(DataFolder, ".*.tmp"));
+    }
+
     [Fact]
     public void Saving_without_a_live_state_writes_nothing()
     {
@@ -164,6 +209,10 @@ public sealed class SaveFileTests : GameTestBase
         { "negative designs", "\"designs\":{}", "\"designs\":{\"2\":-1}", s => s.GetDesignCount(GearCategory.Rod), 0 },
         { "negative chests", "\"inventory\":{},\"bonusProgress\"", "\"inventory\":{\"0\":-7},\"bonusProgress\"", s => s.FloatingChests.GetChestCount((FloatingChestID)0), 0 },
         { "negative boosts", "\"pvpBoosts\":{\"inventory\":{}", "\"pvpBoosts\":{\"inventory\":{\"1\":-1}", s => s.PvpBoosts.GetCount((PvpBoostID)1), 0 },
+        { "a boat level past the last", "\"purchasedBoats\":[{\"id\":0,\"level\":0}]", "\"purchasedBoats\":[{\"id\":0,\"level\":2147483647}]",
+            s => s.Boats.GetBoatLevel(BoatID.SmallFishingBoat), Balancing.MAX_BOAT_LEVEL },
+        { "a boat level below the first", "\"purchasedBoats\":[{\"id\":0,\"level\":0}]", "\"purchasedBoats\":[{\"id\":0,\"level\":-4}]",
+            s => s.Boats.GetBoatLevel(BoatID.SmallFishingBoat), 0 },
         { "an unknown level", "\"currentLevelID\":0", "\"currentLevelID\":99999", s => s.Levels.CurrentLevelID, LevelID.Level_1 },
         { "an unknown boat", "\"currentID\":0", "\"currentID\":77", s => s.Boats.CurrentID, BoatID.SmallFishingBoat },
         { "an unknown equipped hook", "\"uId\":2,\"gearId\":", "\"uId\":2,\"gearId\":999,\"x\":", s => s.GearInventory.GetByUid(2).GearID, GearID.Hook1 },

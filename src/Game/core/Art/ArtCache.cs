@@ -43,6 +43,13 @@ internal static class ArtCache
         }
         try
         {
+            // Its size first: a file larger than these pieces' art can ever pack into is not read at all.
+            long size = new FileInfo(path).Length;
+            if (size > LargestFile(pieces))
+            {
+                why = "it is larger than the art can be";
+                return null;
+            }
             var bytes = File.ReadAllBytes(path);
             return Parse(bytes, key, pieces, out why);
         }
@@ -51,6 +58,22 @@ internal static class ArtCache
             why = "it could not be read (" + (e is AggregateException all ? all.InnerException ?? e : e).Message + ")";
             return null;
         }
+    }
+
+    /// <summary>
+    /// The largest file <see cref="Write"/> can make of these pieces: the heading, and per piece its name,
+    /// size, length and its pixels packed at their worst (deflate never grows data by more than a few bytes
+    /// in every 16 KB, plus the stream's own header and checksum).
+    /// </summary>
+    internal static long LargestFile(IReadOnlyList<ArtPiece> pieces)
+    {
+        long size = Magic.Length + HashSize + sizeof(int) + HashSize;
+        foreach (var piece in pieces)
+        {
+            long pixels = 4L * piece.Width * piece.Height;
+            size += 5 + Encoding.UTF8.GetMaxByteCount(piece.Name.Length) + 3 * sizeof(int) + pixels + pixels / 1000 + 64;
+        }
+        return size;
     }
 
     private static Sprite[]? Parse(byte[] bytes, byte[] key, IReadOnlyList<ArtPiece> pieces, out string why)

@@ -130,7 +130,7 @@ public static class PlayerData
         if (index < 0) return 0f;
         float distance = boat.BaseStats[index].Value;
         float perLevel = boat.GetStatIncreasePerLevel(StatID.Distance);
-        for (int i = state.Boats.GetBoatLevel(boat.ID); i > 0; i--) distance += perLevel;
+        for (int i = BoatLevel(state, boat.ID); i > 0; i--) distance += perLevel;
         return distance;
     }
 
@@ -172,7 +172,7 @@ public static class PlayerData
     {
         var boat = Database.GetBoatById(state.Boats.CurrentID);
         if (boat == null) return;
-        int level = state.Boats.GetBoatLevel(boat.ID);
+        int level = BoatLevel(state, boat.ID);
         float multiplier = PlugSO.GetLevelDebuffMultiplier(boat.ID);
         foreach (var baseStat in boat.BaseStats)
         {
@@ -188,6 +188,10 @@ public static class PlayerData
             }
         }
     }
+
+    // The boat's level counted up to the last one a boat has (a save read from a file is held to it
+    // already; a state set up otherwise must not add a modifier per level beyond it either).
+    private static int BoatLevel(State state, BoatID boat) => Math.Min(state.Boats.GetBoatLevel(boat), Balancing.MAX_BOAT_LEVEL);
 
     // Equipped items with their definition, rarity and slot level (counted up to 99); items whose gear
     // the catalogue lacks (an empty record from a slot whose item was removed) count for nothing.

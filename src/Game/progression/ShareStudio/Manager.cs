@@ -28,6 +28,9 @@ public sealed class Manager : Behaviour
     public const string SHARE_TEXT = "I caught this in Reelhaven!";
     public const string SHARE_TITLE = "Share Your Catch";
     public const string IMAGE_MIME_TYPE = "image/png";
+
+    /// <summary>The toast of a share that failed (the picture not captured, written or handed on).</summary>
+    public const string SHARE_FAILED_TOAST = "Your catch could not be shared. Please try again.";
     public const float POSE_DELAY = 0.25f;
 
     internal static readonly string[] _drenbyCaptions =
@@ -180,8 +183,8 @@ public sealed class Manager : Behaviour
 
     /// <summary>
     /// At the end of the frame: the screen's pixels inside the preview rectangle become the RGB picture,
-    /// written over any earlier one and handed to the share sheet. Any failure is logged; the studio stays
-    /// open and Share works again.
+    /// written over any earlier one and handed to the share sheet. Any failure is logged and toasted; the
+    /// studio stays open and Share works again.
     /// </summary>
     private void CaptureAndShare()
     {
@@ -201,6 +204,7 @@ public sealed class Manager : Behaviour
         catch (Exception e)
         {
             Log.Error("Error capturing or saving image: " + e.Message);
+            EventManager.ShowToastMsg?.Invoke(SHARE_FAILED_TOAST);
         }
         finally
         {
