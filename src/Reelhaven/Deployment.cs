@@ -74,6 +74,7 @@ internal sealed class Deployment : IDisposable
         if (chain.Any(e => e is System.Net.Sockets.SocketException)) return null;
         foreach (var e in chain)
         {
+            if (e is BackendDataFolderException refused) return refused.Reason;
             if (e is IOException or UnauthorizedAccessException) return Engine.Storage.DataFolderUnavailableException.ReasonOf(e);
             if (e is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: SqliteFull }) return "the disk is full";
             if (e is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: SqlitePermission or SqliteReadOnly or SqliteIoError or SqliteCannotOpen } sqlite)

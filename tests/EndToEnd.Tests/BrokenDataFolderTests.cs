@@ -187,21 +187,31 @@ public sealed class BrokenDataFolderTests
         Assert.DoesNotContain("Exception", output);
     }
 
-    [Fact]
-    public void A_corrupt_local_backend_keeps_the_local_save_and_asks_the_player_to_sign_in_again()
+    [Theory]
+    [InlineData("a file of noise")]
+    [InlineData("a folder")]
+    public void A_corrupt_local_backend_keeps_the_local_save_and_asks_the_player_to_sign_in_again(string database)
     {
         using var data = new TempDataFolder();
         var (signedIn, first) = GameProcess.Drive(data.Path, Limit, "sign-in", "headless");
         Assert.True(signedIn == 0, $"The guest did not sign in:\n{Tail(first)}");
         File.WriteAllText(Path.Combine(data.Path, "save.txt"), GoodSave);
         File.Delete(Path.Combine(data.Path, "save.bac"));
-        File.WriteAllText(Path.Combine(data.Path, "backend.db"), new string('#', 4096));
+        string db = Path.Combine(data.Path, "backend.db");
+        foreach (var side in new[] { db + "-wal", db + "-shm" }) File.Delete(side);
+        File.Delete(db);
+        if (database == "a folder")
+        {
+            Directory.CreateDirectory(db);
+            File.WriteAllText(Path.Combine(db, "note.txt"), "not a database");
+        }
+        else File.WriteAllText(db, new string('#', 4096));
 
         var (exit, output) = GameProcess.Drive(data.Path, Limit, "restore", "headless");
 
         Assert.True(exit == 0, $"The start did not reach the lobby:\n{Tail(output)}");
         Assert.Contains("kept it as backend.db.broken-", output);
-        Assert.Single(Directory.GetFiles(data.Path, "backend.db.broken-*"));
+        Assert.Single(Directory.GetFileSystemEntries(data.Path, "backend.db.broken-*"));
         int toast = output.IndexOf("[script] toast Error. Please sign in again.", StringComparison.Ordinal);
         int choice = output.IndexOf("[script] answered GuestButton", StringComparison.Ordinal);
         Assert.True(toast >= 0 && choice > toast, $"No toast and sign-in choice after the failed restore:\n{Tail(output)}");
