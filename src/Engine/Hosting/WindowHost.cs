@@ -80,6 +80,7 @@ public sealed class WindowHost : IDisposable
         TouchInput.SetSource(Input);
         UpdateLetterbox();
         X11Watch.Watch(SaveOnDisplayLoss);
+        _frameBegan = _clock.Seconds;
     }
 
     private static void ShowColor(Color color)
@@ -140,7 +141,6 @@ public sealed class WindowHost : IDisposable
     public void Run(int? maxFrames = null, string? screenshotPath = null)
     {
         double last = _clock.Seconds;
-        _frameBegan = last;
         while (!WindowGone && !RL.Raylib.WindowShouldClose() && !Runtime.QuitRequested)
         {
             UpdateApplicationState();
@@ -161,17 +161,18 @@ public sealed class WindowHost : IDisposable
             bool lastFrame = FramesRun >= maxFrames || Runtime.QuitRequested;
             var shot = ScreenCapture.TakePending();
             Present(lastFrame && screenshotPath != null ? screenshotPath : shot);
-            if (lastFrame) break;
             WaitForNextFrame();
+            if (lastFrame) break;
         }
         if (X11Watch.WindowLost && !X11Watch.DisplayLost) Log.Info("The window was destroyed from outside; the game ends.");
         if (!_savedOnDisplayLoss) EndThroughSavePoint();
     }
 
     /// <summary>
-    /// Keeps to <see cref="Time.TargetFrameRate"/> (none at zero or below) after the frame was shown. The wait
-    /// is the host's, not Raylib's (which would wait between showing the frame and polling input): so input
-    /// arriving while the loop waits is still queued when the input source looks at it before the poll.
+    /// Keeps to <see cref="Time.TargetFrameRate"/> (none at zero or below) after the frame was shown, as
+    /// Raylib would (the time since the last frame's wait ended counts, also between two runs). The wait is
+    /// the host's, not Raylib's, which waits between showing the frame and polling input: input arriving
+    /// while this loop waits is still queued when the input source looks at it before the next poll.
     /// </summary>
     private void WaitForNextFrame()
     {
