@@ -52,7 +52,12 @@ public sealed class RaylibInputSource : IInputSource
     /// Keeps the mouse button's presses and releases that wait for Raylib's next poll, for the next
     /// <see cref="Poll"/>. The host calls it right before every poll (its end of frame).
     /// </summary>
-    public void KeepQueuedEvents() => _buttonQueue?.Collect(_buttonEvents);
+    public void KeepQueuedEvents()
+    {
+        // Each frame's Poll takes what the last call kept: anything left means no frame reads this source (a test's input replaced it).
+        _buttonEvents.Clear();
+        _buttonQueue?.Collect(_buttonEvents);
+    }
 
     public void Poll(InputFrame frame)
     {
