@@ -34,7 +34,7 @@ public sealed class WindowOptions
 
 /// <summary>
 /// Runs the frame loop in a resizable Raylib window. The game view is drawn off-screen at a fixed size and
-/// shown letterboxed at the largest size that fits. The loop follows the target frame rate; focus changes
+/// shown letterboxed at the largest size that fits. The loop keeps to the target frame rate; focus changes
 /// and minimising reach the game as application focus and pause, and the loop always ends with the
 /// application quitting and then paused (the game's save point), whether the window was closed or the game quit.
 /// </summary>
@@ -45,6 +45,7 @@ public sealed class WindowHost : IDisposable
     private bool _minimised;
     private bool _disposed;
     private bool _savedOnDisplayLoss;
+    private double _frameBegan;
 
     private WindowHost(WindowOptions options)
     {
@@ -67,6 +68,8 @@ public sealed class WindowHost : IDisposable
         if (options.OpeningColor is { } opening) ShowColor(opening);
         RL.Raylib.SetWindowMinSize(135, 240);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        // The loop keeps the frame rate itself (WaitForNextFrame).
+        RL.Raylib.SetTargetFPS(0);
 
         if (EngineRuntime.IsRunning) EngineRuntime.Current.Dispose();
         Renderer = new RaylibRenderer(options.ViewWidth, options.ViewHeight, fonts);
@@ -77,6 +80,7 @@ public sealed class WindowHost : IDisposable
         TouchInput.SetSource(Input);
         UpdateLetterbox();
         X11Watch.Watch(SaveOnDisplayLoss);
+        _frameBegan = _clock.Seconds;
     }
 
     private static void ShowColor(Color color)
@@ -137,7 +141,6 @@ public sealed class WindowHost : IDisposable
     public void Run(int? maxFrames = null, string? screenshotPath = null)
     {
         double last = _clock.Seconds;
-        int frameRate = int.MinValue;
         while (!WindowGone && !RL.Raylib.WindowShouldClose() && !Runtime.QuitRequested)
         {
             UpdateApplicationState();
@@ -145,12 +148,8 @@ public sealed class WindowHost : IDisposable
             {
                 RL.Raylib.PollInputEvents();
                 RL.Raylib.WaitTime(0.05);
+                _frameBegan = _clock.Seconds;
                 continue;
-            }
-            if (Time.TargetFrameRate != frameRate)
-            {
-                frameRate = Time.TargetFrameRate;
-                RL.Raylib.SetTargetFPS(Math.Max(0, frameRate));
             }
             UpdateLetterbox();
 
@@ -162,10 +161,28 @@ public sealed class WindowHost : IDisposable
             bool lastFrame = FramesRun >= maxFrames || Runtime.QuitRequested;
             var shot = ScreenCapture.TakePending();
             Present(lastFrame && screenshotPath != null ? screenshotPath : shot);
+            WaitForNextFrame();
             if (lastFrame) break;
         }
         if (X11Watch.WindowLost && !X11Watch.DisplayLost) Log.Info("The window was destroyed from outside; the game ends.");
         if (!_savedOnDisplayLoss) EndThroughSavePoint();
+    }
+
+    /// <summary>
+    /// Keeps to <see cref="Time.TargetFrameRate"/> (none at zero or below) after the frame was shown, as
+    /// Raylib would (the time since the last frame's wait ended counts, also between two runs). The wait is
+    /// the host's, not Raylib's, which waits between showing the frame and polling input: input arriving
+    /// while this loop waits is still queued when the input source looks at it before the next poll.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        int frameRate = Time.TargetFrameRate;
+        if (frameRate > 0)
+        {
+            double left = _frameBegan + 1.0 / frameRate - _clock.Seconds;
+            if (left > 0) RL.Raylib.WaitTime(left);
+        }
+        _frameBegan = _clock.Seconds;
     }
 
     /// <summary>The window was destroyed from outside or its display went away.</summary>
@@ -230,6 +247,8 @@ public sealed class WindowHost : IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        // Ending the drawing polls the window's input: what waits for that poll is kept first.
+        Input.KeepQueuedEvents();
         RL.Raylib.EndDrawing();
     }
 

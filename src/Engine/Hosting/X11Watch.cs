@@ -53,7 +53,7 @@ internal static unsafe class X11Watch
     public static void Unwatch() => _onDisplayLost = null;
 
     /// <summary>The display connection of the current GL context (the window's), or zero.</summary>
-    private static IntPtr CurrentGlDisplay()
+    internal static IntPtr CurrentGlDisplay()
     {
         foreach (var name in new[] { "libGLX.so.0", "libGL.so.1" })
         {

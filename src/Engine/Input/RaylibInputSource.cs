@@ -9,6 +9,11 @@ namespace Engine.Input;
 /// Input from the Raylib window: the left mouse button is finger 0 (on a touch screen the first touch
 /// arrives this way too), further OS touches are fingers 1 and up, plus keys, typed characters and the
 /// wheel. Positions are mapped from window pixels into game-view pixels through <see cref="Letterbox"/>.
+/// Raylib only tells a button's or key's state at the end of each of its polls, so a press and a release
+/// that arrive in one poll would leave no trace: the button's presses and releases are read from the
+/// window's event queue before each poll (<see cref="KeepQueuedEvents"/>, under X11), and keys from
+/// Raylib's queue of pressed keys. A press and a release within one frame then show as Began and Ended
+/// (a tap) in that frame, or a key as pressed and released in it.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -34,11 +39,25 @@ public sealed class RaylibInputSource : IInputSource
     private readonly Dictionary<int, OsTouch> _touches = new();
     private readonly List<int> _gone = new();
     private readonly StringBuilder _typed = new();
+    private readonly X11ButtonQueue? _buttonQueue = X11ButtonQueue.ForCurrentWindow();
+    private readonly List<(bool Pressed, Vector2 Window)> _buttonEvents = new();
+    private readonly HashSet<int> _keysQueued = new();
     private bool _mouseDown;
     private Vector2 _mouseLast;
 
     /// <summary>Where the view sits in the window; the host updates it every frame.</summary>
     public Letterbox Letterbox { get; set; }
+
+    /// <summary>
+    /// Keeps the mouse button's presses and releases that wait for Raylib's next poll, for the next
+    /// <see cref="Poll"/>. The host calls it right before every poll (its end of frame).
+    /// </summary>
+    public void KeepQueuedEvents()
+    {
+        // Each frame's Poll takes what the last call kept: anything left means no frame reads this source (a test's input replaced it).
+        _buttonEvents.Clear();
+        _buttonQueue?.Collect(_buttonEvents);
+    }
 
     public void Poll(InputFrame frame)
     {
@@ -52,10 +71,24 @@ public sealed class RaylibInputSource : IInputSource
 
     private void PollMouse(InputFrame frame, Vector2 mouse)
     {
+        // First every press and release the queue kept, in order and where each happened ...
+        bool reported = false;
+        foreach (var (pressed, window) in _buttonEvents)
+        {
+            if (pressed == _mouseDown) continue;
+            var at = Letterbox.WindowToView(window);
+            frame.AddTouch(new Touch(0, at, pressed ? Vector2.Zero : at - _mouseLast, pressed ? TouchPhase.Began : TouchPhase.Ended));
+            _mouseDown = pressed;
+            _mouseLast = at;
+            reported = true;
+        }
+        _buttonEvents.Clear();
+        // ... then the button's state, which also covers what no queue showed.
         bool down = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left);
         if (down && !_mouseDown) frame.AddTouch(new Touch(0, mouse, Vector2.Zero, TouchPhase.Began));
+        else if (!down && _mouseDown) frame.AddTouch(new Touch(0, mouse, mouse - _mouseLast, TouchPhase.Ended));
+        else if (down && reported) return; // pressed this frame: it moves from where it went down next frame
         else if (down) frame.AddTouch(new Touch(0, mouse, mouse - _mouseLast, mouse == _mouseLast ? TouchPhase.Stationary : TouchPhase.Moved));
-        else if (_mouseDown) frame.AddTouch(new Touch(0, mouse, mouse - _mouseLast, TouchPhase.Ended));
         _mouseDown = down;
         _mouseLast = mouse;
     }
@@ -104,12 +137,16 @@ public sealed class RaylibInputSource : IInputSource
 
     private void PollKeys(InputFrame frame)
     {
+        // Raylib queues every key pressed in its last poll, also one already let go again.
+        _keysQueued.Clear();
+        for (int k = RL.Raylib.GetKeyPressed(); k != 0; k = RL.Raylib.GetKeyPressed()) _keysQueued.Add(k);
         foreach (var (key, raylibKey) in KeyMap)
         {
             bool held = RL.Raylib.IsKeyDown(raylibKey);
+            bool queued = _keysQueued.Contains((int)raylibKey);
             // Editing keys repeat while held, as text fields expect.
-            bool pressed = RL.Raylib.IsKeyPressed(raylibKey) || (Repeats(key) && RL.Raylib.IsKeyPressedRepeat(raylibKey));
-            bool released = RL.Raylib.IsKeyReleased(raylibKey);
+            bool pressed = RL.Raylib.IsKeyPressed(raylibKey) || queued || (Repeats(key) && RL.Raylib.IsKeyPressedRepeat(raylibKey));
+            bool released = RL.Raylib.IsKeyReleased(raylibKey) || (queued && !held);
             if (held || pressed || released) frame.SetKey(key, held, pressed, released);
         }
         _typed.Clear();

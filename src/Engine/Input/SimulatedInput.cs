@@ -5,6 +5,8 @@ namespace Engine.Input;
 /// <summary>
 /// Input scripted by a test: press, move and release fingers and keys between frames. A press shows as
 /// Began in the next frame, then Stationary or Moved; a release shows as Ended once, then the finger is gone.
+/// <see cref="Tap"/> is a press and a release that arrive together, as the window reports a quick click:
+/// Began and Ended in the same frame.
 /// </summary>
 public sealed class SimulatedInput : IInputSource
 {
@@ -17,6 +19,7 @@ public sealed class SimulatedInput : IInputSource
     }
 
     private readonly SortedDictionary<int, Finger> _fingers = new();
+    private readonly List<(int Finger, Vector2 Position)> _taps = new();
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
@@ -39,6 +42,13 @@ public sealed class SimulatedInput : IInputSource
     public void Release(int finger = 0)
     {
         if (_fingers.TryGetValue(finger, out var f)) f.Released = true;
+    }
+
+    /// <summary>A press and a release at <paramref name="position"/> that arrive in one frame (a tap).</summary>
+    public void Tap(Vector2 position, int finger = 0)
+    {
+        _taps.Add((finger, position));
+        _pointer = position;
     }
 
     public void PressKey(Key key)
@@ -79,6 +89,12 @@ public sealed class SimulatedInput : IInputSource
             f.Began = false;
             if (phase == TouchPhase.Ended) _fingers.Remove(id);
         }
+        foreach (var (id, position) in _taps)
+        {
+            frame.AddTouch(new Touch(id, position, Vector2.Zero, TouchPhase.Began));
+            frame.AddTouch(new Touch(id, position, Vector2.Zero, TouchPhase.Ended));
+        }
+        _taps.Clear();
         foreach (var k in _held) frame.SetKey(k, true, _pressed.Contains(k), false);
         foreach (var k in _released) frame.SetKey(k, false, false, true);
         foreach (var k in _pressed.Where(k => !_held.Contains(k))) frame.SetKey(k, false, true, false);

@@ -11,7 +11,10 @@ public enum TouchPhase
     Canceled,
 }
 
-/// <summary>One finger this frame. Positions are game-view pixels, origin top-left, y down.</summary>
+/// <summary>
+/// One finger this frame. Positions are game-view pixels, origin top-left, y down. A finger pressed and
+/// lifted within one frame (a quick tap) has two touches in that frame, Began and then Ended.
+/// </summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
 
 /// <summary>Keys the game reads (text editing and development shortcuts only; play is by touch).</summary>

@@ -14,6 +14,7 @@ public static class TouchInput
 
     public static Touch GetTouch(int index) => Frame.Touches[index];
 
+    /// <summary>The finger's first touch this frame (a tap's Began; its Ended follows in <see cref="Touches"/>).</summary>
     public static bool TryGetFinger(int fingerId, out Touch touch)
     {
         foreach (var t in Frame.Touches)

@@ -179,7 +179,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         else if (_viewMipmapped)
         {
-            RL.Raylib.SetTextureFilter(_viewTexture, RL.TextureFilter.Bilinear);
+            // Not SetTextureFilter: on a texture that has mipmaps its bilinear filter still samples them,
+            // and they are no longer rebuilt, so the window would show one old picture from then on.
+            RL.Rlgl.TextureParameters(_viewTexture.Id, RL.Rlgl.TEXTURE_MIN_FILTER, RL.Rlgl.TEXTURE_FILTER_LINEAR);
+            RL.Rlgl.TextureParameters(_viewTexture.Id, RL.Rlgl.TEXTURE_MAG_FILTER, RL.Rlgl.TEXTURE_FILTER_LINEAR);
         }
         _viewMipmapped = smooth;
         return _viewTexture;

@@ -92,6 +92,22 @@ public sealed class PointerRoutingTests : IDisposable
     }
 
     [Fact]
+    public void A_press_and_release_in_one_frame_is_a_tap_on_the_sprite_under_it()
+    {
+        MakeSprite("fish", 0, Vector2.Zero);
+        MakeSprite("rock", 0, new Vector2(2f, 0f));
+
+        _input.Tap(Centre);
+        _host.Step();
+        Assert.Equal(new[] { "fish:down", "fish:up", "fish:click" }, _events);
+        // Two taps in one slow frame are two taps, each where it landed.
+        _input.Tap(Centre + new Vector2(192, 0));
+        _input.Tap(Centre);
+        _host.Step();
+        Assert.Equal(new[] { "fish:down", "fish:up", "fish:click", "rock:down", "rock:up", "rock:click", "fish:down", "fish:up", "fish:click" }, _events);
+    }
+
+    [Fact]
     public void A_screen_above_the_world_blocks_it_and_takes_the_events_it_covers()
     {
         var screen = new TopHalfScreen();

@@ -44,6 +44,23 @@ public sealed class TouchInputTests : IDisposable
     }
 
     [Fact]
+    public void A_press_and_release_that_arrive_together_show_as_began_and_ended_in_one_frame()
+    {
+        var events = new List<string>();
+        TouchInput.FingerDown += t => events.Add($"down {t.Position.X}");
+        TouchInput.FingerUp += t => events.Add($"up {t.Position.X}");
+
+        _input.Tap(new Vector2(10, 10));
+        Assert.Equal("0:Began,0:Ended", Phases());
+        Assert.Equal("", Phases());
+        _input.Tap(new Vector2(20, 10));
+        _input.Tap(new Vector2(30, 10));
+        Assert.Equal("0:Began,0:Ended,0:Began,0:Ended", Phases());
+
+        Assert.Equal(new[] { "down 10", "up 10", "down 20", "up 20", "down 30", "up 30" }, events);
+    }
+
+    [Fact]
     public void A_tap_between_two_frames_still_shows_its_press_before_its_release()
     {
         _input.Press(new Vector2(10, 10));

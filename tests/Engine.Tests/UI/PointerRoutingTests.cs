@@ -120,6 +120,30 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(1, below);
     }
 
+    [Fact]
+    public void A_press_and_release_in_one_frame_clicks_the_button_and_lets_it_go()
+    {
+        var canvas = Canvas.Create("Main");
+        int clicks = 0;
+        var button = Ui.Button(canvas.Transform, "Play", "Play");
+        button.OnClick.AddListener(() => clicks++);
+        var presses = button.GameObject.AddComponent<PressRecorder>();
+        _ui.Step();
+
+        _ui.Input.Tap(Centre);
+        _ui.Step();
+        Assert.Equal((1, 1, 1), (clicks, presses.Downs, presses.Ups));
+        Assert.False(button.IsPressed);
+        _ui.Step();
+        Assert.Equal(1, clicks);
+
+        // A tap beside it (on no control) and one on it in the same frame: only the second clicks.
+        _ui.Input.Tap(new Vector2(40f, 40f));
+        _ui.Input.Tap(Centre);
+        _ui.Step();
+        Assert.Equal((2, 2, 2), (clicks, presses.Downs, presses.Ups));
+    }
+
     private sealed class WorldTap : Behaviour, IPointerDownHandler
     {
         public int Downs;
