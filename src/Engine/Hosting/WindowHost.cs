@@ -247,9 +247,13 @@ public sealed class WindowHost : IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
-        // Ending the drawing polls the window's input: what waits for that poll is kept first.
+        // Raylib's EndDrawing would show the frame and poll the input in one call; they are taken apart here so
+        // that the presses and releases waiting for the poll, those that arrived while the frame was being shown
+        // among them (a slow swap is much of a frame on a software renderer), are kept right before it.
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Raylib.SwapScreenBuffer();
         Input.KeepQueuedEvents();
-        RL.Raylib.EndDrawing();
+        RL.Raylib.PollInputEvents();
     }
 
     private static void SaveScreenshot(string path)
