@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using EndToEnd.Tests.Support;
 using Reelhaven.Testing;
 
@@ -5,7 +6,7 @@ namespace EndToEnd.Tests;
 
 /// <summary>
 /// Progress that survives the ends a desktop game meets besides a quit: a kill (SIGKILL, no chance to
-/// save) after settled casts or after a sale, a window destroyed by another program, a display that goes
+/// save) after settled casts, after a sale or at a duel's result, a window destroyed by another program, a display that goes
 /// away. Each time the next start must find what was played.
 /// </summary>
 public sealed class SavePointTests
@@ -32,6 +33,35 @@ public sealed class SavePointTests
         Assert.Equal(played.WithoutBoatPlace(), found.WithoutBoatPlace());
         Assert.InRange(Math.Abs(played.BoatX - found.BoatX), 0f, 0.05f);
         Assert.NotEqual("[]", played.Collection);
+    }
+
+    [Theory]
+    [InlineData("[script] result booked ")]
+    [InlineData("[script] chest claimed ")]
+    public void A_kill_at_the_duel_result_after_a_win_keeps_the_win_the_trophies_and_the_streak(string killedAfter)
+    {
+        using var folder = new TempDataFolder();
+        PreparedSave.ReadyToDuel(folder.Path);
+        JsonObject played;
+        using (var game = GameProcess.StartDriver(folder.Path, null, "duel-result", "headless"))
+        {
+            played = JsonNode.Parse(game.WaitForLine(killedAfter, Limit)[killedAfter.Length..])!.AsObject();
+            game.Kill();
+        }
+        var pvp = played["pvp"]!;
+        Assert.Equal((3, 0, false), (pvp["wins"]!.GetValue<int>(), pvp["losses"]!.GetValue<int>(), pvp["isOngoingGame"]!.GetValue<bool>()));
+
+        var (exit, restored) = GameProcess.Drive(folder.Path, Limit, "restore", "headless");
+        Assert.True(exit == 0, $"The start after the kill did not reach the lobby:\n{restored}");
+        var found = JsonNode.Parse(restored.Split('\n').Single(l => l.StartsWith("[script] save ", StringComparison.Ordinal))["[script] save ".Length..])!.AsObject();
+        // The duel's record as the result screen booked it (no loss charged for a match left unfinished),
+        // the trophies it gave, and the streak or the claimed chest with what it paid.
+        Assert.Equal(pvp.ToJsonString(), found["pvp"]!.ToJsonString());
+        Assert.Equal(played["trophyRoad"]!.ToJsonString(), found["trophyRoad"]!.ToJsonString());
+        Assert.True(played["trophyRoad"]!["currentTrophies"]!.GetValue<int>() > 100);
+        Assert.Equal(played["currencies"]!.ToJsonString(), found["currencies"]!.ToJsonString());
+        Assert.Equal(killedAfter.Contains("chest", StringComparison.Ordinal) ? (0, 1) : (3, 0),
+            (pvp["hotStreak"]!.GetValue<int>(), pvp["hotStreakClaimCount"]!.GetValue<int>()));
     }
 
     [DisplayFact]

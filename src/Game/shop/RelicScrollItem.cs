@@ -25,9 +25,11 @@ public sealed class RelicScrollItem : Behaviour
         return item;
     }
 
+    /// <summary>The price as the relic screen would charge it now (the bulb turns free with the first relic), and the bought mark.</summary>
     public void UpdatePurchaseState()
     {
         if (RelicSO == null) return;
+        if (_priceTxt != null) _priceTxt.Text = PriceText(RelicSO);
         bool owned = LocalData.State?.IsRelicPurchased(RelicSO.ID) == true;
         _purchasedContainer?.SetActive(owned);
         _priceContainer?.SetActive(!owned);
@@ -42,7 +44,6 @@ public sealed class RelicScrollItem : Behaviour
     {
         if (RelicSO == null) return;
         if (_icon != null) _icon.Sprite = RelicSO.GetIcon();
-        if (_priceTxt != null) _priceTxt.Text = PriceText(RelicSO);
         UpdatePurchaseState();
     }
 

@@ -239,7 +239,11 @@ public sealed class VendorModal : Modal
         SetStanSprite();
     }
 
-    private void HandleRelicPurchased(RelicID relic) => _relicScrollItems.Find(i => i.RelicSO?.ID == relic)?.UpdatePurchaseState();
+    /// <summary>The bought relic's cell shows its mark; every other cell its price again, since the first relic makes the bulb free.</summary>
+    private void HandleRelicPurchased(RelicID relic)
+    {
+        foreach (var item in _relicScrollItems) item.UpdatePurchaseState();
+    }
 
     private void HandleProductPurchased(ProductID productID)
     {

@@ -31,4 +31,41 @@ public static class PreparedSave
         state.Unload();
         File.WriteAllText(Path.Combine(dataFolder, LocalData.SAVE_FILE_NAME), SaveFormat.Serialize(state));
     }
+
+    /// <summary>
+    /// A player who may duel: level 20, the tutorial done, the level-15 goal and the first duel behind them,
+    /// 100 trophies, two duels won in a row (the third fills the hot streak), today's greetings taken.
+    /// </summary>
+    public static void ReadyToDuel(string dataFolder)
+    {
+        ContentLoader.LoadIntoDatabase();
+        var state = LocalData.CreateDefaultState();
+        state.Init();
+        state.AddMinutesPlayed(30);
+        while (state.PlayerXp.Level < 19) state.PlayerXp.AddXP(state.PlayerXp.TargetXp, false);
+        foreach (var step in Enum.GetValues<OnboardingStepID>())
+        {
+            state.Onboarding.AddProgress(step, 1000);
+            state.Onboarding.ClaimStep(step);
+        }
+        state.SetTutorialCurrentStep(TutorialStepID.None);
+        state.Tutorial.SetIsCompleted();
+        state.Tutorial.SetHasShowedLevelSelect();
+        state.SetHasSetNickname();
+        foreach (var feature in Enum.GetValues<FeatureID>()) state.UnlockFeature(feature);
+        state.TrophyRoad.AddTrophies(100);
+        var road = Database.TrophyRoad!;
+        for (int i = 0; i < road.Milestones.Count && road.Milestones[i].AbsoluteRequirement <= 100; i++)
+            state.TrophyRoad.ClaimMilestone(road.Milestones[i], i);
+        state.Pvp.MaybeRefresh(); // today's hot-streak day begun, so the duel's start keeps the streak
+        for (int i = 0; i < 2; i++)
+        {
+            state.Statistics.AddPvpPlays();
+            state.Pvp.AddWin();
+        }
+        if (state.LoginGifts.CanClaim()) state.LoginGifts.Claim();
+        state.OffshoreEarnings.SetClaimTime();
+        state.Unload();
+        File.WriteAllText(Path.Combine(dataFolder, LocalData.SAVE_FILE_NAME), SaveFormat.Serialize(state));
+    }
 }

@@ -268,6 +268,51 @@ public sealed class ResultTests : DuelTestBase
         Assert.True(Duel.Hud.HotStreak.IsKeepStreakOffered);
     }
 
+    // The result screen stops the game clock, so the timed save never comes while it shows: the booked
+    // result and each hot-streak choice write the save file at the end of their own frame.
+    [Theory]
+    [InlineData("win", true, 3, 0, false)]
+    [InlineData("loss", false, 0, 0, false)]
+    [InlineData("claim", true, 0, 1, false)]
+    [InlineData("bonus chest", true, 0, 3, true)]
+    [InlineData("streak kept", false, 2, 0, false)]
+    public void The_booked_result_and_each_hot_streak_choice_reach_the_save_file_at_once(string moment, bool won, int streak, int claims, bool bonus)
+    {
+        Prepare(trophies: 100, streak: 2, claims: moment == "bonus chest" ? 2 : 0, gems: 40);
+        GameManager.Create();
+        GameManager.IsAppInitialized = true;
+        string file = System.IO.Path.Combine(DataFolder, LocalData.SAVE_FILE_NAME);
+        State Saved() => SaveFormat.Deserialize<State>(File.ReadAllText(file))!;
+        try
+        {
+            var (wins, losses) = (State.Pvp.Wins, State.Pvp.Losses);
+            Assert.True(State.Pvp.IsOngoingGame);
+            Duel.Manager.MatchEnded(won);
+            Duel.Host.Step(2);
+            var booked = Saved();
+            Assert.Equal((wins + (won ? 1 : 0), losses + (won ? 0 : 1), false), (booked.Pvp.Wins, booked.Pvp.Losses, booked.Pvp.IsOngoingGame));
+            Assert.Equal(State.TrophyRoad.CurrentTrophies, booked.TrophyRoad.CurrentTrophies);
+            Assert.NotEqual(100, booked.TrophyRoad.CurrentTrophies);
+            Assert.Equal(State.Pvp.HotStreak, booked.Pvp.HotStreak);
+
+            Duel.Run(5f); // the screen's animations and the hot streak's bar
+            var bar = Duel.Hud.HotStreak;
+            if (moment is "claim" or "bonus chest") bar.OnClickClaim();
+            if (moment == "bonus chest") bar.OnClickBonusChest();
+            if (moment == "streak kept") bar.OnClickSaveStreak();
+            Duel.Host.Step(2);
+            Assert.Equal(0f, Engine.Timing.Time.TimeScale); // all of it while the game stands still
+            var after = Saved();
+            Assert.Equal((streak, claims, bonus), (State.Pvp.HotStreak, State.Pvp.HotStreakClaimCount, State.Pvp.HasPurchasedExtraChest));
+            Assert.Equal((streak, claims, bonus), (after.Pvp.HotStreak, after.Pvp.HotStreakClaimCount, after.Pvp.HasPurchasedExtraChest));
+            Assert.Equal((State.GetCurrency(CurrencyID.Gems), State.GetCurrency(CurrencyID.Coins)), (after.GetCurrency(CurrencyID.Gems), after.GetCurrency(CurrencyID.Coins)));
+        }
+        finally
+        {
+            GameManager.ResetForTests();
+        }
+    }
+
     [Fact]
     public void A_loss_without_a_streak_offers_nothing_and_a_grey_claim_refuses()
     {

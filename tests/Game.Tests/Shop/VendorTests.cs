@@ -61,6 +61,7 @@ public sealed class VendorTests : ShopLobbyTestBase
         Assert.True(Cell(vendor, RelicID.Shield)._purchasedContainer!.ActiveSelf);
         Assert.Equal((1, 2), (vendor.Pose, vendor.PurchaseCount));
         Assert.Contains(vendor.DialogLine, vendor._vendorLines);
+        Assert.Equal("Free", Cell(vendor, RelicID.LightBulb)._priceTxt!.Text); // what its screen charges now
 
         var bulb = BuyRelic(vendor, RelicID.LightBulb);
         Assert.True(bulb.IsFree);
@@ -70,6 +71,25 @@ public sealed class VendorTests : ShopLobbyTestBase
         Tap(Cell(vendor, RelicID.Shield));
         var owned = Assert.IsType<RelicModal>(Lobby.ModalManager.CurrentModal);
         Assert.False(owned._purchaseButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_light_bulb_cell_reads_free_when_the_shelf_shows_again_after_a_relic_came_from_elsewhere()
+    {
+        var vendor = OpenVendor();
+        Assert.Equal("30", Cell(vendor, RelicID.LightBulb)._priceTxt!.Text);
+        Tap(vendor.Transform.Find("Counter/Close")!.GameObject);
+        Run(0.9f);
+        while (Lobby.Transition.IsPlaying) Host.Step();
+
+        State.PurchaseRelic(RelicID.Shield); // while the shop is closed (a restored save, the review shortcut)
+        vendor = OpenVendor();
+        var bulb = Cell(vendor, RelicID.LightBulb);
+        Assert.Equal("Free", bulb._priceTxt!.Text);
+        int cash = State.GetCurrency(CurrencyID.Cash);
+        BuyRelic(vendor, RelicID.LightBulb);
+        Assert.Equal(cash, State.GetCurrency(CurrencyID.Cash));
+        Assert.True(bulb._purchasedContainer!.ActiveSelf);
     }
 
     [Fact]

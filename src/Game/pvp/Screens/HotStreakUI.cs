@@ -12,7 +12,8 @@ namespace Pvp;
 /// <summary>
 /// The hot-streak bar of the result screen: three wins in a row make the chest claimable (three claims a
 /// day, four with the bonus chest bought for 25 gems); a loss empties the bar, and the lost streak can be
-/// kept for 10 gems. Claims pay through the duel's rewards panel.
+/// kept for 10 gems. Claims pay through the duel's rewards panel. Each of the three asks for the desktop
+/// save point, since the result screen holds the game clock (and its timed save) at zero.
 /// </summary>
 public sealed class HotStreakUI : Behaviour
 {
@@ -174,6 +175,7 @@ public sealed class HotStreakUI : Behaviour
         }
         record.ClaimHotStreak();
         EventManager.ShowRewardsPanel?.Invoke(Balancing.GetHotStreakChestRewards(record.HotStreakClaimCount));
+        GameManager.RequestSaveProgress();
         SetBars(0f);
         RefreshAfterClaim();
         _matchResultMenu?.ShowContinueButton();
@@ -194,6 +196,7 @@ public sealed class HotStreakUI : Behaviour
             return;
         }
         record.PurchaseExtraChest();
+        GameManager.RequestSaveProgress();
         ShowGreyClaim();
         SetBars(0f);
         _bonusChestParent?.SetActive(false);
@@ -207,6 +210,7 @@ public sealed class HotStreakUI : Behaviour
             return;
         }
         Record?.RecoverHotStreak(_prevHotStreak);
+        GameManager.RequestSaveProgress();
         _lostParent?.SetActive(false);
         RunBar(_slider, _prevHotStreak, 0.5f, 0.2f, null);
     }

@@ -13,7 +13,7 @@ namespace Pvp;
 
 /// <summary>
 /// The duel's result screen: books the win or loss, changes the trophies, counts the win quests, asks
-/// for a cloud save, then shows the verdict, the trophy change counting to the new count and the hot
+/// for a cloud save and the desktop save point, then shows the verdict, the trophy change counting to the new count and the hot
 /// streak. Continue uploads the duel statistics and sails back to the lobby.
 /// </summary>
 public sealed class MatchResultMenu : Behaviour
@@ -113,6 +113,8 @@ public sealed class MatchResultMenu : Behaviour
             state.Quests.AddProgress(QuestType.Weekly, QuestId.WinPvpMatch, 1);
         }
         if (GameServices.Instance is { } services) _ = services.SetSave();
+        // The game clock stands still here, so no timed save comes: the booked result is written this frame.
+        GameManager.RequestSaveProgress();
 
         GameObject.SetActive(true);
         Animate();

@@ -43,6 +43,7 @@ public sealed class DetectiveIsland : NpcEncounter
     {
         EventManager.OnMapObtained -= OnMapObtained;
         EventManager.OnAchievementClaimed -= OnAchievementClaimed;
+        base.OnDestroy();
     }
 
     public void OnMapObtained(TreasureMapID id) => Refresh();

@@ -66,6 +66,7 @@ public class Npc : NpcEncounter
     {
         _float.Kill();
         if (_isSubscribed) EventManager.OnNpcDeactivated -= OnNpcDeactivated;
+        base.OnDestroy();
     }
 
     /// <summary>

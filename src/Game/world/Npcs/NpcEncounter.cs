@@ -13,6 +13,8 @@ namespace Gameplay;
 /// dialogue in the world that opens while the player's boat is in the trigger area and closes when it
 /// leaves, and a dismiss button that folds the dialogue into a small button that brings it back. The
 /// dismissal is saved per encounter. Subclasses say when the dialogue opens and what its buttons show.
+/// A dialogue that announced itself shown also announces its end when the encounter goes while it is open
+/// (an NPC the save ends, the level left), so the lobby's controls that hide under it come back.
 /// </summary>
 public abstract class NpcEncounter : Behaviour
 {
@@ -21,6 +23,9 @@ public abstract class NpcEncounter : Behaviour
     internal GameObject? _dialogueBubble;
     internal GameObject? _unDismissButton;
     protected Vector3 _canvasInitialScale = Vector3.One;
+
+    /// <summary>The last announcement of this dialogue was "shown".</summary>
+    private bool _isAnnouncedShown;
 
     /// <summary>The saved id the dismissal is kept under.</summary>
     protected abstract NpcID? DismissId { get; }
@@ -68,7 +73,7 @@ public abstract class NpcEncounter : Behaviour
         }
         t.LocalScale = Vector3.Zero;
         t.TweenScale(_canvasInitialScale, OpenTime).SetEase(Ease.OutBack);
-        if (HasDismissState && !dismissed) EventManager.OnNpcDialogueShown?.Invoke(true);
+        if (HasDismissState && !dismissed) Announce(true);
     }
 
     public void HideCanvas(bool triggerEvent)
@@ -78,14 +83,14 @@ public abstract class NpcEncounter : Behaviour
         KillCanvasTweens();
         if (_canvasGroup != null) FadeTo(0f, CloseTime).SetEase(Ease.InQuad);
         canvas.Transform.TweenScale(0f, CloseTime).SetEase(Ease.InQuad).OnComplete(() => canvas.GameObject.SetActive(false));
-        if (triggerEvent) EventManager.OnNpcDialogueShown?.Invoke(false);
+        if (triggerEvent) Announce(false);
     }
 
     public virtual void OnClickDismiss()
     {
         if (DismissId is not { } id || LocalData.State == null) return;
         LocalData.State.Npcs.SetDismissed(id, true);
-        EventManager.OnNpcDialogueShown?.Invoke(false);
+        Announce(false);
         ShowCanvas();
     }
 
@@ -97,6 +102,18 @@ public abstract class NpcEncounter : Behaviour
     }
 
     protected override void OnDisable() => KillCanvasTweens();
+
+    /// <summary>Gone while its dialogue shows (not dismissed): the dialogue's end is announced once.</summary>
+    protected override void OnDestroy()
+    {
+        if (_isAnnouncedShown) Announce(false);
+    }
+
+    private void Announce(bool isShowing)
+    {
+        _isAnnouncedShown = isShowing;
+        EventManager.OnNpcDialogueShown?.Invoke(isShowing);
+    }
 
     /// <summary>Contact with the player's boat ends: the dialogue closes.</summary>
     protected override void OnTriggerExit2D(Collider2D other)

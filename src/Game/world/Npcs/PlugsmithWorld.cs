@@ -28,6 +28,8 @@ public sealed class PlugsmithWorld : Behaviour
 
     protected override void OnDisable() => _bubble.Kill();
 
+    protected override void OnDestroy() => _bubble.Gone();
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!PlayerContact.IsPlayer(other)) return;

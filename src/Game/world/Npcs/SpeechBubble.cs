@@ -9,7 +9,8 @@ namespace Gameplay;
 /// <summary>
 /// The speech bubble of the harbour's shopkeepers (the plugsmith stand and the vendor boat): it pops open
 /// with a line drawn at random each time the boat arrives and shrinks away when it leaves. There is no
-/// dismiss state and no fade; the opening animation is killed before the closing one starts.
+/// dismiss state and no fade; the opening animation is killed before the closing one starts. A bubble whose
+/// owner goes while it shows announces its end once (<see cref="Gone"/>).
 /// </summary>
 public sealed class SpeechBubble
 {
@@ -18,6 +19,7 @@ public sealed class SpeechBubble
     private Canvas? _canvas;
     private Label? _text;
     private Vector3 _defaultScale = Vector3.One;
+    private bool _isAnnouncedShown;
 
     public bool IsOpen => _canvas != null && _canvas.GameObject.ActiveSelf;
 
@@ -42,16 +44,27 @@ public sealed class SpeechBubble
             _canvas.GameObject.SetActive(true);
         }
         if (_text != null && lines.Length > 0) _text.Text = lines[GameRandom.Range(0, lines.Length)];
+        _isAnnouncedShown = true;
         EventManager.OnNpcDialogueShown?.Invoke(true);
     }
 
     public void Close()
     {
+        _isAnnouncedShown = false;
         EventManager.OnNpcDialogueShown?.Invoke(false);
         if (_canvas == null) return;
         var canvas = _canvas;
         Kill();
         canvas.Transform.TweenScale(0f, ANIMATION_DURATION).SetEase(Ease.InBack).OnComplete(() => canvas.GameObject.SetActive(false));
+    }
+
+    /// <summary>The owner is destroyed: a bubble still shown announces its end.</summary>
+    public void Gone()
+    {
+        Kill();
+        if (!_isAnnouncedShown) return;
+        _isAnnouncedShown = false;
+        EventManager.OnNpcDialogueShown?.Invoke(false);
     }
 
     public void Kill()

@@ -23,7 +23,11 @@ public sealed class TikiIsland : NpcEncounter
 
     protected override void Awake() => EventManager.RetriggerNpcInteraction += HandleRetriggerNpcInteraction;
 
-    protected override void OnDestroy() => EventManager.RetriggerNpcInteraction -= HandleRetriggerNpcInteraction;
+    protected override void OnDestroy()
+    {
+        EventManager.RetriggerNpcInteraction -= HandleRetriggerNpcInteraction;
+        base.OnDestroy();
+    }
 
     protected override void Start()
     {

@@ -65,7 +65,11 @@ public sealed class Vendor : Behaviour
 
     protected override void OnDisable() => _bubble.Kill();
 
-    protected override void OnDestroy() => _float.Kill();
+    protected override void OnDestroy()
+    {
+        _float.Kill();
+        _bubble.Gone();
+    }
 
     protected override void Update()
     {

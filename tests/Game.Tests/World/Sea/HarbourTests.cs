@@ -83,4 +83,25 @@ public sealed class HarbourTests : SeaTestBase
         Host.Run(0.6f);
         Assert.False(stand.IsBubbleOpen);
     }
+
+    [Fact]
+    public void A_vendor_boat_that_goes_with_its_bubble_open_announces_the_end_once()
+    {
+        var vendor = SeaWorld.BuildVendor();
+        Boat(Vendor.X_POSITION);
+        Host.Run(0.6f);
+        Assert.True(vendor.IsBubbleOpen);
+        GameObject.Destroy(vendor.GameObject);
+        Host.Step(2);
+        Assert.Equal(new[] { true, false }, _dialogues);
+
+        var stand = SeaWorld.BuildPlugsmith();
+        var boat = Boat(SeaWorld.PLUGSMITH_X);
+        Host.Run(0.6f);
+        MoveTo(boat, 40f);
+        Host.Run(0.6f);
+        GameObject.Destroy(stand.GameObject); // closed already: nothing more
+        Host.Step(2);
+        Assert.Equal(new[] { true, false, true, false }, _dialogues);
+    }
 }

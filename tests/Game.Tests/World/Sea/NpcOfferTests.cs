@@ -125,6 +125,30 @@ public sealed class NpcOfferTests : SeaTestBase
         Assert.False(ranger.IsAlive);
     }
 
+    // An encounter that goes while its dialogue shows tells the lobby once that it is gone; a dismissed or closed one has nothing to tell.
+    [Theory]
+    [InlineData("open", new[] { true, false })]
+    [InlineData("dismissed", new[] { true, false })]
+    [InlineData("closed", new[] { true, false })]
+    public void An_npc_destroyed_while_its_dialogue_shows_announces_its_end_once(string before, bool[] heard)
+    {
+        var captain = Place<Npc>(NpcID.FirstTreasureChest, 12f);
+        var boat = Boat(11f);
+        Host.Run(0.5f);
+        Assert.True(captain.IsCanvasOpen);
+        if (before == "dismissed") captain.OnClickDismiss();
+        if (before == "closed")
+        {
+            MoveTo(boat, 40f);
+            Host.Run(0.5f);
+        }
+
+        GameObject.Destroy(captain.GameObject);
+        Host.Step(2);
+        Assert.False(captain.IsAlive);
+        Assert.Equal(heard, _dialogues);
+    }
+
     // The surfer's trade needs an Epic Goldgripper the player holds and has taken off.
     [Theory]
     [InlineData(0, 0, "You don't have an Epic Goldgripper!")]
