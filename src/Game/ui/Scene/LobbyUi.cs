@@ -83,6 +83,7 @@ public static partial class LobbyUi
         var loader = BuildOverlayLoader(feedbackCanvas.Transform);
         var transition = BuildTransition(transitionCanvas.Transform);
         var progression = ProgressionScreens.BuildLobby(chromeCanvas.Transform, main.Panel, buttons, modalCanvas.Transform, feedbackCanvas.Transform, modalManager, epic);
+        PointAtLogbookEntry(tutorial, progression.MenuEntries[OptionsMenu.Entry.Logbook].Transform);
         AccountScreens.BuildNotices();
 
         uiManager._modalManager = modalManager;
