@@ -17,7 +17,7 @@ namespace UI;
 /// error, Wi-Fi banner), toasts, the screen transition, the loading screen.</item>
 /// </list>
 /// A part of a screen that must draw on another layer than its screen (the run's pause menu among the
-/// modals, a help pop-up over the tutorial) gets a canvas of its own through <see cref="Lift"/>.
+/// modals, the options menu and a help pop-up over the tutorial) gets a canvas of its own through <see cref="Lift"/>.
 /// </summary>
 public static class DrawLayers
 {
