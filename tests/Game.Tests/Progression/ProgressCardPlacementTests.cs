@@ -20,7 +20,7 @@ public sealed class ProgressCardPlacementTests : LongRoadLobby
 {
     public static TheoryData<string> Screens => new()
     {
-        "harbour", "workshop", "merge", "merge all", "plugsmith", "rewards 3", "rewards 12", "rewards 20", "new fish", "level up", "gear slot", "quests",
+        "harbour", "workshop", "merge", "merge all", "plugsmith", "rewards 3", "rewards 12", "rewards 20", "new fish", "level up", "gear slot", "quests", "welcome back",
     };
 
     [Theory]
@@ -101,6 +101,10 @@ public sealed class ProgressCardPlacementTests : LongRoadLobby
             case "gear slot":
                 GearScreens.ShowGearSlotModal(GearCategory.Rod, State.GearSlots.GetGearSerDataByCategory(GearCategory.Rod));
                 Host.Run(1f);
+                return Lobby.ModalManager.CurrentModal!.Transform;
+            case "welcome back":
+                Lobby.UIManager.ShowWelcomeBackModal(false);
+                Host.Run(1.5f);
                 return Lobby.ModalManager.CurrentModal!.Transform;
             case "quests":
                 Lobby.UIManager.ShowQuestModal();
