@@ -30,10 +30,10 @@ public sealed class ProgressNotification : Behaviour
     /// The height of the cards' holder, as a part of the screen's height from the bottom: the card stands
     /// under the titles and currency counters of every screen that can be open when quests and achievements
     /// move on (the lobby's top bar, the full screens' header bars, the plugsmith's balances, the "NEW GEAR!",
-    /// "NEW FISH!", "NEW LEVEL" and "WELCOME BACK!" headings, the rewards window's title however many rows it
-    /// holds), and over the catch feed's cards.
+    /// "NEW FISH!" and "NEW LEVEL" headings, the rewards window's title however many rows it holds, the duel
+    /// screen's boosts), and over the catch feed's cards.
     /// </summary>
-    public const float HOLDER_Y = 0.595f;
+    public const float HOLDER_Y = 0.628f;
 
     /// <summary>A card waiting to show: the first old value and the last new value of its burst.</summary>
     public sealed class NotificationData

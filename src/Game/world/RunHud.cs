@@ -254,11 +254,11 @@ public static class RunHud
     }
 
     // The feed reaches from 40 units right of the middle to the right edge (a card's overshoot as it lands
-    // stays in view); its top is 870 units under the top of the screen, under the progress cards.
+    // stays in view); its top is 810 units under the top of the screen, under the progress cards.
     private const float FeedWidth = 500f;
-    private const float FeedTop = 1f - 870f / 1920f;
-    private const float CardRowHeight = 110f;
-    private const float CardHeight = 106f;
+    private const float FeedTop = 1f - 810f / 1920f;
+    private const float CardRowHeight = 120f;
+    private const float CardHeight = 116f;
 
     /// <summary>One catch card; the feed puts it in its row.</summary>
     private static CatchResultItem Card(Transform parent)

@@ -14,13 +14,13 @@ namespace Game.Tests.Progression;
 /// <summary>
 /// A quest's progress card in view over each screen that can be open when quests and achievements move on
 /// (a sale in the harbour, a catch, a merge, the plugsmith's shop, an upgrade, a quest claimed with its
-/// rewards, a level reached): it covers none of their titles and currency counters.
+/// rewards, a level reached, a boost bought for the duel): it covers none of their titles and currency counters.
 /// </summary>
 public sealed class ProgressCardPlacementTests : LongRoadLobby
 {
     public static TheoryData<string> Screens => new()
     {
-        "harbour", "workshop", "merge", "merge all", "plugsmith", "rewards 3", "rewards 12", "rewards 20", "new fish", "level up", "gear slot", "quests", "welcome back",
+        "harbour", "workshop", "merge", "merge all", "plugsmith", "rewards 3", "rewards 12", "rewards 20", "new fish", "level up", "gear slot", "quests", "duel start",
     };
 
     [Theory]
@@ -102,8 +102,8 @@ public sealed class ProgressCardPlacementTests : LongRoadLobby
                 GearScreens.ShowGearSlotModal(GearCategory.Rod, State.GearSlots.GetGearSerDataByCategory(GearCategory.Rod));
                 Host.Run(1f);
                 return Lobby.ModalManager.CurrentModal!.Transform;
-            case "welcome back":
-                Lobby.UIManager.ShowWelcomeBackModal(false);
+            case "duel start":
+                Lobby.UIManager.ShowStartPvpModal();
                 Host.Run(1.5f);
                 return Lobby.ModalManager.CurrentModal!.Transform;
             case "quests":
