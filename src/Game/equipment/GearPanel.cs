@@ -30,6 +30,9 @@ public sealed class GearPanel : Panel
     public TutorialInfoPanel? _upgradeInfoPanel, _treasureMapInfoPanel;
     public GameObject? _workshopBadge;
     public Workshop.WorkshopPanel? _workshopPanel;
+
+    /// <summary>The depth change pop-up of upgrades made from this page; the workshop opens without it.</summary>
+    public DepthChangeUI? _statChange;
     public Badge? _customizationBadge;
 
     private readonly List<InventorySlot> _gearSlots = new();
@@ -364,7 +367,12 @@ public sealed class GearPanel : Panel
 
     public void OnClickUpgradeInfo() => _upgradeInfoPanel?.Show();
 
-    public void OnClickWorkshop() => _workshopPanel?.Show();
+    /// <summary>Opens the workshop; a depth change still shown (or gathered) from an upgrade on this page goes, so it covers no merge slot.</summary>
+    public void OnClickWorkshop()
+    {
+        _statChange?.AbortAndHideImmediately();
+        _workshopPanel?.Show();
+    }
 
     public void AnimateShow()
     {

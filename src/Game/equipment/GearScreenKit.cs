@@ -125,10 +125,14 @@ internal static class GearScreenKit
 
     public static UI.Badge Badge(Transform parent, Vector2 anchor) => UI.BadgeLook.Build(parent, anchor);
 
-    /// <summary>An explanation over the screen: two boxes shown one after the other and a close button; hidden until shown.</summary>
+    /// <summary>
+    /// An explanation over the screen: two boxes shown one after the other and a close button, on a card of
+    /// their own (so the button never stands on the screen's texts); hidden until shown.
+    /// </summary>
     public static Lobby.TutorialInfoPanel InfoCard(Transform parent, string first, string second)
     {
         var root = ShadedRoot(parent, "InfoCard", 0.5f);
+        Box(root, "Backing", Night, new Vector2(0f, -25f), new Vector2(900f, 780f));
         var box1 = Box(root, "Box1", Card, new Vector2(0f, 200f), new Vector2(820f, 240f));
         Text(box1.Transform, "Text", first, 42f, Ink, Vector2.Zero, new Vector2(760f, 220f), bold: true).WordWrap = true;
         var box2 = Box(root, "Box2", Card, new Vector2(0f, -80f), new Vector2(820f, 240f));

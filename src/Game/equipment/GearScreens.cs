@@ -35,7 +35,8 @@ public static class GearScreens
 
     /// <summary>
     /// The hero screen as a lobby page between the top bar (220 high) and the footer (230 high), drawn
-    /// under the chrome, and the depth change pop-up on a canvas of its own above the modals.
+    /// under the chrome, and the depth change pop-up on a canvas of its own above the modals (which the gear
+    /// page drops when it opens the workshop).
     /// </summary>
     public static Panel BuildHeroPage(Transform canvas, Panel? boatsPanel = null)
     {
@@ -44,7 +45,8 @@ public static class GearScreens
         rect.OffsetMin = new System.Numerics.Vector2(0f, 230f);
         rect.OffsetMax = new System.Numerics.Vector2(0f, -220f);
         rect.SetSiblingIndex(0);
-        DepthChangeUI.Build(Engine.UI.Canvas.Create("StatChangeCanvas", STAT_CHANGE_ORDER).Transform);
+        var statChange = DepthChangeUI.Build(Engine.UI.Canvas.Create("StatChangeCanvas", STAT_CHANGE_ORDER).Transform);
+        if (hero._panels.FirstOrDefault() is GearPanel gear) gear._statChange = statChange;
         return hero;
     }
 

@@ -18,6 +18,10 @@ public sealed class LaunchScreenScene : SceneDefinition
     private const float ViewWidth = 10.8f;
     private const float Horizon = -1.2f;
 
+    // The wave lines' heights, between the rows of the launch interface (the spinner, the progress line, the
+    // bar, the version), so that none crosses a text.
+    private static readonly float[] WaveHeights = [-3.4f, -5.0f, -7.2f, -8.9f];
+
     private readonly AppObjects _objects;
 
     /// <param name="objects">How the application-wide objects are made; none: the game's own.</param>
@@ -45,8 +49,8 @@ public sealed class LaunchScreenScene : SceneDefinition
         float seaHeight = ViewHalfHeight + Horizon;
         Stretch(background, "Sea", "launch_sea", new Vector2(0f, Horizon - seaHeight / 2f), new Vector2(ViewWidth, seaHeight), 4);
         Place(background, "SunPath", "launch_glitter", new Vector2(2.1f, Horizon - 1.6f), 5);
-        for (int i = 0; i < 4; i++)
-            Place(background, $"Wave{i}", "launch_wave", new Vector2(i % 2 == 0 ? -1.6f : 2.4f, Horizon - 2.6f - i * 1.7f), 6, 0.8f + i * 0.25f);
+        for (int i = 0; i < WaveHeights.Length; i++)
+            Place(background, $"Wave{i}", "launch_wave", new Vector2(i % 2 == 0 ? -1.6f : 2.4f, WaveHeights[i]), 6, 0.8f + i * 0.25f);
 
         Label("Title", "Reelhaven", new Vector2(0f, 5.0f), 1.35f, Color.White, bold: true, shadow: true);
 

@@ -26,6 +26,15 @@ public sealed class ProgressNotification : Behaviour
     public const float SLIDER_DURATION = 0.5f;
     public const float HIDE_DELAY = 1.5f;
 
+    /// <summary>
+    /// The height of the cards' holder, as a part of the screen's height from the bottom: the card stands
+    /// under the titles and currency counters of every screen that can be open when quests and achievements
+    /// move on (the lobby's top bar, the full screens' header bars, the plugsmith's balances, the "NEW GEAR!",
+    /// "NEW FISH!" and "NEW LEVEL" headings, the rewards window's title however many rows it holds, the duel
+    /// screen's boosts), and over the catch feed's cards.
+    /// </summary>
+    public const float HOLDER_Y = 0.628f;
+
     /// <summary>A card waiting to show: the first old value and the last new value of its burst.</summary>
     public sealed class NotificationData
     {
@@ -248,14 +257,14 @@ public sealed class ProgressNotification : Behaviour
     }
 
     /// <summary>
-    /// The card near the top right of the screen. Its holder's left edge stands 505 units inside the right
+    /// The card at the right of the screen, at <see cref="HOLDER_Y"/>. Its holder's left edge stands 505 units inside the right
     /// edge, so the card (460 wide, placed by its left edge) is in view at x 25 and out of it at 525.
     /// </summary>
     public static ProgressNotification Build(Transform canvas)
     {
         using var _ = Construction.Begin();
         var holder = Ui.Rect(canvas, "ProgressNotification");
-        holder.Place(new Vector2(1f, 0.835f), new Vector2(0f, 0.5f), new Vector2(-505f, 0f), new Vector2(0f, 170f));
+        holder.Place(new Vector2(1f, HOLDER_Y), new Vector2(0f, 0.5f), new Vector2(-505f, 0f), new Vector2(0f, 170f));
         var toasts = holder.GameObject.AddComponent<ProgressNotification>();
         var card = GearScreenKit.Box(holder, "Card", GearScreenKit.Night, Vector2.Zero, new Vector2(460f, 170f));
         card.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(HIDE_X_POS, 0f), new Vector2(460f, 170f));

@@ -57,6 +57,7 @@ public static class ProgressionScreens
     {
         using var _ = Construction.Begin();
         var (menu, entries) = OptionsMenu.Build(chromeCanvas);
+        DrawLayers.Lift(menu.GameObject, DrawLayers.LOBBY_MENU);
         var buttonParent = main._topObjectsCanvasGroup?.Transform ?? main.Transform;
         var optionsButton = OptionsMenu.BuildOpenButton(buttonParent, menu, new Vector2(1f, 1f), new Vector2(-120f, -690f), new Vector2(200f, 110f));
 

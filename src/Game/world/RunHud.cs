@@ -180,8 +180,11 @@ public static class RunHud
 
         // --- Catch feed, chests, plug currency ---------------------------------------------------------
         var feedRect = Ui.Rect(root, "CatchResultPanel");
-        // Five rows between the lobby's left column (down to the starter pack's timer) and the throttles.
-        Place(feedRect, new Vector2(0f, 0.582f), new Vector2(0f, 1f), new Vector2(20f, 0f), new Vector2(520f, 5 * CardRowHeight));
+        // Five rows at the right of the cast button (which stands over the boat, left of the middle), under the
+        // lobby's right column and the progress cards, above the sea-side throttle. The feed clips what is left
+        // of it, so a card slides out from beside the cast button rather than across it from the window's edge.
+        Place(feedRect, new Vector2(1f, FeedTop), new Vector2(0f, 1f), new Vector2(-FeedWidth, 0f), new Vector2(FeedWidth, 5 * CardRowHeight));
+        feedRect.GameObject.AddComponent<RectMask>();
         var feed = feedRect.GameObject.AddComponent<CatchResultPanel>();
         feed._itemPrefab = Card;
         feed._rowHeight = CardRowHeight;
@@ -250,7 +253,11 @@ public static class RunHud
         return new Parts(canvas, hud, feed, chests, record, sale);
     }
 
-    private const float CardRowHeight = 124f;
+    // The feed reaches from 40 units right of the middle to the right edge (a card's overshoot as it lands
+    // stays in view); its top is 810 units under the top of the screen, under the progress cards.
+    private const float FeedWidth = 500f;
+    private const float FeedTop = 1f - 810f / 1920f;
+    private const float CardRowHeight = 120f;
     private const float CardHeight = 116f;
 
     /// <summary>One catch card; the feed puts it in its row.</summary>

@@ -46,9 +46,20 @@ public sealed class LevelOverLobbyTests : AppTestBase
     }
 
     [Fact]
-    public void Five_catch_cards_stand_clear_of_the_lobbys_buttons_the_starter_pack_and_the_throttles()
+    public void Five_catch_cards_stand_clear_of_the_cast_button_the_lobbys_buttons_the_throttles_and_a_progress_card()
     {
         LoadLevelOverLobby();
+        var state = PersistentData.LocalData.State!;
+        state.SetTutorialCurrentStep(UI.TutorialStepID.None);
+        // Out at sea, at rest, with the cast button over the boat: where the catch comes home.
+        var boat = GameObject.FindObjectOfType<Player>()!.Boat!;
+        GameplayEvents.OnThrottleLeft!(true);
+        Assert.True(Host.StepUntil(() => boat.Transform.Position.X >= 36f, maxFrames: 1800));
+        GameplayEvents.OnThrottleLeft!(false);
+        Assert.True(Host.StepUntil(() => boat.IsStationary, maxFrames: 1200));
+        Host.Run(0.5f);
+        var cast = GameObject.Find("CastButton")!;
+
         var feed = GameObject.FindObjectOfType<CatchResultPanel>()!;
         var fish = Database.GetFishByLevel(LevelID.Level_1)[0];
         for (int i = 0; i < CatchResultPanel.MAX_ITEMS; i++)
@@ -57,9 +68,11 @@ public sealed class LevelOverLobbyTests : AppTestBase
             item.SetNewFish(fish);
             feed.ShowItem(item);
         }
-        Host.Run(1.5f); // every card slid in
+        var progress = GameObject.FindObjectOfType<ProgressNotification>()!;
+        progress.AddOrUpdateNotification("quest_CatchCommonFish_Daily", "Catch 5 Common Fish", "Daily Quest", 0, 1, 5);
+        Host.Run(1.7f); // every card slid in, the progress card too
 
-        // What the player can tap on the left of the screen: the lobby's buttons, the throttles, and the starter
+        // What the player can tap around them: the cast button, the lobby's buttons, the throttles, and the starter
         // pack's gift with its timer, which stands in the left column for its first day (hidden for this player).
         var canvases = Host.Runtime.GetSystem<CanvasSystem>()!;
         canvases.Refresh();
@@ -68,11 +81,16 @@ public sealed class LevelOverLobbyTests : AppTestBase
             .Where(go => go.ActiveInHierarchy && go.Transform is RectTransform rect && canvases.Raycast(rect.ViewBounds.Center) is { } hit && hit.Transform.IsChildOf(go.Transform))
             .Append(GameObject.FindObjectOfType<Lobby.StarterPackButton>(includeInactive: true)!.GameObject)
             .ToList();
+        Assert.Contains(cast, controls);
         Assert.Contains(controls, go => go.Name == "ThrottleLeft");
         Assert.Equal(CatchResultPanel.MAX_ITEMS, feed.ActiveItems.Count);
+        var view = new Engine.Rendering.RectF(0f, 0f, Host.Runtime.Renderer.Width, Host.Runtime.Renderer.Height);
+        var progressCard = progress._notification!.ViewBounds;
         foreach (var card in feed.ActiveItems)
         {
             var bounds = ((RectTransform)card.Transform).ViewBounds;
+            Assert.Equal(bounds, view.Intersect(bounds)); // wholly in view, its labels uncut
+            Assert.False(bounds.Overlaps(progressCard), $"The card in row {feed.RowOf(card)} at {bounds} meets the progress card at {progressCard}.");
             foreach (var go in controls)
                 Assert.False(bounds.Overlaps(((RectTransform)go.Transform).ViewBounds), $"The card in row {feed.RowOf(card)} at {bounds} overlaps {go.Name}.");
         }

@@ -38,6 +38,40 @@ public sealed class LobbyGearRoadTests : LobbyTestBase
     }
 
     [Fact]
+    public void The_depth_change_of_an_upgrade_on_the_hero_page_leaves_when_the_workshop_opens_over_it()
+    {
+        PlayerData.Init();
+        State.Tutorial.SetHasShowedUpgradeEquipment();
+        State.AddCurrency(CurrencyID.Coins, 2_000);
+        State.AddDesignInventory(GearCategory.Rod, 5);
+        var lobby = Lobby;
+        lobby.UIManager.OpenPanelAtIndex(UIManager.HERO_INDEX);
+        Run(2.5f); // past the lobby's entry cover
+        var popUp = Engine.Scenes.GameObject.FindObjectOfType<DepthChangeUI>()!;
+
+        Tap(Engine.Scenes.GameObject.FindObjectsOfType<GearSlotUI>().First(s => s.Category == GearCategory.Rod).Transform);
+        Run(0.5f);
+        var modal = Assert.IsType<GearSlotModal>(lobby.ModalManager.CurrentModal);
+        modal.OnClickMaxUpgrade();
+        Run(1.5f);
+        Tap(modal.Transform.Find("Card/Close")!);
+        Run(0.6f); // gathered, popping in
+        Assert.True(popUp.IsShowing);
+        var card = ((Engine.UI.RectTransform)popUp._mainContent!.Transform).ViewBounds;
+
+        Tap(Engine.Scenes.GameObject.Find("Workshop")!.Transform);
+        Run(0.2f);
+        var workshop = Engine.Scenes.GameObject.FindObjectOfType<Workshop.WorkshopPanel>()!;
+        Assert.True(workshop.GameObject.ActiveInHierarchy);
+        var slots = workshop._mergeSlots.Select(m => ((Engine.UI.RectTransform)m.Transform).ViewBounds).ToList();
+        Assert.Contains(slots, s => s.Overlaps(card)); // where it stood, it covered merge slots
+        Assert.False(popUp.IsShowing);
+        Assert.False(popUp._mainContent.ActiveInHierarchy);
+        Run(3f);
+        Assert.False(popUp._mainContent.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_stats_button_beside_the_depth_opens_the_stats_screen_with_a_tap()
     {
         PlayerData.Init();

@@ -86,6 +86,15 @@ public sealed class FloatingChestTests : ProgressionTestBase
 
         Run(2f);
         Assert.True(Card.IsSpinning); // the rewards are still on screen
+        // The ring turns under the rewards panel; where it meets "Tap to continue", the panel's own plate hides it.
+        var words = Rewards.GetComponentsInChildren<Engine.UI.Label>().Single(l => l.Text == "Tap to continue");
+        var tap = Support.ScreenLayout.TextBounds(words);
+        var ring = Card._btnSpinner!.GetComponentInChildren<Engine.UI.Image>()!;
+        var where = Support.ScreenLayout.Bounds(ring).Intersect(tap);
+        Assert.True(where.Width > 0f, "the ring does not meet the words: nothing to check");
+        var order = Support.ScreenLayout.DrawOrder();
+        Assert.Contains(Rewards.GetComponentsInChildren<Engine.UI.Image>(), g =>
+            order.TryGetValue(g, out int at) && at > order[ring] && at < order[words] && g.DrawnColor.A >= 0.9f && Support.ScreenLayout.Bounds(g).Intersect(where) == where);
         CloseRewards();
         Assert.True(Panel.IsAnimatingBadges);
         Assert.True(Card.IsSpinning);

@@ -111,6 +111,9 @@ public static class FloatingChestScreen
         caption.Bold = true;
         caption.Color = Color.White;
         caption.WordWrap = true;
+        // The words keep a margin inside the button: "No Chests Available" takes two lines rather than its edges.
+        caption.RectTransform.OffsetMin = new Vector2(50f, 10f);
+        caption.RectTransform.OffsetMax = new Vector2(-50f, -10f);
         display._claimButton = claim;
         display._claimButtonImage = claim.TargetGraphic as Image;
         display._claimButtonText = caption;

@@ -12,12 +12,12 @@ namespace UI;
 /// under <see cref="SortingLayers.Default"/>), then sorting order. Camera canvases placed in the world (the cast
 /// button over the boat) draw with the world, under every screen canvas.</item>
 /// <item>Screen canvases by sorting order: the run HUD, the lobby chrome with its footer and pages, the
-/// tutorial (dim layers and step panels, then its hands), the modal screens with the pause menu and the
+/// tutorial (dim layers and step panels, then its hands), the lobby's options menu, the modal screens with the pause menu and the
 /// help pop-ups, the stat change pop-up, the rewards panel, the account notices (session expired, network
 /// error, Wi-Fi banner), toasts, the screen transition, the loading screen.</item>
 /// </list>
 /// A part of a screen that must draw on another layer than its screen (the run's pause menu among the
-/// modals, a help pop-up over the tutorial) gets a canvas of its own through <see cref="Lift"/>.
+/// modals, the options menu and a help pop-up over the tutorial) gets a canvas of its own through <see cref="Lift"/>.
 /// </summary>
 public static class DrawLayers
 {
@@ -32,6 +32,12 @@ public static class DrawLayers
 
     /// <summary>The tutorial's pointing hands, over the step panels and over any lobby page or panel they point into.</summary>
     public const int TUTORIAL_HANDS = 16;
+
+    /// <summary>
+    /// The lobby's options menu with its shade, over the tutorial's panels and hands: while it is open no step
+    /// covers it, except the hand that points into it (one order above, see <see cref="LiftAbove"/>).
+    /// </summary>
+    public const int LOBBY_MENU = 17;
 
     /// <summary>The modal screens of the lobby (and of a duel), and the run's pause menu.</summary>
     public const int MODALS = 20;

@@ -30,9 +30,6 @@ public static partial class LobbyUi
         (TutorialStepID.LogBook, "Open your logbook from the menu!", new Vector2(0.5f, 0.5f), Vector2.Zero, 2),
     ];
 
-    /// <summary>The name the lobby's options menu goes by: the logbook step's second hand points into it.</summary>
-    public const string OPTIONS_MENU = "OptionsMenu";
-
     /// <summary>Hands that point at a lobby control rather than below their step's panel: where, from which corner.</summary>
     private static readonly Dictionary<(TutorialStepID, int), (Vector2 Anchor, Vector2 Position)> HandPlaces = new()
     {
@@ -53,9 +50,19 @@ public static partial class LobbyUi
         (TutorialStepID.GetEquipment, 1) => () => Page(ui, UIManager.SHOP_INDEX),
         (TutorialStepID.UpgradeBoat, 2) => () => (Page(ui, UIManager.HERO_INDEX)?.GameObject.GetComponent<HeroPanel>() is { } hero
             && hero._panels.Count > HeroPanel.BOAT_INDEX ? hero._panels[HeroPanel.BOAT_INDEX].Transform : null),
-        (TutorialStepID.LogBook, 1) => () => GameObject.Find(OPTIONS_MENU)?.Transform,
         _ => null,
     };
+
+    /// <summary>
+    /// The logbook step's second hand, shown while the options menu is open, is held by the menu's Logbook
+    /// entry and points at it from beside its caption: it draws over the menu and goes with it.
+    /// </summary>
+    private static void PointAtLogbookEntry(TutorialManager tutorial, Transform entry)
+    {
+        if (tutorial._steps.FirstOrDefault(s => s.ID == TutorialStepID.LogBook)?.GetHandByIndex(1) is not { } hand) return;
+        hand.Transform.SetParent(entry, worldPositionStays: false);
+        ((RectTransform)hand.Transform).Place(new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(60f, -20f), new Vector2(130f));
+    }
 
     private static Transform? Page(UIManager ui, int index) => index < ui._mainPanels.Count ? ui._mainPanels[index]?.Transform : null;
 

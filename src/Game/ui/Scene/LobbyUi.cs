@@ -83,6 +83,7 @@ public static partial class LobbyUi
         var loader = BuildOverlayLoader(feedbackCanvas.Transform);
         var transition = BuildTransition(transitionCanvas.Transform);
         var progression = ProgressionScreens.BuildLobby(chromeCanvas.Transform, main.Panel, buttons, modalCanvas.Transform, feedbackCanvas.Transform, modalManager, epic);
+        PointAtLogbookEntry(tutorial, progression.MenuEntries[OptionsMenu.Entry.Logbook].Transform);
         AccountScreens.BuildNotices();
 
         uiManager._modalManager = modalManager;
@@ -167,8 +168,13 @@ public static partial class LobbyUi
         grid.CellSize = new Vector2(190f, 230f);
         grid.Spacing = new Vector2(20f, 20f);
         grid.ChildAlignment = TextAnchor.UpperCenter;
-        var tap = Text(root, "TapToContinue", "Tap to continue", 44f, Color.White, new Vector2(0.5f), new Vector2(0f, -420f), new Vector2(800f, 80f));
-        panel._tapToContinue = tap.RectTransform;
+        // "Tap to continue" on a plate of its own: what the screen under the panel shows there (a button's
+        // turning ring, say) does not show through around the words.
+        var tap = Ui.Rect(root, "TapToContinue", new Vector2(800f, 80f));
+        tap.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -420f), new Vector2(800f, 80f));
+        Panel(tap, "Plate", Navy.WithAlpha(0.92f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(440f, 80f)).RaycastTarget = false;
+        Text(tap, "Text", "Tap to continue", 44f, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 80f));
+        panel._tapToContinue = tap;
         panel._thisRect = window.RectTransform;
         panel._slotParent = slots;
         panel._slotPrefab = BuildRewardSlot;

@@ -89,11 +89,15 @@ public static class LobbyWidgets
     /// <summary>A hand for a gear slot, made on demand.</summary>
     public static GameObject GearSlotHand(Transform parent) => Hand(parent, "TutorialHand", new Vector2(0.5f), Vector2.Zero).GameObject;
 
-    /// <summary>A two-box explanation over a dimmed screen with its OK button, which closes it unless told otherwise.</summary>
+    /// <summary>
+    /// A two-box explanation over a dimmed screen with its OK button, which closes it unless told otherwise;
+    /// boxes and button stand on a panel of their own, so the button never stands on the screen's texts.
+    /// </summary>
     public static Lobby.TutorialInfoPanel InfoPopUp(Transform parent, string name, string first, string second, Action? onClose = null)
     {
         using var _ = Construction.Begin();
         var cover = FullScreen(parent, name, Shade);
+        Panel(cover.Transform, "Backing", Navy, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -45f), new Vector2(940f, 870f)).RaycastTarget = false;
         var box1 = Panel(cover.Transform, "Box1", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 220f), new Vector2(860f, 260f));
         Text(box1.Transform, "Text", first, 46f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 240f));
         var box2 = Panel(cover.Transform, "Box2", Sand, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -100f), new Vector2(860f, 260f));

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Core;
+using Core.Art;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Tests.Support;
+using Gameplay;
+using HookTypes;
+using Lobby;
+using PersistentData;
+using Reelhaven.Testing;
+using UI;
+using Utility;
+
+namespace Game.Tests.World;
+
+/// <summary>
+/// A new player's second cast in a real window: the shield explanation stops the sinking hook, and its dim
+/// darkens the swimming fish, the depth badge and the sea alike (the world and the run's screen draw under
+/// the tutorial), pictured into world/shield-explanation.png.
+/// </summary>
+public sealed class ShieldExplanationWindowTests : GameTestBase
+{
+    private WindowHost _host = null!;
+    private readonly SimulatedInput _finger = new();
+
+    public override void Dispose()
+    {
+        _host?.Dispose();
+        UIManager.ResetForTests();
+        TimeScaleControl.Reset();
+        base.Dispose();
+    }
+
+    [DisplayFact]
+    public void The_shield_explanation_dims_the_fish_and_the_depth_badge_as_much_as_the_sea()
+    {
+        Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
+        ShippedContent.Use();
+        var state = NewState();
+        state.CreateDefault();
+        state.Init();
+        UIManager.ResetForTests();
+        PlayerData.RecalculateStats();
+        GameArt.RegisterAll();
+        _host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
+        _host.Runtime.ThrowOnCallbackException = true;
+        TouchInput.SetSource(_finger);
+        var lobby = LobbyUi.Build();
+        var level = LevelWorld.Build(LevelID.Level_1);
+        Frames(150); // past the entry cover
+        EventManager.OnPlayerInitialized?.Invoke(Player.Instance!);
+
+        // Out to sea as the first step asks, then the perfect-cast step's cast.
+        Hold(GameObject.Find("ThrottleLeft")!);
+        Until(() => level.Boat.Transform.Position.X >= 36f, 1800);
+        _finger.Release();
+        Until(() => level.Boat.IsStationary, 900);
+        state.SetTutorialCurrentStep(TutorialStepID.CastLine);
+        state.SetTutorialCurrentStep(TutorialStepID.PerfectCast);
+        Frames(30);
+        var meter = level.Controls.PlayerCanvas;
+        Hold(level.Controls.CastButton.GameObject);
+        for (int i = 0; i < 300 && meter.CurrentCharge is not (>= 0.31f and <= 0.39f); i++) Frames(2);
+        _finger.Release();
+        var explanation = lobby.Tutorial._castingParent!;
+        Until(() => explanation.ActiveSelf, 1200);
+        Frames(60); // its text popped in; the game stands still
+        Assert.Equal(0f, Engine.Timing.Time.TimeScale);
+        string folder = System.IO.Path.Combine(AppContext.BaseDirectory, "world");
+        Directory.CreateDirectory(folder);
+        _host.Run(maxFrames: _host.FramesRun + 2, screenshotPath: System.IO.Path.Combine(folder, "shield-explanation.png"));
+
+        var camera = Camera.Main!;
+        var fish = GameObject.FindObjectsOfType<Fish>().Select(f => f.GetComponent<SpriteRenderer>()!)
+            .Select(r => camera.WorldToViewPoint(r.WorldBounds.Center)).Where(InView).ToList();
+        Assert.NotEmpty(fish);
+        var badge = ((RectTransform)GameObject.Find("CurrentDepth")!.Transform).ViewBounds.Center;
+        var points = fish.Append(badge).Append(new Vector2(270f, 880f)).ToList();
+        var dimmed = Read(points);
+        explanation.SetActive(false);
+        var plain = Read(points);
+        for (int i = 0; i < points.Count; i++)
+        {
+            float ratio = dimmed[i] / MathF.Max(plain[i], 1f);
+            Assert.True(ratio < 0.5f, $"the point {points[i]} keeps {ratio:P0} of its brightness under the explanation's dim");
+        }
+    }
+
+    private static bool InView(Vector2 p) => p.X is > 4f and < 536f && p.Y is > 4f and < 956f;
+
+    /// <summary>The brightness (sum of the channels) of the view at each point, read at the end of a frame.</summary>
+    private float[] Read(List<Vector2> points)
+    {
+        float[] values = new float[points.Count];
+        _host.Runtime.AtEndOfFrame(() =>
+        {
+            for (int i = 0; i < points.Count; i++)
+            {
+                var rgb = ScreenCapture.ReadPixels((int)points[i].X - 1, (int)points[i].Y - 1, 3, 3);
+                values[i] = rgb.Sum(b => (float)b) / 9f;
+            }
+        });
+        Frames(2);
+        return values;
+    }
+
+    private void Hold(GameObject target)
+    {
+        _finger.Press(((RectTransform)target.Transform).ViewBounds.Center);
+        Frames(1);
+    }
+
+    /// <summary>Runs frames a few at a time (each run starts its clock afresh) until the condition holds.</summary>
+    private void Until(Func<bool> done, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !done(); i += 10) Frames(10);
+        Assert.True(done(), "gave up waiting");
+    }
+
+    private void Frames(int count) => _host.Run(maxFrames: _host.FramesRun + count);
+}
