@@ -11,6 +11,17 @@ namespace Engine.Physics;
 /// on the collider's object and, when the body sits on another object, on the body's object. An object
 /// that is destroyed (or about to be, at the end of the frame) hears nothing more, and nobody hears of it
 /// entering or staying.
+/// <para>
+/// Only contacts someone would hear of are looked for: a pair counts when one side takes trigger contacts
+/// (a receiver's type has its own enter, stay or exit) and accepts the other, so a crowd of triggers that
+/// take none (a shoal) costs a look at each, not a test of every pair among them. Each pair is still found
+/// from the side it always was (its older trigger; the trigger, when the other is solid), so the events
+/// come in the same order: first the colliders that take contacts look around, asking a trigger from whose
+/// side one of their pairs is found to look too; then the triggers that take contacts or were asked look,
+/// in collider order (one that takes contacts goes over what it met the first time; one asked by a single
+/// collider only tests that pair). An object that starts taking a contact while the shapes already overlap
+/// (a behaviour that takes contacts added, its filter widened) hears it enter on the next step.
+/// </para>
 /// </summary>
 internal sealed class TriggerContacts
 {
@@ -28,12 +39,16 @@ internal sealed class TriggerContacts
 
     private readonly PhysicsSystem _system;
     private readonly QueryReportFixtureDelegate _report;
+    private readonly QueryReportFixtureDelegate _ask;
     private List<Pair> _current = new();
     private List<Pair> _previous = new();
     private HashSet<long> _currentKeys = new();
     private HashSet<long> _previousKeys = new();
     private readonly List<(Collider2D Self, Collider2D Other, Kind Kind)> _events = new();
     private readonly List<Behaviour> _receivers = new();
+    private readonly List<Collider2D> _takers = new();
+    private readonly List<(Fixture Self, Fixture Other)> _seen = new();
+    private int _pass;
     private Collider2D? _self;
     private Fixture? _selfFixture;
 
@@ -41,6 +56,7 @@ internal sealed class TriggerContacts
     {
         _system = system;
         _report = Report;
+        _ask = Ask;
     }
 
     public void Update()
@@ -56,19 +72,108 @@ internal sealed class TriggerContacts
         (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
         _current.Clear();
         _currentKeys.Clear();
-        foreach (var c in _system.Colliders)
+        _pass++;
+        var colliders = _system.Colliders;
+
+        _takers.Clear();
+        foreach (var c in colliders)
         {
-            if (!c.IsTrigger || c.Fixtures.Count == 0 || c.CarrierBody is not { Enabled: true } || IsGone(c)) continue;
-            _self = c;
-            foreach (var f in c.Fixtures)
-            {
-                _selfFixture = f;
-                PhysicsSystem.CurrentBox(f, out var box);
-                _system.World.QueryAABB(_report, ref box);
-            }
+            if (!CanLook(c) || !TakesContacts(c)) continue;
+            c.TakesContactsPass = _pass;
+            _takers.Add(c);
         }
+        foreach (var c in _takers)
+        {
+            c.SeenFrom = _seen.Count;
+            Look(c, _ask);
+            c.SeenTo = _seen.Count;
+        }
+
+        foreach (var c in colliders)
+        {
+            bool takes = c.TakesContactsPass == _pass, asked = c.AskedPass == _pass;
+            if (!takes && !asked) continue;
+            var askedBy = c.AskedBy;
+            c.AskedBy = null;
+            if (!c.IsTrigger || !CanLook(c)) continue;
+            if (takes) LookAgain(c);
+            else if (askedBy != null) Meet(c, askedBy);
+            else Look(c, _report);
+        }
+        _takers.Clear();
+        _seen.Clear();
         _self = null;
         _selfFixture = null;
+    }
+
+    private static bool CanLook(Collider2D c) => c.Fixtures.Count > 0 && c.CarrierBody is { Enabled: true } && !IsGone(c);
+
+    private void Look(Collider2D c, QueryReportFixtureDelegate report)
+    {
+        _self = c;
+        foreach (var f in c.Fixtures)
+        {
+            _selfFixture = f;
+            PhysicsSystem.CurrentBox(f, out var box);
+            _system.World.QueryAABB(report, ref box);
+        }
+    }
+
+    /// <summary>
+    /// A collider that takes contacts met <paramref name="other"/>: when it would hear of their pair and the
+    /// pair is found from the partner's side, the partner is asked to look. It remembers who asked while
+    /// only one did.
+    /// </summary>
+    private bool Ask(Fixture other)
+    {
+        var self = _self!;
+        if (self.IsTrigger) _seen.Add((_selfFixture!, other));
+        if (other.Tag is not Collider2D oc || oc == self || oc.CarrierBody == self.CarrierBody) return true;
+        if (!oc.IsTrigger || (self.IsTrigger && oc.Id > self.Id)) return true; // found from this side
+        if (oc.TakesContactsPass == _pass || !self.Accepts(oc.GameObject)) return true; // it looks anyway, or the pair is nobody's
+        if (oc.AskedPass != _pass)
+        {
+            oc.AskedPass = _pass;
+            oc.AskedBy = self;
+        }
+        else if (oc.AskedBy != self)
+        {
+            oc.AskedBy = null; // several: it looks around as it always did, for the order their pairs come in
+        }
+        return true;
+    }
+
+    /// <summary>A trigger that takes contacts looks again: what its first look met, in the order it met it (nothing moved since).</summary>
+    private void LookAgain(Collider2D c)
+    {
+        _self = c;
+        for (int i = c.SeenFrom; i < c.SeenTo; i++)
+        {
+            (_selfFixture, var other) = _seen[i];
+            Report(other);
+        }
+    }
+
+    /// <summary>
+    /// A trigger that takes no contacts, asked by one collider that does: their pair, tested as the trigger's
+    /// own look would (its shapes first). Its look would find only this pair among those anyone takes: whenever
+    /// two shapes overlap, each one's box meets the other's (larger) box in the tree.
+    /// </summary>
+    private void Meet(Collider2D self, Collider2D other)
+    {
+        if (IsGone(other) || !_system.LayersCollide(self.GameObject.Layer, other.GameObject.Layer)) return;
+        var pair = self.Id < other.Id ? new Pair(self, other) : new Pair(other, self);
+        if (_currentKeys.Contains(pair.Key)) return;
+        foreach (var f in self.Fixtures)
+        {
+            foreach (var g in other.Fixtures)
+            {
+                if (!PhysicsSystem.FixturesOverlap(f, g)) continue;
+                _currentKeys.Add(pair.Key);
+                _current.Add(pair);
+                return;
+            }
+        }
     }
 
     private bool Report(Fixture other)
@@ -76,12 +181,32 @@ internal sealed class TriggerContacts
         var self = _self!;
         if (other.Tag is not Collider2D oc || oc == self || oc.CarrierBody == self.CarrierBody) return true;
         if (oc.IsTrigger && oc.Id < self.Id) return true; // a pair of triggers is found from the older one
+        if (!Hears(self, oc) && !Hears(oc, self)) return true; // nobody would hear of it
         if (IsGone(oc) || !_system.LayersCollide(self.GameObject.Layer, oc.GameObject.Layer)) return true;
         var pair = self.Id < oc.Id ? new Pair(self, oc) : new Pair(oc, self);
         if (_currentKeys.Contains(pair.Key) || !PhysicsSystem.FixturesOverlap(_selfFixture!, other)) return true;
         _currentKeys.Add(pair.Key);
         _current.Add(pair);
         return true;
+    }
+
+    /// <summary>Whether <paramref name="c"/> would hear of a contact with <paramref name="other"/>: it takes contacts and accepts the other's object.</summary>
+    private bool Hears(Collider2D c, Collider2D other) => c.TakesContactsPass == _pass && c.Accepts(other.GameObject);
+
+    /// <summary>Whether a receiver of the collider's contacts takes them (see <see cref="CollectReceivers"/>).</summary>
+    private static bool TakesContacts(Collider2D c)
+    {
+        if (TakesContacts(c.GameObject)) return true;
+        var bodyObject = c.Attached?.GameObject;
+        return bodyObject != null && bodyObject != c.GameObject && TakesContacts(bodyObject);
+    }
+
+    private static bool TakesContacts(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { IsAlive: true, Traits.HasTriggerCallbacks: true } and not Collider2D) return true;
+        return false;
     }
 
     private void MakeEvents()
