@@ -1,0 +1,65 @@
+using Bench.FrameCost;
+using Bench.Harness;
+using Engine.Hosting;
+using Engine.Timing;
+using PersistentData;
+
+namespace Bench.Figures;
+
+/// <summary>
+/// The harbour lobby's frame beside an empty view's, in the same window of a process of its own: first the
+/// engine with nothing to draw, then the lobby's screens and the level's world as the game builds them for
+/// a returning player (the tests' well-played save), in the harbour past its entry cover.
+/// </summary>
+public static class LobbyFrameFigure
+{
+    private const int WarmUp = 60;
+    private const int Frames = 300;
+    private const int LobbyWarmUp = 180; // past the entry cover's fade
+    private const string Name = "frame, harbour lobby beside an empty view";
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
+    public static void RunInChild()
+    {
+        var start = ChildProcess.WithDisplay(ChildProcess.Self("--figure", "lobby-frame"));
+        if (start == null)
+        {
+            Report.Write($"{Name}: not measured: no display and no xvfb-run (reference)");
+            return;
+        }
+        var run = ChildProcess.RunToEnd(start, Limit);
+        Report.Relay(run.Output);
+        if (run.ExitCode != 0 || !run.Output.Contains(Name + ":", StringComparison.Ordinal))
+            Report.Write($"{Name}: not measured: the window run failed: {run.Failure} (reference)");
+    }
+
+    public static void Run(string dataFolder)
+    {
+        string sample = Path.Combine(AppContext.BaseDirectory, "well-played-save.txt");
+        File.Copy(sample, Path.Combine(dataFolder, LocalData.SAVE_FILE_NAME), overwrite: true);
+        LocalData.LoadStateFromFile();
+        Core.PlayerData.Init();
+        Core.Art.GameArt.RegisterAll();
+        using var host = WindowHost.Open();
+        Time.TargetFrameRate = 0;
+        var probe = host.Runtime.AddSystem(new FrameProbe());
+        host.Runtime.AddSystem(probe.End);
+
+        var empty = Measure(host, probe, WarmUp, Frames);
+
+        UI.LobbyUi.Build();
+        Gameplay.LevelWorld.Build(LocalData.State!.Levels.CurrentLevelID);
+        var lobby = Measure(host, probe, LobbyWarmUp, Frames);
+
+        Report.Reference(Name, $"median {Report.Ms(lobby.Median)} per frame, p99 {Report.Ms(lobby.P99)}; empty view median {Report.Ms(empty.Median)}, p99 {Report.Ms(empty.P99)}; over {lobby.Count} frames each");
+    }
+
+    /// <summary>Frame times (start to start of the engine's frames) over <paramref name="count"/> frames after a warm-up.</summary>
+    private static Samples Measure(WindowHost host, FrameProbe probe, int warmUp, int count)
+    {
+        host.Run(host.FramesRun + warmUp);
+        probe.Clear();
+        host.Run(host.FramesRun + count + 1);
+        return new Samples(probe.Times(0).Frame);
+    }
+}
