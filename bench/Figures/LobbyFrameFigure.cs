@@ -1,6 +1,7 @@
 using Bench.FrameCost;
 using Bench.Harness;
 using Engine.Hosting;
+using Engine.Scenes;
 using Engine.Timing;
 using PersistentData;
 
@@ -9,7 +10,8 @@ namespace Bench.Figures;
 /// <summary>
 /// The harbour lobby's frame beside an empty view's, in the same window of a process of its own: first the
 /// engine with nothing to draw, then the lobby's screens and the level's world as the game builds them for
-/// a returning player (the tests' well-played save), in the harbour past its entry cover.
+/// a returning player (the tests' well-played save), in the harbour past its entry cover, the screens that
+/// greet the player closed.
 /// </summary>
 public static class LobbyFrameFigure
 {
@@ -49,17 +51,30 @@ public static class LobbyFrameFigure
 
         UI.LobbyUi.Build();
         Gameplay.LevelWorld.Build(LocalData.State!.Levels.CurrentLevelID);
-        var lobby = Measure(host, probe, LobbyWarmUp, Frames);
+        host.Run(host.FramesRun + LobbyWarmUp);
+        // The screens that greet a returning player (a welcome-back gift, say) closed as the player closes them.
+        var modals = GameObject.FindObjectOfType<UI.ModalManager>();
+        for (int i = 0; i < 10 && modals is { IsShowingModal: true }; i++)
+        {
+            modals.HideModal();
+            host.Run(host.FramesRun + 30);
+        }
+        var lobby = Measure(host, probe, WarmUp, Frames);
 
-        Report.Reference(Name, $"median {Report.Ms(lobby.Median)} per frame, p99 {Report.Ms(lobby.P99)}; empty view median {Report.Ms(empty.Median)}, p99 {Report.Ms(empty.P99)}; over {lobby.Count} frames each");
+        Report.Reference(Name, $"median {Report.Ms(lobby.Frame.Median)} per frame (present {Report.Ms(lobby.Present.Median)}), p99 {Report.Ms(lobby.Frame.P99)}; " +
+            $"empty view median {Report.Ms(empty.Frame.Median)} (present {Report.Ms(empty.Present.Median)}), p99 {Report.Ms(empty.Frame.P99)}; over {lobby.Frame.Count} frames each");
     }
 
-    /// <summary>Frame times (start to start of the engine's frames) over <paramref name="count"/> frames after a warm-up.</summary>
-    private static Samples Measure(WindowHost host, FrameProbe probe, int warmUp, int count)
+    /// <summary>
+    /// Frame times (start to start of the engine's frames) and their present part (flushing the drawing to the
+    /// window and swapping) over <paramref name="count"/> frames after a warm-up.
+    /// </summary>
+    private static (Samples Frame, Samples Present) Measure(WindowHost host, FrameProbe probe, int warmUp, int count)
     {
         host.Run(host.FramesRun + warmUp);
         probe.Clear();
         host.Run(host.FramesRun + count + 1);
-        return new Samples(probe.Times(0).Frame);
+        var times = probe.Times(0);
+        return (new Samples(times.Frame), new Samples(times.Present));
     }
 }
