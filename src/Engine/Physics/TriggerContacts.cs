@@ -78,7 +78,7 @@ internal sealed class TriggerContacts
         _takers.Clear();
         foreach (var c in colliders)
         {
-            if (!CanLook(c) || !TakesContacts(c)) continue;
+            if (!TakesContacts(c) || !CanLook(c)) continue;
             c.TakesContactsPass = _pass;
             _takers.Add(c);
         }
