@@ -34,6 +34,7 @@ public abstract class Collider2D : Behaviour
     internal int BuiltLayer = -1;
     internal int SyncedVersion = -1;
     internal int TakesContactsPass = -1;
+    internal int LooksPass = -1;
     internal int AskedPass = -1;
     internal Collider2D? AskedBy;
     internal int SeenFrom, SeenTo;

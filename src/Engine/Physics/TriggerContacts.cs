@@ -1,6 +1,8 @@
 using Engine.Hosting;
 using Engine.Scenes;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Engine.Physics;
 
@@ -19,7 +21,8 @@ namespace Engine.Physics;
 /// come in the same order: first the colliders that take contacts look around, asking a trigger from whose
 /// side one of their pairs is found to look too; then the triggers that take contacts or were asked look,
 /// in collider order (one that takes contacts goes over what it met the first time; one asked by a single
-/// collider only tests that pair). An object that starts taking a contact while the shapes already overlap
+/// collider only tests that pair). One that takes only some tags and has no collider with one of them near
+/// it (a mine waiting for the hook) does not look around; it is asked like the rest. An object that starts taking a contact while the shapes already overlap
 /// (a behaviour that takes contacts added, its filter widened) hears it enter on the next step.
 /// </para>
 /// </summary>
@@ -48,6 +51,8 @@ internal sealed class TriggerContacts
     private readonly List<Behaviour> _receivers = new();
     private readonly List<Collider2D> _takers = new();
     private readonly List<(Fixture Self, Fixture Other)> _seen = new();
+    private readonly List<(string Tag, AABB Area, bool Any)> _tagAreas = new();
+    private static readonly AVector2 Near = new(0.01f, 0.01f);
     private int _pass;
     private Collider2D? _self;
     private Fixture? _selfFixture;
@@ -82,8 +87,11 @@ internal sealed class TriggerContacts
             c.TakesContactsPass = _pass;
             _takers.Add(c);
         }
+        FindTaggedAreas(colliders);
         foreach (var c in _takers)
         {
+            if (!MayHearAnything(c)) continue;
+            c.LooksPass = _pass;
             c.SeenFrom = _seen.Count;
             Look(c, _ask);
             c.SeenTo = _seen.Count;
@@ -91,12 +99,12 @@ internal sealed class TriggerContacts
 
         foreach (var c in colliders)
         {
-            bool takes = c.TakesContactsPass == _pass, asked = c.AskedPass == _pass;
-            if (!takes && !asked) continue;
+            bool looks = c.LooksPass == _pass, asked = c.AskedPass == _pass;
+            if (!looks && !asked) continue;
             var askedBy = c.AskedBy;
             c.AskedBy = null;
             if (!c.IsTrigger || !CanLook(c)) continue;
-            if (takes) LookAgain(c);
+            if (looks) LookAgain(c);
             else if (askedBy != null) Meet(c, askedBy);
             else Look(c, _report);
         }
@@ -104,6 +112,67 @@ internal sealed class TriggerContacts
         _seen.Clear();
         _self = null;
         _selfFixture = null;
+    }
+
+    /// <summary>
+    /// For every tag some collider that takes contacts is limited to, the box around the colliders whose
+    /// objects carry it (none when no such collider can be met).
+    /// </summary>
+    private void FindTaggedAreas(List<Collider2D> colliders)
+    {
+        _tagAreas.Clear();
+        foreach (var c in _takers)
+        {
+            if (c.ContactTags is not { Length: > 0 } tags) continue;
+            foreach (var tag in tags)
+            {
+                bool known = false;
+                foreach (var area in _tagAreas) known |= area.Tag == tag;
+                if (!known) _tagAreas.Add((tag, default, false));
+            }
+        }
+        if (_tagAreas.Count == 0) return;
+        foreach (var c in colliders)
+        {
+            string tag = c.GameObject.Tag;
+            for (int i = 0; i < _tagAreas.Count; i++)
+            {
+                var (areaTag, area, any) = _tagAreas[i];
+                if (!ReferenceEquals(tag, areaTag) && tag != areaTag) continue;
+                if (!CanLook(c)) break;
+                foreach (var f in c.Fixtures)
+                {
+                    PhysicsSystem.CurrentBox(f, out var box);
+                    if (any) area.Combine(ref box);
+                    else area = box;
+                    any = true;
+                }
+                _tagAreas[i] = (areaTag, area, any);
+                break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether a collider that takes contacts could hear of any: it takes every tag, or a collider with one
+    /// of its tags lies near it. One that could not looks only when asked (by one that hears of it).
+    /// </summary>
+    private bool MayHearAnything(Collider2D c)
+    {
+        if (c.ContactTags is not { Length: > 0 } tags) return true;
+        foreach (var f in c.Fixtures)
+        {
+            PhysicsSystem.CurrentBox(f, out var box);
+            box.LowerBound -= Near;
+            box.UpperBound += Near;
+            foreach (var (areaTag, area, any) in _tagAreas)
+            {
+                if (!any || Array.IndexOf(tags, areaTag) < 0) continue;
+                var a = area;
+                if (AABB.TestOverlap(ref a, ref box)) return true;
+            }
+        }
+        return false;
     }
 
     private static bool CanLook(Collider2D c) => c.Fixtures.Count > 0 && c.CarrierBody is { Enabled: true } && !IsGone(c);
@@ -130,7 +199,7 @@ internal sealed class TriggerContacts
         if (self.IsTrigger) _seen.Add((_selfFixture!, other));
         if (other.Tag is not Collider2D oc || oc == self || oc.CarrierBody == self.CarrierBody) return true;
         if (!oc.IsTrigger || (self.IsTrigger && oc.Id > self.Id)) return true; // found from this side
-        if (oc.TakesContactsPass == _pass || !self.Accepts(oc.GameObject)) return true; // it looks anyway, or the pair is nobody's
+        if (oc.LooksPass == _pass || !self.Accepts(oc.GameObject)) return true; // it looks anyway, or the pair is nobody's
         if (oc.AskedPass != _pass)
         {
             oc.AskedPass = _pass;

@@ -132,6 +132,27 @@ public sealed class TriggerContactTests : IDisposable
     }
 
     [Fact]
+    public void A_listener_kept_to_one_tag_is_heard_by_one_that_takes_everything_and_hears_its_tag_when_it_comes()
+    {
+        var rock = Box("rock", Vector2.Zero, listens: true);
+        rock.GetComponent<BoxCollider2D>()!.ContactTags = new[] { "Hook" };
+        var net = Box("net", new Vector2(0f, 5f), listens: true);
+        var hook = Box("hook", new Vector2(0f, -5f), tag: "Hook");
+
+        Steps(1);
+        net.Transform.Position = Vector3.Zero; // the rock, with no hook near, hears nothing: the net still hears it
+        Steps(1);
+        hook.Transform.Position = Vector3.Zero;
+        Steps(1);
+        net.Transform.Position = new Vector3(0f, 5f, 0f);
+        hook.Transform.Position = new Vector3(0f, -5f, 0f);
+        Steps(1);
+
+        Assert.Equal(new[] { "enter rock", "stay rock", "enter hook", "exit rock", "exit hook" }, net.GetComponent<Log>()!.Events);
+        Assert.Equal(new[] { "enter hook", "exit hook" }, rock.GetComponent<Log>()!.Events);
+    }
+
+    [Fact]
     public void An_object_that_starts_listening_while_it_overlaps_hears_the_contact_enter()
     {
         var fish = Box("fish", Vector2.Zero);
