@@ -94,14 +94,14 @@ public static class FrameCostFigure
         Report.Below(RatioName, $"{ratio:0.00}x (medians)", ratio, TargetRatio, $"within {TargetRatio}x");
     }
 
-    /// <summary>The ratio at <paramref name="fish"/> fish, with the update's share and the fixed steps a frame ran.</summary>
+    /// <summary>The ratio at <paramref name="fish"/> fish, with the engine's frame split and the fixed steps a frame ran.</summary>
     public static void RunGrowth(int fish)
     {
         using var scene = Open(fish);
         var (host, probe, bare) = (scene.Host, scene.Probe, scene.Bare);
         host.Run(host.FramesRun + GrowthWarmUp);
         bare.Run(GrowthWarmUp);
-        List<double> frame = new(), update = new(), bareTimes = new();
+        List<double> frame = new(), update = new(), draw = new(), present = new(), bareTimes = new();
         int steps = 0, frames = 0;
         for (int block = 0; block < GrowthFrames / GrowthBlockFrames; block++)
         {
@@ -111,13 +111,16 @@ public static class FrameCostFigure
             frames += host.FramesRun - framesBefore;
             frame.AddRange(times.Frame);
             update.AddRange(times.Update);
+            draw.AddRange(times.Draw);
+            present.AddRange(times.Present);
             bareTimes.AddRange(bare.Run(GrowthBlockFrames));
         }
         var engine = new Samples(frame);
         var reference = new Samples(bareTimes);
         double ratio = engine.Median / reference.Median;
         Report.Reference($"frame at {fish.ToString(CultureInfo.InvariantCulture)} fish, engine / bare Raylib",
-            $"median {Report.Ms(engine.Median)} (update {Report.Ms(new Samples(update).Median)}, {(double)steps / frames:0.0} fixed steps a frame) / {Report.Ms(reference.Median)} per frame over {engine.Count}");
+            $"median {Report.Ms(engine.Median)} (update / draw / present {Report.Ms(new Samples(update).Median)} / {Report.Ms(new Samples(draw).Median)} / {Report.Ms(new Samples(present).Median)}, " +
+            $"{(double)steps / frames:0.0} fixed steps a frame) / {Report.Ms(reference.Median)} per frame over {engine.Count}");
         Report.Below(GrowthName(fish), $"{ratio:0.00}x (medians)", ratio, TargetRatio, $"within {TargetRatio}x");
     }
 
