@@ -50,6 +50,12 @@ internal static class Program
                 case "backend":
                     BackendFigure.Run();
                     return 0;
+                case "frame-growth":
+                    FrameCostFigure.RunGrowth(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+                    return 0;
+                case "lobby-frame":
+                    LobbyFrameFigure.Run(data);
+                    return 0;
                 case "casts":
                     CastFigures.Run(data);
                     return 0;

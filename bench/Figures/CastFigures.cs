@@ -22,10 +22,11 @@ public static class CastFigures
 
     public static void RunInChild()
     {
-        var (exit, output, errors) = ChildProcess.Run(ChildProcess.Self("--figure", "casts"), TimeSpan.FromMinutes(5));
+        var run = ChildProcess.RunToEnd(ChildProcess.Self("--figure", "casts"), TimeSpan.FromMinutes(5));
+        string output = run.Output;
         Report.Relay(output);
-        if (exit == 0 && output.Contains(MemoryName, StringComparison.Ordinal)) return;
-        string reason = $"the run failed (exit {exit}): {Report.FirstLine(errors)}";
+        if (run.ExitCode == 0 && output.Contains(MemoryName, StringComparison.Ordinal)) return;
+        string reason = $"the run failed: {run.Failure}";
         if (!output.Contains(CastName, StringComparison.Ordinal)) Report.NotMeasured(CastName, $"< {TargetMs} ms", reason);
         Report.NotMeasured(MemoryName, $"< {TargetMb} MB", reason);
     }

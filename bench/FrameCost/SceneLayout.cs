@@ -5,7 +5,7 @@ namespace Bench.FrameCost;
 
 /// <summary>
 /// The shape of the frame-cost scene, shared by the engine scene and the bare loop: a cast at depth with a
-/// few hundred fish across the view, obstacles, pickups, the hook on its line and a HUD. World units, y up;
+/// few hundred fish (or a few thousand) across the view, obstacles, pickups, the hook on its line and a HUD. World units, y up;
 /// the camera shows 10.8 x 19.2 units around the hook's depth.
 /// </summary>
 public static class SceneLayout
@@ -13,7 +13,8 @@ public static class SceneLayout
     public const float ViewWidth = 10.8f;
     public const float ViewHeight = 19.2f;
     public const float Depth = -120f;
-    public const int FishCount = 300;
+    /// <summary>Fish in the scene: 300 for the frame figure; the growth figures set more.</summary>
+    public static int FishCount { get; set; } = 300;
     public const int ObstacleCount = 24;
     public const int PickupCount = 30;
 

@@ -44,22 +44,52 @@ public static class ChildProcess
         return wrapped;
     }
 
+    /// <summary>How a child run ended: its exit code, everything it printed, and whether it was stopped at its limit.</summary>
+    public sealed record Outcome(int ExitCode, string Output, string Errors, bool TimedOut, TimeSpan Limit)
+    {
+        /// <summary>
+        /// Why a figure that should have come from this run did not, for its "not measured" line: that it
+        /// ran past its limit, else its exit code and its error (an unhandled exception's first line, else
+        /// the last line it wrote to its error stream; the first is only a log line of the start).
+        /// </summary>
+        public string Failure
+        {
+            get
+            {
+                if (TimedOut) return $"it ran past its limit of {Limits(Limit)} and was stopped";
+                var lines = Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                string error = lines.FirstOrDefault(l => l.StartsWith("Unhandled exception", StringComparison.Ordinal)) ?? lines.LastOrDefault() ?? "no message";
+                return $"it exited with {ExitCode}: {error}";
+            }
+        }
+
+        private static string Limits(TimeSpan limit) =>
+            limit.TotalMinutes >= 1 && limit.Seconds == 0 ? $"{limit.TotalMinutes:0} min" : $"{limit.TotalSeconds:0} s";
+    }
+
     /// <summary>Runs to the end and answers its exit code and everything it printed (standard output, then errors).</summary>
     public static (int ExitCode, string Output, string Errors) Run(ProcessStartInfo start, TimeSpan timeout)
+    {
+        var outcome = RunToEnd(start, timeout);
+        return (outcome.ExitCode, outcome.Output, outcome.TimedOut ? outcome.Errors + $"\nStopped after {timeout.TotalSeconds:0} s." : outcome.Errors);
+    }
+
+    /// <summary>Runs to the end, stopping it (and what it started) once it runs past <paramref name="limit"/>.</summary>
+    public static Outcome RunToEnd(ProcessStartInfo start, TimeSpan limit)
     {
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {start.FileName}.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            return (-1, stdout.Result, stderr.Result + $"\nStopped after {timeout.TotalSeconds:0} s.");
+            return new Outcome(-1, stdout.Result, stderr.Result, true, limit);
         }
         process.WaitForExit();
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return new Outcome(process.ExitCode, stdout.Result, stderr.Result, false, limit);
     }
 
     /// <summary>

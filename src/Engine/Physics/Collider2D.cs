@@ -33,6 +33,11 @@ public abstract class Collider2D : Behaviour
     internal Matrix3x2 BuiltShapeMatrix;
     internal int BuiltLayer = -1;
     internal int SyncedVersion = -1;
+    internal int TakesContactsPass = -1;
+    internal int LooksPass = -1;
+    internal int AskedPass = -1;
+    internal Collider2D? AskedBy;
+    internal int SeenFrom, SeenTo;
 
     /// <summary>A trigger reports contacts and does not push anything.</summary>
     public bool IsTrigger

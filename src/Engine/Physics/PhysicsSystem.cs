@@ -38,7 +38,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     public PhysicsSystem()
     {
         Array.Fill(_collisionMasks, ~0);
-        _world = new World(AVector2.Zero);
+        // Gravity is applied per body (its gravity scale), so the world's own is none.
+        _world = new World(new SolidPairsBroadPhase()) { Gravity = AVector2.Zero };
         // Triggers are matched by our own overlap pass, which also covers static and kinematic pairs.
         _world.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
         _ground = _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Hosting;
 using Engine.Scenes;
 
@@ -8,6 +9,10 @@ namespace Engine.Rendering;
 /// draws the active renderers on its culling mask's layers whose world bounds meet its view, by sorting
 /// layer, then sorting order, then the order the renderers were made. Renderers of an object tell its
 /// behaviours when they become visible to some camera or stop being visible to all.
+/// What an opaque layer hides is not drawn, as with the canvases' covers: the last sprite in a camera's
+/// order that is a plain opaque picture over its whole view (see <see cref="IsCover"/>; a sky, say) leaves
+/// the camera's clear and whatever it draws before that sprite undrawn, and a camera that clears the view
+/// leaves every camera before it on the same target undrawn. What is hidden still counts as seen.
 /// Drawing allocates nothing per frame.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
@@ -17,12 +22,13 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<Camera> _drawOrder = new();
     private DrawItem[] _items = new DrawItem[256];
 
-    private readonly struct DrawItem(int layer, int order, long creation, Renderer renderer)
+    private readonly struct DrawItem(int layer, int order, long creation, Renderer renderer, RectF bounds = default)
     {
         public readonly int Layer = layer;
         public readonly int Order = order;
         public readonly long Creation = creation;
         public readonly Renderer Renderer = renderer;
+        public readonly RectF Bounds = bounds;
     }
 
     // A cached delegate: sorting through a comparer object would allocate on every sort.
@@ -91,14 +97,18 @@ public sealed class RenderSystem : EngineSystem
         {
             var camera = cameras[c];
             var target = camera.TargetTexture;
-            if (target != null) renderer.BeginTarget(target);
+            bool hidden = ClearedLater(cameras, c);
+            if (target != null && !hidden) renderer.BeginTarget(target);
             int count = 0;
             try
             {
-                if (camera.ClearFlags == CameraClearFlags.SolidColor) renderer.Clear(camera.BackgroundColor);
                 var worldToView = camera.WorldToViewMatrix;
                 count = Cull(camera);
-                for (int i = 0; i < count; i++)
+                int first = hidden ? count : LastCover(camera, worldToView, count);
+                if (!hidden && first < 0 && camera.ClearFlags == CameraClearFlags.SolidColor) renderer.Clear(camera.BackgroundColor);
+                first = Math.Max(first, 0);
+                for (int i = 0; i < first; i++) _items[i].Renderer.DrawnFrame = frame; // seen, though hidden
+                for (int i = first; i < count; i++)
                 {
                     var r = _items[i].Renderer;
                     r.DrawnFrame = frame;
@@ -114,12 +124,49 @@ public sealed class RenderSystem : EngineSystem
             }
             finally
             {
-                if (target != null) renderer.EndTarget();
+                if (target != null && !hidden) renderer.EndTarget();
                 // Leave no stale references behind in the reused buffer.
                 Array.Clear(_items, 0, count);
             }
         }
         UpdateVisibility(frame);
+    }
+
+    /// <summary>Whether a camera after the one at <paramref name="index"/> clears the same target, hiding all it draws.</summary>
+    private static bool ClearedLater(IReadOnlyList<Camera> cameras, int index)
+    {
+        var target = cameras[index].TargetTexture;
+        for (int i = index + 1; i < cameras.Count; i++)
+            if (cameras[i].ClearFlags == CameraClearFlags.SolidColor && cameras[i].TargetTexture == target) return true;
+        return false;
+    }
+
+    /// <summary>The index of the last culled item that covers the camera's whole view, or -1.</summary>
+    private int LastCover(Camera camera, in Matrix3x2 worldToView, int count)
+    {
+        int width = camera.PixelWidth, height = camera.PixelHeight;
+        for (int i = count - 1; i >= 0; i--)
+            if (_items[i].Renderer is SpriteRenderer sprite && IsCover(sprite, _items[i].Bounds, worldToView, width, height)) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// Whether the sprite paints every pixel of a <paramref name="width"/> x <paramref name="height"/> view
+    /// opaquely: a plain sprite renderer drawing a simple sprite of a picture with no transparent pixel, at
+    /// full alpha, with no effect or one that only moves the picture (scrolling), upright, its rectangle
+    /// (<paramref name="bounds"/>, in the world) taking in the whole view.
+    /// </summary>
+    internal static bool IsCover(SpriteRenderer sprite, RectF bounds, in Matrix3x2 worldToView, int width, int height)
+    {
+        if (sprite.Color.A < 1f || sprite.GetType() != typeof(SpriteRenderer)) return false;
+        var min = Vector2.Transform(bounds.Min, worldToView);
+        var max = Vector2.Transform(bounds.Max, worldToView);
+        if (MathF.Min(min.X, max.X) > 0f || MathF.Min(min.Y, max.Y) > 0f || MathF.Max(min.X, max.X) < width || MathF.Max(min.Y, max.Y) < height) return false;
+        if (sprite.Sprite is not { Texture: Texture2D texture } picture) return false;
+        if (sprite.DrawMode == SpriteDrawMode.Sliced && picture.Border != Vector4.Zero) return false;
+        if (sprite.Material is { } material && material.ShaderName != Effects.Default && material.ShaderName != Effects.UVScroll) return false;
+        var m = sprite.Transform.WorldMatrix;
+        return m.M12 == 0f && m.M21 == 0f && worldToView.M12 == 0f && worldToView.M21 == 0f && texture.IsOpaque;
     }
 
     private int Cull(Camera camera)
@@ -132,9 +179,10 @@ public sealed class RenderSystem : EngineSystem
             var r = _renderers[i];
             if (!r.IsActiveAndEnabled || r.DrawnByUi) continue;
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
-            if (!r.WorldBounds.Overlaps(view)) continue;
+            var bounds = r.WorldBounds;
+            if (!bounds.Overlaps(view)) continue;
             if (count == _items.Length) Array.Resize(ref _items, count * 2);
-            _items[count++] = ItemOf(r);
+            _items[count++] = new DrawItem(r.SortingLayerValue, r.SortingOrder, r.CreationIndex, r, bounds);
         }
         _items.AsSpan(0, count).Sort(DrawItemOrder);
         return count;

@@ -51,6 +51,30 @@ public sealed class Texture2D : Texture
     /// <summary>Incremented by <see cref="Apply"/>; the renderer re-uploads when it changes.</summary>
     public int Version { get; private set; }
 
+    private int _opaqueVersion = -1;
+    private bool _opaque;
+
+    /// <summary>Whether no pixel is the least transparent (as of the last <see cref="Apply"/>; looked at once per version).</summary>
+    internal bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion != Version)
+            {
+                _opaqueVersion = Version;
+                _opaque = true;
+                var pixels = Pixels;
+                for (int i = 3; i < pixels.Length; i += 4)
+                {
+                    if (pixels[i] == 255) continue;
+                    _opaque = false;
+                    break;
+                }
+            }
+            return _opaque;
+        }
+    }
+
     public Color GetPixel(int x, int y)
     {
         int i = (y * _width + x) * 4;

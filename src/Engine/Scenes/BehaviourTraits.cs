@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Engine.Scenes;
 
-/// <summary>Which per-frame calls a behaviour type actually overrides, so the frame loop skips the rest.</summary>
+/// <summary>Which calls a behaviour type actually overrides, so the frame loop (and the contact pass) skips the rest.</summary>
 internal sealed class BehaviourTraits
 {
     private static readonly ConcurrentDictionary<Type, BehaviourTraits> Cache = new();
@@ -12,6 +12,10 @@ internal sealed class BehaviourTraits
     public bool HasLateUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
     public bool HasApplicationCallbacks { get; private init; }
+
+    /// <summary>Takes trigger contacts (enter, stay or exit); the physics looks for contacts only where someone takes them.</summary>
+    public bool HasTriggerCallbacks { get; private init; }
+
     public int Order { get; private init; }
 
     public bool RunsEveryFrame => HasUpdate || HasLateUpdate || HasFixedUpdate;
@@ -32,6 +36,8 @@ internal sealed class BehaviourTraits
             HasLateUpdate = Overrides("LateUpdate"),
             HasFixedUpdate = Overrides("FixedUpdate"),
             HasApplicationCallbacks = Overrides("OnApplicationPause", typeof(bool)) || Overrides("OnApplicationFocus", typeof(bool)),
+            HasTriggerCallbacks = Overrides("OnTriggerEnter2D", typeof(Physics.Collider2D)) || Overrides("OnTriggerStay2D", typeof(Physics.Collider2D))
+                                  || Overrides("OnTriggerExit2D", typeof(Physics.Collider2D)),
             Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
         };
     }
