@@ -58,9 +58,11 @@ public sealed class WindowInputTests
             host.Run(maxFrames: 5);
             string window = Xdotool($"search --name \"^{Title}$\"").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
+            // Other test processes open windows on the same display, over this one: the window is raised in the
+            // same xdotool run that clicks, so the click lands on it.
             void InOneFrame(string command)
             {
-                busy.Command = command;
+                busy.Command = $"windowraise {window} {command}";
                 host.Run(maxFrames: host.FramesRun + 4);
                 Assert.Null(busy.Command);
             }
