@@ -43,9 +43,7 @@ public sealed class PictureLobby : SceneDefinition
     /// <summary>Runs some more frames and saves the last one in the test output under <paramref name="name"/>.</summary>
     public static string Shot(WindowHost host, string name, int frames = 3)
     {
-        string path = Path.Combine(AppContext.BaseDirectory, name);
-        File.Delete(path);
-        host.Run(maxFrames: host.FramesRun + frames, screenshotPath: path);
+        string path = WindowPicture.Save(host, name, frames);
         Xunit.Assert.True(new FileInfo(path).Length > 0);
         return path;
     }

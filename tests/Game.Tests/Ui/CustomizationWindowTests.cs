@@ -4,7 +4,6 @@ using Engine.Input;
 using Engine.Scenes;
 using Game.Tests.Support;
 using Lobby;
-using PersistentData;
 using Reelhaven.Testing;
 using UI;
 using Utility;
@@ -46,16 +45,7 @@ public sealed class CustomizationWindowTests : GameTestBase
             var lobby = UIManager.Instance!;
             var panel = lobby._customizationPanel!;
 
-            string folder = Path.Combine(AppContext.BaseDirectory, "customization");
-            Directory.CreateDirectory(folder);
-            string Shot(string name)
-            {
-                string path = Path.Combine(folder, name);
-                File.Delete(path);
-                host.Run(maxFrames: host.FramesRun + 3, screenshotPath: path);
-                Assert.True(new FileInfo(path).Length > 20_000, $"{name} is nearly empty");
-                return path;
-            }
+            string Shot(string name) => WindowPicture.SaveDrawn(host, Path.Combine("customization", name), frames: 3);
 
             lobby.OpenPanelAtIndex(UIManager.HERO_INDEX);
             host.Run(maxFrames: host.FramesRun + 30);

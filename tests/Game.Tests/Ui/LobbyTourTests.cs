@@ -1,9 +1,5 @@
 using System.Globalization;
-using Core;
-using Core.Art;
-using Engine.Hosting;
 using Engine.Input;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Tests.Support;
@@ -11,12 +7,8 @@ using Gameplay;
 using HookTypes;
 using Lobby;
 using PersistentData;
-using Platform.Ads;
-using Platform.Consent;
-using Platform.Store;
 using Reelhaven.Testing;
 using UI;
-using Utility;
 
 namespace Game.Tests.Ui;
 
@@ -28,8 +20,9 @@ namespace Game.Tests.Ui;
 /// </summary>
 public sealed class LobbyTourTests : GameTestBase
 {
-    private WindowHost _host = null!;
-    private readonly SimulatedInput _finger = new();
+    private static readonly string[] CloseNames = [.. WindowLobby.CloseNames, "TapToContinue"];
+
+    private WindowLobby _window = null!;
     private readonly List<string> _faults = new();
     private string _folder = "";
     private int _shots;
@@ -47,50 +40,24 @@ public sealed class LobbyTourTests : GameTestBase
         Play(state, "sea", SeaTour);
     }
 
+    public override void Dispose()
+    {
+        _window?.Dispose();
+        base.Dispose();
+    }
+
     private void Play(State state, string folder, Action<LobbyUiObjects, LevelWorld.Built> tour)
     {
-        Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
-        var context = SynchronizationContext.Current;
-        try
-        {
-            UIManager.ResetForTests();
-            GameArt.RegisterAll();
-            PlayerData.RecalculateStats();
-            _folder = Path.Combine(AppContext.BaseDirectory, "tour", folder);
-            if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-            Directory.CreateDirectory(_folder);
-            _host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
-            _host.Runtime.ThrowOnCallbackException = true;
-            SynchronizationContext.SetSynchronizationContext(_host.Runtime.SyncContext);
-            TouchInput.SetSource(_finger);
-            // The store and the ad network as the launch leaves them, the store's products answered before the shop is built.
-            LocalStore.ResetForTests();
-            LocalStore.Settings.ConfirmAutomatically = true;
-            AdNetwork.ResetForTests();
-            ConsentInformation.Settings = new ConsentSettings { ConsentRequired = false };
-            _ = IAPManager.Template.Instantiate<IAPManager>().Init();
-            GoogleUserMessagingPlatform.GatherConsent(null);
-            Frames(6);
-            AdsManager.Template.Instantiate<AdsManager>().Init();
-            var lobby = LobbyUi.Build();
-            var level = LevelWorld.Build(state.Levels.CurrentLevelID);
-            Frames(150); // past the entry cover
-            Home(lobby);
-            Shot("harbour");
-            Audit("the harbour");
-            tour(lobby, level);
-            Assert.True(_faults.Count == 0, "The tour met:\n  " + string.Join("\n  ", _faults));
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(context);
-            _host?.Dispose();
-            UIManager.ResetForTests();
-            AdsManager.ResetForTests();
-            AdNetwork.ResetForTests();
-            LocalStore.ResetForTests();
-            TimeScaleControl.Reset();
-        }
+        _folder = Path.Combine("tour", folder);
+        string pictures = Path.Combine(AppContext.BaseDirectory, _folder);
+        if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
+        _window = WindowLobby.OpenAsLaunched(state.Levels.CurrentLevelID);
+        var lobby = _window.Lobby;
+        Home(lobby);
+        Shot("harbour");
+        Audit("the harbour");
+        tour(lobby, _window.Level);
+        Assert.True(_faults.Count == 0, "The tour met:\n  " + string.Join("\n  ", _faults));
     }
 
     /// <summary>Every button and tab of the harbour, and from the menu and the footer's pages every one of theirs.</summary>
@@ -141,7 +108,7 @@ public sealed class LobbyTourTests : GameTestBase
             Press(cast);
             var meter = level.Controls.PlayerCanvas;
             Until("the charge in the meter's perfect band", () => meter.CurrentCharge is >= 0.31f and <= 0.39f, 240, step: 2);
-            _finger.Release();
+            _window.Finger.Release();
             Until("the hook going down", () => hook.CurrentState == HookState.Casting, 120);
             Until("the hook deep down", () => hook.Transform.Position.Y < -12f || hook.CurrentState != HookState.Casting, 900);
             Shot("cast");
@@ -184,9 +151,9 @@ public sealed class LobbyTourTests : GameTestBase
 
     private void Press(GameObject target)
     {
-        var top = _host.Runtime.GetOrAddSystem<CanvasSystem>().Raycast(((RectTransform)target.Transform).ViewBounds.Center);
+        var top = _window.TopAt(target);
         Assert.True(top != null && top.Transform.IsChildOf(target.Transform), $"{PathOf(target)} is covered by {(top == null ? "nothing" : PathOf(top.GameObject))}");
-        _finger.Press(((RectTransform)target.Transform).ViewBounds.Center);
+        _window.Finger.Press(WindowLobby.CentreOf(target));
         Frames(1);
     }
 
@@ -195,7 +162,7 @@ public sealed class LobbyTourTests : GameTestBase
     {
         Press(GameObject.Find(name)!);
         Until(name + " held to its end", done, 1800);
-        _finger.Release();
+        _window.Finger.Release();
         Frames(1);
     }
 
@@ -254,15 +221,7 @@ public sealed class LobbyTourTests : GameTestBase
         || button.GetComponent<GearTabButton>() is { _focus.ActiveSelf: true };
 
     /// <summary>Whether the button at the path is on screen and on top at its centre.</summary>
-    private bool Reachable(string path)
-    {
-        var button = FindPath(path);
-        if (button == null) return false;
-        var canvases = _host.Runtime.GetOrAddSystem<CanvasSystem>();
-        canvases.Refresh();
-        var top = canvases.Raycast(((RectTransform)button.Transform).ViewBounds.Center);
-        return top != null && top.Transform.IsChildOf(button.Transform);
-    }
+    private bool Reachable(string path) => FindPath(path) is { } button && _window.OnTop(button);
 
     /// <summary>The buttons the player sees on screen, by their paths.</summary>
     private static IEnumerable<string> VisibleButtons() =>
@@ -296,9 +255,9 @@ public sealed class LobbyTourTests : GameTestBase
             if (lobby.RewardsPanel.GameObject.ActiveInHierarchy && lobby.RewardsPanel.Transform.Find("TapToContinue") is { } tap)
             {
                 Frames(40);
-                _finger.Press(((RectTransform)tap).ViewBounds.Center);
+                _window.Finger.Press(((RectTransform)tap).ViewBounds.Center);
                 Frames(2);
-                _finger.Release();
+                _window.Finger.Release();
                 Frames(30);
                 continue;
             }
@@ -326,42 +285,19 @@ public sealed class LobbyTourTests : GameTestBase
 
     private const string FishTabPath = "LobbyCanvas/Footer/FishTab/Hit";
 
-    private static readonly string[] CloseNames = { "Close", "CloseButton", "Back", "Continue", "TapToContinue" };
-
-    /// <summary>The close button drawn on top, if any, by the names in their order (a tab's "Back" is no way out where a "Close" is).</summary>
-    private GameObject? TopClose()
-    {
-        var canvases = _host.Runtime.GetOrAddSystem<CanvasSystem>();
-        canvases.Refresh();
-        var buttons = GameObject.FindObjectsOfType<Button>();
-        foreach (var name in CloseNames)
-        {
-            foreach (var b in buttons)
-            {
-                if (b.GameObject.Name != name || !b.IsInteractable() || b.Transform is not RectTransform rect) continue;
-                var hit = canvases.Raycast(rect.ViewBounds.Center);
-                if (hit != null && hit.Transform.IsChildOf(b.Transform)) return b.GameObject;
-            }
-        }
-        return null;
-    }
+    /// <summary>The close button drawn on top, if any; on the tour the rewards panel's "Tap to continue" counts as one too.</summary>
+    private GameObject? TopClose() => _window.TopClose(CloseNames);
 
     /// <summary>Taps the centre of the button if it is on top there; else notes what covers it.</summary>
     private bool TapChecked(GameObject target)
     {
-        var canvases = _host.Runtime.GetOrAddSystem<CanvasSystem>();
-        canvases.Refresh();
-        var at = ((RectTransform)target.Transform).ViewBounds.Center;
-        var top = canvases.Raycast(at);
+        var top = _window.TopAt(target);
         if (top == null || !top.Transform.IsChildOf(target.Transform))
         {
             _faults.Add($"{PathOf(target)} is covered by {(top == null ? "nothing" : PathOf(top.GameObject))}");
             return false;
         }
-        _finger.Press(at);
-        Frames(2);
-        _finger.Release();
-        Frames(2);
+        _window.TapAt(WindowLobby.CentreOf(target));
         return true;
     }
 
@@ -370,13 +306,13 @@ public sealed class LobbyTourTests : GameTestBase
         foreach (var dead in TapAudit.Find().DistinctBy(d => d.Control + d.TakenBy)) _faults.Add($"{moment}: {dead}");
     }
 
-    private void Frames(int count) => _host.Run(maxFrames: _host.FramesRun + count);
+    private void Frames(int count) => _window.Frames(count);
 
+    /// <summary>Pictures the screen, numbered in the order of the tour.</summary>
     private void Shot(string name)
     {
-        string path = Path.Combine(_folder, (++_shots).ToString("00", CultureInfo.InvariantCulture) + "-" + name.Replace('/', '_') + ".png");
+        string path = WindowPicture.Save(_window.Host, Path.Combine(_folder, (++_shots).ToString("00", CultureInfo.InvariantCulture) + "-" + name.Replace('/', '_') + ".png"));
         Console.WriteLine($"[tour] {_clock.Elapsed.TotalSeconds:0.0} s {path}");
-        _host.Run(maxFrames: _host.FramesRun + 2, screenshotPath: path);
     }
 
     /// <summary>The object's names from the root of its canvas down.</summary>

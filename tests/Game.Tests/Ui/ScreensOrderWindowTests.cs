@@ -1,20 +1,11 @@
-using Core;
-using Core.Art;
-using Engine.Hosting;
-using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Tests.Support;
-using Gameplay;
 using Lobby;
 using PersistentData;
-using Platform.Ads;
-using Platform.Consent;
-using Platform.Store;
 using Reelhaven.Testing;
 using UI;
-using Utility;
 using Workshop;
 
 namespace Game.Tests.Ui;
@@ -27,34 +18,24 @@ namespace Game.Tests.Ui;
 /// </summary>
 public sealed class ScreensOrderWindowTests : GameTestBase
 {
-    private WindowHost _host = null!;
-    private readonly SimulatedInput _finger = new();
-    private readonly string _folder = System.IO.Path.Combine(AppContext.BaseDirectory, "screens-order");
+    private WindowLobby _window = null!;
+
+    public override void Dispose()
+    {
+        _window?.Dispose();
+        base.Dispose();
+    }
 
     [DisplayFact]
     public void The_lobbys_screens_keep_their_texts_clear_of_what_stands_over_them()
     {
-        Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
-        var context = SynchronizationContext.Current;
-        try
-        {
-            var state = LongRoadSave.Build();
-            var lobby = Open(state);
-            CloseAll(lobby);
-            Chests(lobby, state);
-            HelpPopUps(lobby);
-            ProgressCards(lobby);
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(context);
-            _host?.Dispose();
-            UIManager.ResetForTests();
-            AdsManager.ResetForTests();
-            AdNetwork.ResetForTests();
-            LocalStore.ResetForTests();
-            TimeScaleControl.Reset();
-        }
+        var state = LongRoadSave.Build();
+        _window = WindowLobby.OpenAsLaunched(state.Levels.CurrentLevelID);
+        var lobby = _window.Lobby;
+        CloseAll(lobby);
+        Chests(lobby, state);
+        HelpPopUps(lobby);
+        ProgressCards(lobby);
     }
 
     /// <summary>"No Chests Available" inside its button with a margin; the rewards of an opening over the button's ring.</summary>
@@ -126,7 +107,7 @@ public sealed class ScreensOrderWindowTests : GameTestBase
         Shot("merge-result-with-a-progress-card");
         var result = workshop._mergeResultPanel!;
         CardClears(cards, result.Transform.Find("Title")!.GameObject.GetComponent<Label>()!);
-        for (int i = 0; i < 40 && TopClose() == null; i++) Wait(0.1f);
+        for (int i = 0; i < 40 && _window.TopClose() == null; i++) Wait(0.1f);
         CloseAll(lobby); // the result, then the workshop
         Assert.False(workshop.GameObject.ActiveInHierarchy);
         Tap(Named("FishTab").Transform.Find("Hit")!.GameObject);
@@ -138,7 +119,7 @@ public sealed class ScreensOrderWindowTests : GameTestBase
         foreach (var info in new[] { smith._infoPanel!, smith._infoPanelPurchase! })
             if (info.GameObject.ActiveSelf) info.OnClickClose();
         var shopTab = Under(smith, "TabSHOP");
-        for (int i = 0; i < 50 && !OnTop(shopTab); i++) Wait(0.1f); // the door's wipe goes first
+        for (int i = 0; i < 50 && !_window.OnTop(shopTab); i++) Wait(0.1f); // the door's wipe goes first
         Tap(shopTab);
         cards.AddOrUpdateNotification("quest_SpendGems_Daily", "Spend 50 gems", "Daily Quest", 10, 30, 50);
         Wait(1.8f);
@@ -153,29 +134,6 @@ public sealed class ScreensOrderWindowTests : GameTestBase
             Assert.False(card.Overlaps(ScreenLayout.TextBounds(label)), $"the progress card at {card} covers \"{label.Text}\" at {ScreenLayout.TextBounds(label)}");
     }
 
-    private LobbyUiObjects Open(State state)
-    {
-        UIManager.ResetForTests();
-        GameArt.RegisterAll();
-        PlayerData.RecalculateStats();
-        _host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
-        _host.Runtime.ThrowOnCallbackException = true;
-        SynchronizationContext.SetSynchronizationContext(_host.Runtime.SyncContext);
-        TouchInput.SetSource(_finger);
-        LocalStore.ResetForTests();
-        LocalStore.Settings.ConfirmAutomatically = true;
-        AdNetwork.ResetForTests();
-        ConsentInformation.Settings = new ConsentSettings { ConsentRequired = false };
-        _ = IAPManager.Template.Instantiate<IAPManager>().Init();
-        GoogleUserMessagingPlatform.GatherConsent(null);
-        Frames(6);
-        AdsManager.Template.Instantiate<AdsManager>().Init();
-        var lobby = LobbyUi.Build();
-        LevelWorld.Build(state.Levels.CurrentLevelID);
-        Frames(150); // past the entry cover
-        return lobby;
-    }
-
     /// <summary>Closes what the lobby shows over its chrome by the close buttons drawn on top, as the player does.</summary>
     private void CloseAll(LobbyUiObjects lobby)
     {
@@ -184,15 +142,15 @@ public sealed class ScreensOrderWindowTests : GameTestBase
             if (lobby.RewardsPanel.GameObject.ActiveInHierarchy && lobby.RewardsPanel.Transform.Find("TapToContinue") is { } words)
             {
                 Wait(0.7f);
-                TapAt(((RectTransform)words).ViewBounds.Center);
+                _window.TapAt(((RectTransform)words).ViewBounds.Center);
                 Wait(0.5f);
                 continue;
             }
-            var close = TopClose();
+            var close = _window.TopClose();
             for (int f = 0; f < 30 && close == null && (lobby.ModalManager.IsShowingModal || ScreenOverChrome()); f++)
             {
                 Wait(0.15f);
-                close = TopClose();
+                close = _window.TopClose();
             }
             if (close == null) break;
             Tap(close);
@@ -201,67 +159,13 @@ public sealed class ScreensOrderWindowTests : GameTestBase
     }
 
     /// <summary>Whether a full screen or a panel covers the footer's fish tab (so something is still to close).</summary>
-    private bool ScreenOverChrome()
-    {
-        var tab = (RectTransform)Named("FishTab").Transform.Find("Hit")!;
-        var hit = _host.Runtime.GetOrAddSystem<CanvasSystem>().Raycast(tab.ViewBounds.Center);
-        return hit == null || !hit.Transform.IsChildOf(tab);
-    }
+    private bool ScreenOverChrome() => !_window.OnTop(Named("FishTab").Transform.Find("Hit")!.GameObject);
 
-    private static readonly string[] CloseNames = { "Close", "CloseButton", "Back", "Continue" };
+    private void Tap(GameObject target) => _window.Tap(target);
 
-    private GameObject? TopClose()
-    {
-        var canvases = _host.Runtime.GetOrAddSystem<CanvasSystem>();
-        canvases.Refresh();
-        var buttons = GameObject.FindObjectsOfType<Button>();
-        foreach (var name in CloseNames)
-            foreach (var b in buttons)
-                if (b.GameObject.Name == name && b.IsInteractable() && b.Transform is RectTransform rect
-                    && canvases.Raycast(rect.ViewBounds.Center) is { } hit && hit.Transform.IsChildOf(b.Transform))
-                    return b.GameObject;
-        return null;
-    }
+    private void Wait(float seconds) => _window.Wait(seconds);
 
-    private bool OnTop(GameObject target) =>
-        _host.Runtime.GetOrAddSystem<CanvasSystem>().Raycast(((RectTransform)target.Transform).ViewBounds.Center) is { } hit && hit.Transform.IsChildOf(target.Transform);
-
-    /// <summary>Taps the centre of the object, which must be what is drawn on top there.</summary>
-    private void Tap(GameObject target)
-    {
-        var canvases = _host.Runtime.GetOrAddSystem<CanvasSystem>();
-        canvases.Refresh();
-        var at = ((RectTransform)target.Transform).ViewBounds.Center;
-        var top = canvases.Raycast(at);
-        Assert.True(top != null && top.Transform.IsChildOf(target.Transform), $"{target.Name} is covered at {at} by {top?.GameObject.Name ?? "nothing"}");
-        TapAt(at);
-    }
-
-    private void TapAt(System.Numerics.Vector2 at)
-    {
-        _finger.Press(at);
-        Frames(2);
-        _finger.Release();
-        Frames(2);
-    }
-
-    /// <summary>Lets real time pass, a few frames at a time (a run of frames starts its clock afresh).</summary>
-    private void Wait(float seconds)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds) Frames(5);
-    }
-
-    private void Frames(int count) => _host.Run(maxFrames: _host.FramesRun + count);
-
-    private void Shot(string name)
-    {
-        Directory.CreateDirectory(_folder);
-        string path = System.IO.Path.Combine(_folder, name + ".png");
-        File.Delete(path);
-        _host.Run(maxFrames: _host.FramesRun + 2, screenshotPath: path);
-        Assert.True(new FileInfo(path).Length > 20_000, name + " is nearly empty");
-    }
+    private void Shot(string name) => WindowPicture.SaveDrawn(_window.Host, Path.Combine("screens-order", name + ".png"));
 
     private static GameObject Named(string name) => GameObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"No active {name}");
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Core;
-using Core.Art;
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -26,9 +24,7 @@ namespace Game.Tests.World;
 public sealed class SeaWindowTests : GameTestBase
 {
     private readonly State _state;
-    private WindowHost? _host;
-    private SimulatedInput _finger = new();
-    private readonly string _folder = Path.Combine(AppContext.BaseDirectory, "sea");
+    private WindowLobby? _window;
 
     public SeaWindowTests()
     {
@@ -41,57 +37,34 @@ public sealed class SeaWindowTests : GameTestBase
         // The review state lets the boat sail 400 units out, past everything the levels hold.
         ReviewButton.IsReviewState = true;
         UIManager.ResetForTests();
-        Directory.CreateDirectory(_folder);
     }
 
     public override void Dispose()
     {
-        _host?.Dispose();
-        UIManager.ResetForTests();
+        _window?.Dispose();
         ReviewButton.IsReviewState = false;
-        TimeScaleControl.Reset();
         base.Dispose();
     }
 
+    /// <summary>The lobby over the level, in a window of the game's full view.</summary>
     private (LobbyUiObjects Lobby, LevelWorld.Built Level) Open(LevelID level)
     {
-        Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
         _state.Levels.SetCurrentLevel(level);
-        PlayerData.RecalculateStats();
-        GameArt.RegisterAll();
-        _host = WindowHost.Open(new WindowOptions { WindowWidth = 540, WindowHeight = 960 });
-        _host.Runtime.ThrowOnCallbackException = true;
-        TouchInput.SetSource(_finger);
-        var lobby = LobbyUi.Build();
-        var built = LevelWorld.Build(level);
-        Frames(150); // past the lobby's entry cover
-        return (lobby, built);
+        _window = WindowLobby.Open(level, new WindowOptions { WindowWidth = 540, WindowHeight = 960 });
+        return (_window.Lobby, _window.Level);
     }
 
-    private void Frames(int count) => _host!.Run(maxFrames: _host.FramesRun + count);
+    private void Frames(int count) => _window!.Frames(count);
 
     /// <summary>Runs frames until <paramref name="done"/> (at most <paramref name="max"/>): what runs on real time
     /// (screen transitions, an explanation's close button) takes as many frames as the window draws meanwhile.</summary>
-    private void FramesUntil(Func<bool> done, int max = 1200)
-    {
-        // A run of frames starts its clock afresh, so the frames go by in tens to let real time pass.
-        for (int i = 0; i < max && !done(); i += 10) Frames(10);
-    }
+    private void FramesUntil(Func<bool> done, int max = 1200) => _window!.FramesUntil(done, max);
 
-    /// <summary>Runs frames, a few at a time (each run's first frame barely moves the clock), until <paramref name="done"/> holds.</summary>
-    private void RunUntil(Func<bool> done, int maxFrames = 60 * 20)
-    {
-        for (int i = 0; i < maxFrames && !done(); i += 6) Frames(6);
-        Assert.True(done(), "the window never got there");
-    }
+    /// <summary>Runs frames, a few at a time, until <paramref name="done"/> holds.</summary>
+    private void RunUntil(Func<bool> done, int maxFrames = 60 * 20) =>
+        Assert.True(_window!.FramesUntil(done, maxFrames, step: 6), "the window never got there");
 
-    private void Shot(string name)
-    {
-        string path = Path.Combine(_folder, name);
-        File.Delete(path);
-        _host!.Run(maxFrames: _host.FramesRun + 2, screenshotPath: path);
-        Assert.True(new FileInfo(path).Length > 20_000, name + " is nearly empty");
-    }
+    private void Shot(string name) => WindowPicture.SaveDrawn(_window!.Host, Path.Combine("sea", name));
 
     /// <summary>Puts the boat at <paramref name="x"/> at rest and lets the world catch up.</summary>
     private void SailTo(LevelWorld.Built level, float x, int frames = 45)
@@ -101,15 +74,9 @@ public sealed class SeaWindowTests : GameTestBase
         Frames(frames);
     }
 
-    private void Tap(Vector2 viewPoint)
-    {
-        _finger.Press(viewPoint);
-        Frames(2);
-        _finger.Release();
-        Frames(2);
-    }
+    private void Tap(Vector2 viewPoint) => _window!.TapAt(viewPoint);
 
-    private void Tap(Component target) => Tap(((RectTransform)target.Transform).ViewBounds.Center);
+    private void Tap(Component target) => Tap(WindowLobby.CentreOf(target.GameObject));
 
     private static void Claim(State state, OnboardingStepID step)
     {

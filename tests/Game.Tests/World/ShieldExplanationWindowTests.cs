@@ -1,19 +1,12 @@
 using System.Numerics;
 using Core;
-using Core.Art;
-using Engine.Hosting;
-using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Tests.Support;
 using Gameplay;
-using HookTypes;
-using Lobby;
-using PersistentData;
 using Reelhaven.Testing;
 using UI;
-using Utility;
 
 namespace Game.Tests.World;
 
@@ -24,40 +17,29 @@ namespace Game.Tests.World;
 /// </summary>
 public sealed class ShieldExplanationWindowTests : GameTestBase
 {
-    private WindowHost _host = null!;
-    private readonly SimulatedInput _finger = new();
+    private WindowLobby _window = null!;
 
     public override void Dispose()
     {
-        _host?.Dispose();
-        UIManager.ResetForTests();
-        TimeScaleControl.Reset();
+        _window?.Dispose();
         base.Dispose();
     }
 
     [DisplayFact]
     public void The_shield_explanation_dims_the_fish_and_the_depth_badge_as_much_as_the_sea()
     {
-        Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
         ShippedContent.Use();
         var state = NewState();
         state.CreateDefault();
         state.Init();
-        UIManager.ResetForTests();
-        PlayerData.RecalculateStats();
-        GameArt.RegisterAll();
-        _host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
-        _host.Runtime.ThrowOnCallbackException = true;
-        TouchInput.SetSource(_finger);
-        var lobby = LobbyUi.Build();
-        var level = LevelWorld.Build(LevelID.Level_1);
-        Frames(150); // past the entry cover
+        _window = WindowLobby.Open(LevelID.Level_1);
+        var (lobby, level) = (_window.Lobby, _window.Level);
         EventManager.OnPlayerInitialized?.Invoke(Player.Instance!);
 
         // Out to sea as the first step asks, then the perfect-cast step's cast.
         Hold(GameObject.Find("ThrottleLeft")!);
         Until(() => level.Boat.Transform.Position.X >= 36f, 1800);
-        _finger.Release();
+        _window.Finger.Release();
         Until(() => level.Boat.IsStationary, 900);
         state.SetTutorialCurrentStep(TutorialStepID.CastLine);
         state.SetTutorialCurrentStep(TutorialStepID.PerfectCast);
@@ -65,14 +47,12 @@ public sealed class ShieldExplanationWindowTests : GameTestBase
         var meter = level.Controls.PlayerCanvas;
         Hold(level.Controls.CastButton.GameObject);
         for (int i = 0; i < 300 && meter.CurrentCharge is not (>= 0.31f and <= 0.39f); i++) Frames(2);
-        _finger.Release();
+        _window.Finger.Release();
         var explanation = lobby.Tutorial._castingParent!;
         Until(() => explanation.ActiveSelf, 1200);
         Frames(60); // its text popped in; the game stands still
         Assert.Equal(0f, Engine.Timing.Time.TimeScale);
-        string folder = System.IO.Path.Combine(AppContext.BaseDirectory, "world");
-        Directory.CreateDirectory(folder);
-        _host.Run(maxFrames: _host.FramesRun + 2, screenshotPath: System.IO.Path.Combine(folder, "shield-explanation.png"));
+        WindowPicture.Save(_window.Host, Path.Combine("world", "shield-explanation.png"));
 
         var camera = Camera.Main!;
         var fish = GameObject.FindObjectsOfType<Fish>().Select(f => f.GetComponent<SpriteRenderer>()!)
@@ -96,7 +76,7 @@ public sealed class ShieldExplanationWindowTests : GameTestBase
     private float[] Read(List<Vector2> points)
     {
         float[] values = new float[points.Count];
-        _host.Runtime.AtEndOfFrame(() =>
+        _window.Host.Runtime.AtEndOfFrame(() =>
         {
             for (int i = 0; i < points.Count; i++)
             {
@@ -110,16 +90,11 @@ public sealed class ShieldExplanationWindowTests : GameTestBase
 
     private void Hold(GameObject target)
     {
-        _finger.Press(((RectTransform)target.Transform).ViewBounds.Center);
+        _window.Finger.Press(WindowLobby.CentreOf(target));
         Frames(1);
     }
 
-    /// <summary>Runs frames a few at a time (each run starts its clock afresh) until the condition holds.</summary>
-    private void Until(Func<bool> done, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames && !done(); i += 10) Frames(10);
-        Assert.True(done(), "gave up waiting");
-    }
+    private void Until(Func<bool> done, int maxFrames) => Assert.True(_window.FramesUntil(done, maxFrames), "gave up waiting");
 
-    private void Frames(int count) => _host.Run(maxFrames: _host.FramesRun + count);
+    private void Frames(int count) => _window.Frames(count);
 }
