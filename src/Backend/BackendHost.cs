@@ -48,8 +48,8 @@ public sealed class BackendHost : IAsyncDisposable
         }
         catch (Exception e) when (e is not (BackendStartException or OperationCanceledException))
         {
-            throw DataFolderCheck.FaultOfTheDisk(e) is { } disk
-                ? new BackendDataFolderException(options.ResolveDataFolder(), disk, e)
+            throw DataFolderCheck.FaultOfTheFolder(e) is { } reason
+                ? new BackendDataFolderException(options.ResolveDataFolder(), reason, e)
                 : new BackendStartException(e.Message, e);
         }
     }

@@ -44,11 +44,11 @@ internal sealed class Deployment : IDisposable
                 if (local.BrokenDatabaseKeptAs is { } aside)
                     Log.Warning("The local backend's database could not be read: kept it as " + aside + " and started a fresh one.");
             }
-            catch (Exception e) when (DataFolderFault(e) is { } fault)
+            catch (BackendDataFolderException e)
             {
                 // Without its database the game cannot keep an account; it says why rather than play
                 // on to a false "No connection".
-                throw new Engine.Storage.DataFolderUnavailableException(folder, fault, e);
+                throw new Engine.Storage.DataFolderUnavailableException(folder, e.Reason, e);
             }
             catch (Exception e)
             {
@@ -60,34 +60,6 @@ internal sealed class Deployment : IDisposable
         if (local != null) deployment.WarmUp(local.BaseUrl + "/");
         return deployment;
     }
-
-    /// <summary>
-    /// Why a backend start failed, in words, when it failed because its files in the data folder cannot be
-    /// written or opened (a read-only folder, a full disk, a folder where its database belongs): a file
-    /// system failure or SQLite's own word for one, anywhere in the chain of causes (the backend hands its
-    /// failures on wrapped). Null for any other failure, a port that cannot be bound among them.
-    /// </summary>
-    internal static string? DataFolderFault(Exception failure)
-    {
-        var chain = new List<Exception>();
-        for (Exception? e = failure; e != null; e = e.InnerException) chain.Add(e);
-        if (chain.Any(e => e is System.Net.Sockets.SocketException)) return null;
-        foreach (var e in chain)
-        {
-            if (e is BackendDataFolderException refused) return refused.Reason;
-            if (e is IOException or UnauthorizedAccessException) return Engine.Storage.DataFolderUnavailableException.ReasonOf(e);
-            if (e is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: SqliteFull }) return "the disk is full";
-            if (e is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: SqlitePermission or SqliteReadOnly or SqliteIoError or SqliteCannotOpen } sqlite)
-                return sqlite.Message;
-        }
-        return null;
-    }
-
-    private const int SqlitePermission = 3;
-    private const int SqliteReadOnly = 8;
-    private const int SqliteIoError = 10;
-    private const int SqliteFull = 13;
-    private const int SqliteCannotOpen = 14;
 
     /// <summary>
     /// The local backend builds its routes at its first request, and this process's HTTP stack gets ready

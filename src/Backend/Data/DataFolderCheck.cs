@@ -71,6 +71,27 @@ internal static class DataFolderCheck
         _ => null,
     };
 
+    /// <summary>
+    /// Why a failed start is the data folder's fault, in words, when it is: a file system failure, or SQLite's
+    /// own word for one, anywhere in the chain of causes (a file in the folder that cannot be written or opened,
+    /// a read-only or full disk). Null for any other failure, a port that cannot be bound among them (its
+    /// failure is an I/O one too, caused by the socket's).
+    /// </summary>
+    public static string? FaultOfTheFolder(Exception failure)
+    {
+        var chain = new List<Exception>();
+        for (Exception? e = failure; e != null; e = e.InnerException) chain.Add(e);
+        if (chain.Any(e => e is System.Net.Sockets.SocketException)) return null;
+        foreach (var e in chain)
+        {
+            if (FaultOfTheDisk(e) is { } disk) return disk;
+            if (e is IOException or UnauthorizedAccessException) return e.Message.TrimEnd('.');
+            if (e is SqliteException { SqliteErrorCode: SqlitePermission or SqliteReadOnly or SqliteIoError or SqliteCannotOpen } sqlite)
+                return sqlite.Message.TrimEnd('.');
+        }
+        return null;
+    }
+
     private static string Reason(string folder, Exception e)
     {
         if (File.Exists(folder)) return "it is a file, not a folder";
@@ -91,5 +112,9 @@ internal static class DataFolderCheck
     private const int WindowsWriteProtect = unchecked((int)0x80070013);
     private const int WindowsHandleDiskFull = unchecked((int)0x80070027);
     private const int WindowsDiskFull = unchecked((int)0x80070070);
+    private const int SqlitePermission = 3;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
     private const int SqliteFull = 13;
+    private const int SqliteCannotOpen = 14;
 }
