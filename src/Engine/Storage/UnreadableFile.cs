@@ -22,10 +22,20 @@ public static class UnreadableFile
 
     public static string KeepAsideUnderOwnName(string path, DateTime now)
     {
-        string stamped = path + Suffix + "-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = stamped;
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
+        string aside = StampedName(path, Suffix, now);
         File.Move(path, aside, overwrite: false);
         return aside;
+    }
+
+    /// <summary>
+    /// A name no file or folder has yet for a copy of <paramref name="path"/> kept at <paramref name="now"/>:
+    /// "&lt;name&gt;&lt;suffix&gt;-&lt;time&gt;", with -2, -3... when that moment was used already.
+    /// </summary>
+    public static string StampedName(string path, string suffix, DateTime now)
+    {
+        string stamped = path + suffix + "-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string name = stamped;
+        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return name;
     }
 }

@@ -310,14 +310,7 @@ public sealed class FileHandler<T> where T : class
     }
 
     // "<path>.broken-<time>", with -2, -3... when that name is taken.
-    private static string BrokenName(string path)
-    {
-        string stamp = TimeManager.NetTimeNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string name = path + ".broken-" + stamp;
-        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++)
-            name = path + ".broken-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        return name;
-    }
+    private static string BrokenName(string path) => UnreadableFile.StampedName(path, ".broken", TimeManager.NetTimeNow);
 
     // Deleting ------------------------------------------------------------------------------
 
