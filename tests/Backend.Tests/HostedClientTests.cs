@@ -191,12 +191,26 @@ public sealed class HostedClientTests : IDisposable
         (await IdTokenGrant(new JsonObject { ["provider"] = "google", ["id_token"] = token, ["nonce"] = "42" })).AssertError(400, "bad_oauth_callback");
     }
 
-    public static TheoryData<string> Expiries => new() { "\"tomorrow\"", "true", "null", "{}", "[1]", "1.5e12", "99999999999999999999", "(none)" };
+    // Every expiry here but the missing one lies far in the future if read as a number of any kind, so only
+    // the rule refuses them: the expiry is a whole number of seconds written in plain digits, within 64 bits.
+    public static TheoryData<string, string> Expiries => new()
+    {
+        { "a text", "\"tomorrow\"" },
+        { "a truth value", "true" },
+        { "null", "null" },
+        { "an object", "{}" },
+        { "an array", "[1]" },
+        { "a fraction", "4102444800.5" },
+        { "a whole number written with an exponent", "1.5e12" },
+        { "a whole number beyond 64 bits", "99999999999999999999" },
+        { "missing", "(none)" },
+    };
 
     [Theory]
     [MemberData(nameof(Expiries))]
-    public async Task AValidlySignedTokenWhoseExpiryIsNoWholeNumberIsRefusedAsABadToken(string exp)
+    public async Task AValidlySignedTokenWhoseExpiryIsNoWholeNumberInPlainDigitsIsRefusedAsABadToken(string name, string exp)
     {
+        _ = name;
         var guest = await _http.SignUpAsync();
         var payload = new JsonObject
         {

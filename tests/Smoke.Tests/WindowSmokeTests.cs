@@ -37,6 +37,29 @@ public sealed class WindowSmokeTests
         }
     }
 
+    // Without a sound card the device search makes ALSA, raylib and its audio backend print their own errors;
+    // the player sees the game's one line about it, at most once, and nothing of theirs.
+    [DisplayFact]
+    public void Opening_the_sound_device_prints_no_line_of_the_sound_libraries_and_the_games_warning_at_most_once()
+    {
+        Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
+        string dll = typeof(WindowSmokeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "ReelhavenDll").Value!;
+        var folder = Directory.CreateTempSubdirectory("reelhaven-smoke-");
+        try
+        {
+            var (exitCode, output) = Run(dll, folder.FullName, "--frames", "30");
+
+            Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{output}");
+            var lines = output.Split('\n', StringSplitOptions.TrimEntries);
+            Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal) || l.Contains("miniaudio", StringComparison.OrdinalIgnoreCase));
+            Assert.InRange(lines.Count(l => l.EndsWith("No audio device could be opened; the game runs silent.", StringComparison.Ordinal)), 0, 1);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     private static (int ExitCode, string Output) Run(string dll, string dataFolder, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -54,7 +77,7 @@ public sealed class WindowSmokeTests
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail("The game did not finish 120 frames within two minutes.");
+            Assert.Fail("The game did not finish its frames within two minutes.");
         }
         process.WaitForExit();
         return (process.ExitCode, stdout.Result + stderr.Result);

@@ -38,7 +38,8 @@ public sealed class TokenSigner(byte[] key)
 
             using var payload = JsonDocument.Parse(Base64Url.DecodeFromChars(parts[1]));
             var claims = payload.RootElement.Clone();
-            // An expiry that is missing, not a number or not a whole one makes the token no good.
+            // The expiry is a whole number of seconds in plain digits within 64 bits, as tokens are issued: one that is
+            // missing, not a number, a fraction, written with an exponent (even a whole one) or larger makes the token no good.
             if (claims.ValueKind != JsonValueKind.Object ||
                 !claims.TryGetProperty("exp", out var exp) || exp.ValueKind != JsonValueKind.Number || !exp.TryGetInt64(out long expiry))
                 return null;

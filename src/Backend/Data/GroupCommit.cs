@@ -10,9 +10,11 @@ namespace Backend.Data;
 /// synchronous = FULL means on the disk, so an acknowledged write outlives a killed process and a lost machine. A
 /// piece that throws is rolled back alone and its caller gets the exception; when the commit itself fails, every
 /// caller of that transaction gets the failure and nothing of it is kept.
-/// Work handed in when nothing is being committed is committed at once on the caller's own thread, as a lone
-/// request needs; what arrives meanwhile is committed after it by a worker of the thread pool, which goes on
-/// while work keeps coming, so a caller is never kept committing the work of others.
+/// Work handed in when nothing is being committed is committed at once on the caller's own thread (unless the
+/// caller leaves it to a worker), as a lone request needs. That one transaction also takes whatever others hand in before it starts (at most
+/// <see cref="MostPieces"/> pieces in all), so such a caller may commit some work of others too; everything
+/// after it is committed by a worker of the thread pool, which goes on while work keeps coming, so the caller's
+/// thread commits that one transaction only and is never kept for the ones after it.
 /// </summary>
 internal sealed class GroupCommit(SqliteConnection connection) : IDisposable
 {

@@ -22,23 +22,29 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         try
         {
-            if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
-            if (!Raylib.IsAudioDeviceReady()) return null;
-            Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
-            var stream = Raylib.LoadAudioStream((uint)sampleRate, 32, AudioMixer.Channels);
-            if (!Raylib.IsAudioStreamValid(stream))
-            {
-                Raylib.CloseAudioDevice();
-                return null;
-            }
-            Raylib.PlayAudioStream(stream);
-            return new RaylibAudioOutput(stream);
+            // A failure is told by the caller in one line; the libraries' own account of it stays unprinted.
+            return QuietAudioOpening.Run(() => Open(sampleRate));
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             Log.Warning($"Audio is not available: {ex.Message}");
             return null;
         }
+    }
+
+    private static RaylibAudioOutput? Open(int sampleRate)
+    {
+        if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady()) return null;
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        var stream = Raylib.LoadAudioStream((uint)sampleRate, 32, AudioMixer.Channels);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            Raylib.CloseAudioDevice();
+            return null;
+        }
+        Raylib.PlayAudioStream(stream);
+        return new RaylibAudioOutput(stream);
     }
 
     public void Pump(AudioMixer mixer, float realDeltaSeconds)

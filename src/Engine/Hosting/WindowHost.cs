@@ -54,7 +54,7 @@ public sealed class WindowHost : IDisposable
         IntPtr probe = EnsureDisplay();
         try
         {
-            RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+            RL.Raylib.SetTraceLogLevel(Audio.QuietAudioOpening.RaylibLogLevel);
             RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
             RL.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         }

@@ -205,7 +205,8 @@ public class Fish : Behaviour
                 targetY += _verticalMovementAmplitude * MathF.Sin(_timeSinceSpawn * _verticalMovementFrequency);
                 break;
             case FishBehavior.ErraticSwim:
-                float n = (Noise.Perlin(_timeSinceSpawn * _verticalMovementFrequency) + 1f) * 0.5f;
+                // Two-dimensional noise in 0..1 along the line y = 0, stretched to -amplitude..+amplitude.
+                float n = Noise.Perlin(_timeSinceSpawn * _verticalMovementFrequency, 0f);
                 targetY += _verticalMovementAmplitude * (2f * n - 1f);
                 break;
             case FishBehavior.AggressiveSwim:

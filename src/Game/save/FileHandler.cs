@@ -17,9 +17,11 @@ namespace PersistentData;
 /// unflushed backup (empty or old), but the main file it was copied from is on the disk whole before its
 /// rename, so the main file is the new save or, had the rename not reached the disk, the previous one,
 /// itself flushed when it was written. The flush goes to the main file because it is the one a start
-/// reads first and the one the backup is restored over. After a good save point the backup is byte for
-/// byte the main file. A main file that is missing or cannot be used is restored once from the backup;
-/// every failure is logged and answered as a result, never thrown at the caller.
+/// reads first and the one the backup is restored over. A save point is good once the main file is
+/// written: a backup write that fails then only warns and leaves the old backup as it was, so the backup is
+/// byte for byte the main file only after a save point whose backup write succeeded too. A main file that
+/// is missing or cannot be used is restored once from the backup; every failure is logged and answered as
+/// a result, never thrown at the caller.
 /// </summary>
 public sealed class FileHandler<T> where T : class
 {

@@ -75,6 +75,34 @@ public sealed class GearScreenTests : GearFixture
         Assert.Equal(modal.ShownDepth, Depth);
     }
 
+    // A Common rod and hook at slot level 0 give 15 each; the card shows the gear's depth at the reel slot's
+    // level with the step of one level, and equipping it into the empty reel slot adds exactly that depth.
+    [Theory]
+    [InlineData(Rarity.Rare, 0, "30  <color=#3EA82A>(+3)</color>", "60")]
+    [InlineData(Rarity.Rare, 10, "60  <color=#3EA82A>(+3)</color>", "90")]
+    [InlineData(Rarity.Common, 0, "15  <color=#3EA82A>(+1)</color>", "45")]
+    [InlineData(Rarity.Legendary, 5, "75  <color=#3EA82A>(+5)</color>", "105")]
+    public void The_card_shows_the_gears_depth_and_step_and_equipping_it_adds_that_depth(Rarity rarity, int reelLevel, string card, string depthAfter)
+    {
+        Equip(GearID.Rod1, Rarity.Common);
+        Equip(GearID.Hook1, Rarity.Common);
+        State.GearSlots.LevelUp(GearCategory.Reel, reelLevel);
+        var reel = State.GearInventory.Add(GearID.Reel1, rarity);
+        var hero = HeroPanel.Build(_canvas.Transform);
+        _host.Step();
+        hero.Init();
+        hero.Show();
+        var panel = (GearPanel)hero._panels[HeroPanel.GEAR_INDEX];
+        Assert.Equal("30", panel._deptText!.Text);
+
+        var modal = OpenSlotModal(reel);
+        Assert.Equal(card, modal._primaryStatValue!.Text);
+        modal.OnClickEquip();
+
+        Assert.Equal(depthAfter, panel._deptText.Text);
+        Assert.Equal(new[] { (30f, float.Parse(depthAfter, System.Globalization.CultureInfo.InvariantCulture)) }, _depthReports);
+    }
+
     [Fact]
     public void Upgrading_then_unequipping_a_line_reports_the_unequip_then_the_closing_change()
     {
