@@ -159,6 +159,8 @@ public sealed class BackendHost : IAsyncDisposable
         var tokens = new AccessTokens(signer, accounts, options);
         var idTokens = new IdTokenVerifier(options);
 
+        // A fault no endpoint expected is answered in the error shape and reported, never left to the server.
+        app.Use(Replies.AnswerFaults(options.ReportFault));
         app.MapMethods("/", ["HEAD", "GET"], (HttpContext context) =>
         {
             context.Response.Headers.Date = options.Clock.GetUtcNow().ToString("R");
@@ -167,8 +169,13 @@ public sealed class BackendHost : IAsyncDisposable
         AuthEndpoints.Map(app, accounts, tokens, idTokens, options);
         FunctionEndpoints.Map(app, accounts, players, tokens, idTokens, options);
         // What it does not serve answers in the same shape as its other errors, so a client can tell what happened.
-        app.MapFallback((HttpRequest request) =>
-            Replies.Error(StatusCodes.Status404NotFound, "not_found", "No such endpoint: " + request.Method + " " + request.Path));
+        // The fallback takes every path, a path that looks like a file ("/favicon.ico") too. The default fallback
+        // pattern leaves those out, and the handler generated for a fallback of any other delegate puts that
+        // pattern back, so it is a plain request delegate.
+        RequestDelegate notFound = context =>
+            Replies.Error(StatusCodes.Status404NotFound, "not_found", "No such endpoint: " + context.Request.Method + " " + context.Request.Path)
+                .ExecuteAsync(context);
+        app.MapFallback("{*path}", notFound);
         return () => WarmUp(signer, accounts, players, options.Clock);
     }
 

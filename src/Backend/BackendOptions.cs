@@ -31,6 +31,12 @@ public sealed class BackendOptions
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>
+    /// Where the backend reports a request it failed with an exception it did not expect (answered 500): the
+    /// method, the route and the exception, never a token or a body. Standard error unless set.
+    /// </summary>
+    public Action<string> ReportFault { get; set; } = text => Console.Error.WriteLine(text);
+
+    /// <summary>
     /// Whether Ctrl+C and SIGTERM stop the server. A backend started inside the game leaves the signals to the game,
     /// so they end the whole process as usual.
     /// </summary>

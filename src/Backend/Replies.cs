@@ -15,6 +15,28 @@ internal static class Replies
         Json(new JsonObject { ["code"] = status, ["error_code"] = code, ["msg"] = message }, status);
 
     /// <summary>
+    /// Middleware that answers an exception no endpoint expected with 500 in the error shape and reports it to
+    /// <paramref name="report"/>: the method, the route it reached and the exception, never a header, a path's
+    /// values or a body. A request its caller gave up on is no fault of the backend, and an answer already under
+    /// way can only be cut short.
+    /// </summary>
+    public static Func<HttpContext, RequestDelegate, Task> AnswerFaults(Action<string> report) => async (context, next) =>
+    {
+        try
+        {
+            await next(context);
+        }
+        catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
+        {
+            string route = (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "(no route)";
+            report("The backend could not answer " + context.Request.Method + " " + route + ": " + e);
+            if (context.Response.HasStarted) throw;
+            context.Response.Clear();
+            await Error(StatusCodes.Status500InternalServerError, "unexpected_failure", "The backend could not answer this request").ExecuteAsync(context);
+        }
+    };
+
+    /// <summary>
     /// Answers a <see cref="RefusedRequest"/> thrown by the endpoint (a bad or oversize body) with its error, so an
     /// endpoint can read its body step by step and stop at the first fault.
     /// </summary>

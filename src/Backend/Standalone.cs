@@ -25,6 +25,7 @@ public static class Standalone
         {
             var options = ReadOptions(new ConfigurationBuilder().AddEnvironmentVariables("REELHAVEN_BACKEND_").AddCommandLine(args).Build());
             options.Validate();
+            options.ReportFault = TextWriter.Synchronized(errors).WriteLine;
             string? keyFile = EnsurePublishableKey(options);
             host = await BackendHost.StartAsync(options, stop);
             output.WriteLine("Reelhaven backend listening on " + host.BaseUrl);

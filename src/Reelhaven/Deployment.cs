@@ -34,7 +34,7 @@ internal sealed class Deployment : IDisposable
             string folder = Engine.Storage.DataFolder.Path;
             try
             {
-                var options = new BackendOptions { DataFolder = folder, HandleShutdownSignals = false };
+                var options = new BackendOptions { DataFolder = folder, HandleShutdownSignals = false, ReportFault = Log.Error };
                 // Off the frame thread: the window's frame context is never pumped while this waits.
                 local = Task.Run(() => BackendHost.StartAsync(options)).GetAwaiter().GetResult();
                 SUPABASE.URL = local.BaseUrl;

@@ -236,6 +236,12 @@ public sealed class HostedClientTests : IDisposable
     [InlineData("PUT", "/auth/v1/user")]
     [InlineData("GET", "/functions/v1/no-such-function")]
     [InlineData("DELETE", "/functions/v1/player-saves")]
+    [InlineData("GET", "/favicon.ico")]
+    [InlineData("GET", "/functions/v1/player-saves.json")]
+    [InlineData("PUT", "/functions/v1/player-saves.json")]
+    [InlineData("GET", "/auth/v1/user.json")]
+    [InlineData("GET", "/.well-known/openid-configuration")]
+    [InlineData("GET", "/index.html")]
     public async Task ARouteItDoesNotServeAnswers404InTheErrorShape(string method, string path)
     {
         var guest = await _http.SignUpAsync();

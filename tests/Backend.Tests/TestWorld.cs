@@ -87,6 +87,7 @@ public sealed class TestWorld : IDisposable
         IdTokenSigningKey = IdTokenKey,
         IdTokenAudience = WebClientId,
         Clock = Clock,
+        ReportFault = Log.Error,
     };
 
     /// <summary>Starts the backend on this world's settings, changed by <paramref name="configure"/>.</summary>

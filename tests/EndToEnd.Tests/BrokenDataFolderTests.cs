@@ -158,6 +158,36 @@ public sealed class BrokenDataFolderTests
         Assert.False(File.Exists(orders + ".corrupt"));
     }
 
+    private const string PaidOrder = "{\"transactionId\":\"DESK-paid\",\"productId\":\"com.vornik.reelhaven.gem.xs\",\"state\":\"pending\"}";
+
+    // Name; the damaged orders file; the paid order in it that must still be delivered (null: none can be read).
+    public static TheoryData<string, string, string?> DamagedOrdersCases => new()
+    {
+        { "cut short", "{\"orders\":[{\"transactionId\":\"DESK-1\",\"productId\":", null },
+        { "a null entry beside a paid pending order", "{\"orders\":[null," + PaidOrder + "]}", "DESK-paid" },
+        { "an entry missing its fields beside a paid pending order", "{\"orders\":[{\"transactionId\":\"DESK-2\"}," + PaidOrder + "]}", "DESK-paid" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedOrdersCases))]
+    public void A_damaged_orders_file_is_kept_in_a_copy_the_player_told_and_every_readable_paid_order_delivered(string name, string damaged, string? delivered)
+    {
+        using var data = new TempDataFolder();
+        Files(("save.txt", GoodSave), ("store_orders.json", damaged))(data.Path);
+
+        var (exit, output) = GameProcess.Drive(data.Path, Limit, "restore", "headless");
+
+        Assert.True(exit == 0, $"{name}: the start did not reach the lobby:\n{Tail(output)}");
+        Assert.Single(output.Split('\n'), l => l.StartsWith("[script] store notice " + Platform.Store.StoreNotice.UnreadableRecord, StringComparison.Ordinal));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(data.Path, "store_orders.json.corrupt-*"))));
+        if (delivered == null) return;
+        // Granted and recorded as done in the save, then confirmed in the orders file written back.
+        var record = Assert.Single(JsonNode.Parse(LiveSave(output))!["purchaseHistory"]!.AsArray(), r => (string?)r!["tId"] == delivered)!;
+        Assert.Equal(3, (int)record["state"]!);
+        var order = Assert.Single(JsonNode.Parse(File.ReadAllText(Path.Combine(data.Path, "store_orders.json")))!["orders"]!.AsArray())!;
+        Assert.Equal((delivered, "confirmed"), ((string?)order["transactionId"], (string?)order["state"]));
+    }
+
     public static TheoryData<string, Action<JsonNode>, string> ContentCases => new()
     {
         { ContentFiles.Gears, n => n[2]!["rarityPerks"] = null, "Content error in gears.json, entry 2 (id Rod3): The property or field 'rarityPerks'" },

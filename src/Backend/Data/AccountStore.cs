@@ -85,10 +85,13 @@ public sealed class AccountStore(Database database)
     /// <summary>
     /// Gives the user the identity unless a user holds it already; answers who held it before (null: nobody, and
     /// now the user does). The user stops being anonymous. The check and the link are one piece of work, so two
-    /// links of one identity at once give it to one user only.
+    /// links of one identity at once give it to one user only. A user deleted since its request was checked
+    /// links nothing: <c>UserFound</c> is false.
     /// </summary>
-    public Task<string?> LinkIdentityAsync(string userId, string provider, string subject, string? email, DateTimeOffset now) =>
-        database.RunAsync(t => Link(t, userId, provider, subject, email, now));
+    public Task<(bool UserFound, string? Holder)> LinkIdentityAsync(string userId, string provider, string subject, string? email, DateTimeOffset now) =>
+        database.RunAsync(t => t.Scalar("SELECT 1 FROM users WHERE id = $user", ("$user", userId)) == null
+            ? (false, null)
+            : (true, Link(t, userId, provider, subject, email, now)));
 
     /// <summary>
     /// Links the identity to the user of the session, which goes on with a new refresh token in place of its

@@ -30,9 +30,10 @@ public sealed class PlayerStore(Database database)
 
     private const string TagAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
 
-    /// <summary>Creates the player once (tag, default name); later calls answer the existing record.</summary>
-    public Task<PlayerRecord> InitPlayerAsync(string userId, DateTimeOffset now) => database.RunAsync(t =>
+    /// <summary>Creates the player once (tag, default name); later calls answer the existing record. Null when the user is gone.</summary>
+    public Task<PlayerRecord?> InitPlayerAsync(string userId, DateTimeOffset now) => database.RunAsync<PlayerRecord?>(t =>
     {
+        if (!UserExists(t, userId)) return null;
         string created = AccountStore.Timestamp(now);
         if (ReadPlayer(t, userId) is not { } player)
         {
@@ -76,9 +77,14 @@ public sealed class PlayerStore(Database database)
             TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    public Task SetAppearanceAsync(string userId, string? appearanceJson) => database.RunAsync(t =>
+    /// <summary>Keeps the character's appearance; false when the user is gone.</summary>
+    public Task<bool> SetAppearanceAsync(string userId, string? appearanceJson) => database.RunAsync(t =>
+    {
+        if (!UserExists(t, userId)) return false;
         t.Execute("INSERT INTO characters (user_id, appearance) VALUES ($user, $appearance) ON CONFLICT (user_id) DO UPDATE SET appearance = excluded.appearance",
-            ("$user", userId), ("$appearance", appearanceJson)));
+            ("$user", userId), ("$appearance", appearanceJson));
+        return true;
+    });
 
     public string? GetAppearance(string userId) => database.Read(t =>
         t.Scalar("SELECT appearance FROM characters WHERE user_id = $user", ("$user", userId)) as string);
@@ -86,9 +92,10 @@ public sealed class PlayerStore(Database database)
     /// <summary>The statistics by JSON name; zeros for a user that has none yet.</summary>
     public JsonObject GetStats(string userId) => database.Read(t => ReadStats(t, userId));
 
-    /// <summary>Sets the given statistics (absent ones stay) and answers all of them.</summary>
-    public Task<JsonObject> UpdateStatisticsAsync(string userId, IReadOnlyDictionary<string, int> values) => database.RunAsync(t =>
+    /// <summary>Sets the given statistics (absent ones stay) and answers all of them; null when the user is gone.</summary>
+    public Task<JsonObject?> UpdateStatisticsAsync(string userId, IReadOnlyDictionary<string, int> values) => database.RunAsync<JsonObject?>(t =>
     {
+        if (!UserExists(t, userId)) return null;
         t.Execute("INSERT OR IGNORE INTO stats (user_id) VALUES ($user)", ("$user", userId));
         var parameters = StatColumns.Select(c => ("$" + c.Json, (object?)(values.TryGetValue(c.Json, out int v) ? v : null)))
             .Append(("$user", userId)).ToArray();
@@ -100,10 +107,21 @@ public sealed class PlayerStore(Database database)
         t.Row("SELECT save_data, version FROM saves WHERE user_id = $user",
             r => (r.IsDBNull(0) ? null : r.GetString(0), r.GetInt32(1)), ("$user", userId)));
 
-    public Task SetSaveAsync(string userId, string? saveJson, int version, DateTimeOffset now) => database.RunAsync(t =>
+    /// <summary>Keeps the cloud save; false when the user is gone.</summary>
+    public Task<bool> SetSaveAsync(string userId, string? saveJson, int version, DateTimeOffset now) => database.RunAsync(t =>
+    {
+        if (!UserExists(t, userId)) return false;
         t.Execute("INSERT INTO saves (user_id, save_data, version, updated_at) VALUES ($user, $data, $version, $now) " +
                   "ON CONFLICT (user_id) DO UPDATE SET save_data = excluded.save_data, version = excluded.version, updated_at = excluded.updated_at",
-            ("$user", userId), ("$data", saveJson), ("$version", version), ("$now", AccountStore.Timestamp(now))));
+            ("$user", userId), ("$data", saveJson), ("$version", version), ("$now", AccountStore.Timestamp(now)));
+        return true;
+    });
+
+    // A request is checked for its user before its work reaches the writer, and the user's own deletion can
+    // commit in between: each write looks again inside its own work, so it refuses instead of failing on
+    // the user that is no longer there.
+    private static bool UserExists(Microsoft.Data.Sqlite.SqliteTransaction t, string userId) =>
+        t.Scalar("SELECT 1 FROM users WHERE id = $user", ("$user", userId)) != null;
 
     private static PlayerRecord? ReadPlayer(Microsoft.Data.Sqlite.SqliteTransaction t, string userId) =>
         t.Row("SELECT tag, username, country_code, created_at, last_active_at FROM players WHERE user_id = $user",

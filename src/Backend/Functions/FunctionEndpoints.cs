@@ -27,7 +27,7 @@ public static class FunctionEndpoints
 
         functions.MapPost("/init-player", async (HttpContext context) =>
         {
-            var player = await players.InitPlayerAsync(Caller.Of(context).UserId, options.Clock.GetUtcNow());
+            if (await players.InitPlayerAsync(Caller.Of(context).UserId, options.Clock.GetUtcNow()) is not { } player) return PlayerNotFound();
             return Replies.Json(new JsonObject { ["tag"] = player.Tag, ["username"] = player.Username });
         });
 
@@ -42,15 +42,16 @@ public static class FunctionEndpoints
             if (country is { Length: > 2 }) return BadRequest("countryCode has at most two letters");
             return await players.UpdateProfileAsync(Caller.Of(context).UserId, name, country)
                 ? Replies.Success()
-                : Replies.Error(StatusCodes.Status404NotFound, "player_not_found", "Player not found");
+                : PlayerNotFound();
         });
 
         functions.MapPost("/player-characters", async (HttpContext context) =>
         {
             var body = await RequestBody.ReadObjectAsync(context.Request, RequestBody.FunctionLimit);
             var appearance = RequestBody.Object(body, "appearance", required: true);
-            await players.SetAppearanceAsync(Caller.Of(context).UserId, appearance?.ToJsonString());
-            return Replies.Success();
+            return await players.SetAppearanceAsync(Caller.Of(context).UserId, appearance?.ToJsonString())
+                ? Replies.Success()
+                : PlayerNotFound();
         });
         functions.MapGet("/player-characters/{id}", (HttpContext context, string id) =>
             OwnId(context, id) is { } refusal ? refusal : Replies.Json(new JsonObject { ["appearance"] = Parse(players.GetAppearance(id)) }));
@@ -66,8 +67,9 @@ public static class FunctionEndpoints
             // A missing save would empty the cloud copy; only an explicit null clears it.
             var save = RequestBody.Object(body, "saveData", required: true);
             if (RequestBody.Number(body, "version") is not { } version) return BadRequest("version must be a whole number");
-            await players.SetSaveAsync(Caller.Of(context).UserId, save?.ToJsonString(), version, options.Clock.GetUtcNow());
-            return Replies.Success();
+            return await players.SetSaveAsync(Caller.Of(context).UserId, save?.ToJsonString(), version, options.Clock.GetUtcNow())
+                ? Replies.Success()
+                : PlayerNotFound();
         });
 
         functions.MapGet("/player-stats", (HttpContext context) => Replies.Json(players.GetStats(Caller.Of(context).UserId)));
@@ -77,7 +79,9 @@ public static class FunctionEndpoints
             var values = new Dictionary<string, int>();
             foreach (var (json, _) in PlayerStore.StatColumns)
                 if (RequestBody.Number(body, json) is { } number) values[json] = number;
-            return Replies.Json(await players.UpdateStatisticsAsync(Caller.Of(context).UserId, values));
+            return await players.UpdateStatisticsAsync(Caller.Of(context).UserId, values) is { } stats
+                ? Replies.Json(stats)
+                : PlayerNotFound();
         });
 
         functions.MapPost("/link-identity", async (HttpContext context) =>
@@ -85,7 +89,8 @@ public static class FunctionEndpoints
             var body = await RequestBody.ReadObjectAsync(context.Request, RequestBody.FunctionLimit);
             if (IdentityOf(body, idTokens, out var refusal) is not { } identity) return refusal!;
             string userId = Caller.Of(context).UserId;
-            string? holder = await accounts.LinkIdentityAsync(userId, identity.Provider, identity.Subject, identity.Email, options.Clock.GetUtcNow());
+            var (userFound, holder) = await accounts.LinkIdentityAsync(userId, identity.Provider, identity.Subject, identity.Email, options.Clock.GetUtcNow());
+            if (!userFound) return PlayerNotFound();
             if (holder != null && holder != userId)
                 return Replies.Json(new JsonObject { ["success"] = false, ["identityAlreadyLinked"] = true, ["stats"] = players.GetStats(holder) });
             return Replies.Json(new JsonObject { ["success"] = true, ["identityAlreadyLinked"] = false, ["stats"] = null });
@@ -109,8 +114,7 @@ public static class FunctionEndpoints
 
     private static IResult Profile(string userId, PlayerStore players)
     {
-        if (players.GetPlayer(userId) is not { } player)
-            return Replies.Error(StatusCodes.Status404NotFound, "player_not_found", "Player not found");
+        if (players.GetPlayer(userId) is not { } player) return PlayerNotFound();
         return Replies.Json(new JsonObject
         {
             ["username"] = player.Username,
@@ -143,6 +147,12 @@ public static class FunctionEndpoints
 
     /// <summary>Longest player name taken; the game's own rule allows 25 characters.</summary>
     private const int MaxUsernameLength = 64;
+
+    /// <summary>
+    /// The answer for a player that was never created, or whose account was deleted while its request was
+    /// under way (the request was checked before the deletion, its write came after).
+    /// </summary>
+    private static IResult PlayerNotFound() => Replies.Error(StatusCodes.Status404NotFound, "player_not_found", "Player not found");
 
     private static IResult BadRequest(string message) => Replies.Error(StatusCodes.Status400BadRequest, "validation_failed", message);
 }

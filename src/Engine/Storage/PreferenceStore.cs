@@ -7,12 +7,17 @@ namespace Engine.Storage;
 /// <summary>
 /// Device settings as keys with integer or text values, kept as one JSON object in a file. Every change is
 /// written at once and atomically, so a crash keeps either the old or the new file. A file that cannot be
-/// read is moved aside (same name plus ".corrupt") with a warning and the store starts empty; a write that
-/// fails is logged and the values stay in memory.
+/// read for its content is moved aside (same name plus ".corrupt") with a warning and the store starts empty;
+/// one that cannot be read for another reason (access denied, an I/O error, a lock) is left as it is, the store
+/// starts empty and never writes it; a write that fails is logged and the values stay in memory.
 /// </summary>
 public sealed class PreferenceStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    // Set when the file could not be read for a reason that is no fault of its content (access denied, an I/O
+    // error, a lock): it may hold the player's settings, so this store never writes over it; changes stay in memory.
+    private bool _leftAlone;
 
     public PreferenceStore(string path)
     {
@@ -46,6 +51,7 @@ public sealed class PreferenceStore
     /// <summary>Writes the file now (every change already does).</summary>
     public void Save()
     {
+        if (_leftAlone) return;
         try
         {
             AtomicFile.WriteAllBytes(Path, Serialize());
@@ -103,10 +109,16 @@ public sealed class PreferenceStore
                 }
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception ex) when (ReadFailure.IsBadContent(ex))
         {
             _values.Clear();
             KeepAside(ex);
+        }
+        catch (Exception ex) when (ReadFailure.LeavesTheFileAlone(ex))
+        {
+            _values.Clear();
+            _leftAlone = true;
+            Log.Warning($"Preferences file could not be read ({ex.Message}); left it as it is and started with defaults, which are not written to it until the game ends.");
         }
     }
 

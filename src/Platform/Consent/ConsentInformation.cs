@@ -61,6 +61,7 @@ public static class ConsentInformation
     /// <summary>Forgets the stored answer: the next update asks again where consent is required.</summary>
     public static void Reset()
     {
+        _held = null;
         try
         {
             File.Delete(FilePath);
@@ -80,25 +81,47 @@ public static class ConsentInformation
         Write(stored);
     }
 
+    /// <summary>As a new process finds it: what this one held in place of an unreadable file is gone.</summary>
+    internal static void ResetForTests() => _held = null;
+
     internal static void Deliver(Action answer) => EngineRuntime.Current.SyncContext.Post(_ => answer(), null);
+
+    /// <summary>
+    /// The answer of this process when the file could not be read for a reason that is no fault of its content
+    /// (access denied, an I/O error, a lock): the file may hold the player's real answer, so it is left as it is
+    /// and this process keeps its answers here instead, starting from none. The next start reads the file again.
+    /// </summary>
+    private static (string Path, Record Record)? _held;
 
     private static Record Read()
     {
         string path = FilePath;
+        if (_held is { } held && held.Path == path) return held.Record;
         if (!File.Exists(path)) return new Record();
         try
         {
             return JsonSerializer.Deserialize<Record>(File.ReadAllText(path)) ?? new Record();
         }
-        catch (Exception ex) when (ex is JsonException or IOException)
+        catch (Exception ex) when (Engine.Storage.ReadFailure.IsBadContent(ex))
         {
             // Kept for a look, as the preferences are; the next answer writes a new file.
             Log.Warning("ConsentInformation: the consent file is unreadable and counts as no answer; " + KeptAside.AsCorrupt(path, ex) + ".");
             return new Record();
         }
+        catch (Exception ex) when (Engine.Storage.ReadFailure.LeavesTheFileAlone(ex))
+        {
+            Log.Warning("ConsentInformation: the consent file could not be read (" + ex.Message +
+                        "); it is left as it is, and until the game ends consent counts as not yet known and answers are not written to it.");
+            _held = (path, new Record());
+            return _held.Value.Record;
+        }
     }
 
-    private static void Write(Record record) => OwnerOnlyFile.WriteAllText(FilePath, JsonSerializer.Serialize(record));
+    private static void Write(Record record)
+    {
+        if (_held is { } held && held.Path == FilePath) return; // the record is the held one, changed in place
+        OwnerOnlyFile.WriteAllText(FilePath, JsonSerializer.Serialize(record));
+    }
 
     /// <summary>
     /// Works out the file's reader and writer once, on a thrown-away answer and without touching the file,

@@ -26,7 +26,9 @@ public sealed record StoredOrder(
 /// kept in the owner-only file "store_orders.json" of the data folder and replaced atomically on each change, so
 /// that an order paid before a restart is still there after it. Failed purchases leave nothing behind. A
 /// file that cannot be read is kept aside as "store_orders.json.corrupt-&lt;time&gt;" (every one under its
-/// own name) and the player told once, by a <see cref="StoreNotice"/>, that a purchase record could not be read.
+/// own name) and the player told once, by a <see cref="StoreNotice"/>, that a purchase record could not be read;
+/// one with entries that are not orders (null, a field missing) is kept aside the same way, and its orders that
+/// can be read are written back as the new file.
 /// </summary>
 public static class LocalStore
 {
@@ -80,20 +82,57 @@ public static class LocalStore
     {
         string path = FilePath;
         if (!File.Exists(path)) return [];
+        List<JsonElement> entries;
         try
         {
-            return JsonSerializer.Deserialize<OrdersFile>(File.ReadAllText(path), Json)?.Orders ?? [];
+            entries = JsonSerializer.Deserialize<OrdersText>(File.ReadAllText(path), Json)?.Orders ?? [];
         }
         catch (JsonException ex)
         {
-            // The damaged file is kept for a look, each under a name of its own, instead of being written
-            // over; an order in it is lost to the game, so the player is told once (StoreNotice).
-            Log.Warning("LocalStore: the orders file is unreadable; " + KeptAside.UnderOwnName(path, ex, Clock(), out string? aside) + ".");
-            // Once per damaged file: one that could not be moved aside is met again at every read.
-            if (aside != null || !_toldOfUnmoved) _unreadNoticeDue = true;
-            if (aside == null) _toldOfUnmoved = true;
+            Log.Warning("LocalStore: the orders file is unreadable; " + KeepDamagedCopy(path, ex, out _) + ".");
             return [];
         }
+        var readable = entries.Select(OrderOf).OfType<StoredOrder>().ToList();
+        if (readable.Count == entries.Count) return readable;
+
+        // The orders that can be read are still the player's: beside the copy of the whole damaged file, they
+        // are written back as the new file and delivered.
+        var reason = new JsonException(Count(entries.Count - readable.Count) + " of its " + Count(entries.Count) + " entries are not orders");
+        string note = KeepDamagedCopy(path, reason, out string? aside);
+        if (aside != null) Write(readable);
+        Log.Warning("LocalStore: the orders file is damaged; " + note + "; " + Count(readable.Count) + " readable orders " +
+                    (aside != null ? "were written back." : "are used."));
+        return readable;
+    }
+
+    private static string Count(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>One entry of the orders file as an order; null for one that is not (null, not an object, a field missing or not of its kind).</summary>
+    private static StoredOrder? OrderOf(JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.Object) return null;
+        try
+        {
+            return entry.Deserialize<OrderText>(Json) is { TransactionId: { Length: > 0 } id, ProductId: { Length: > 0 } product, State: { } state }
+                   && Enum.IsDefined(state)
+                ? new StoredOrder(id, product, state)
+                : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    // The damaged file is kept for a look, each under a name of its own, instead of being written over; an
+    // order in it may be lost to the game, so the player is told once (StoreNotice).
+    private static string KeepDamagedCopy(string path, JsonException reason, out string? aside)
+    {
+        string note = KeptAside.UnderOwnName(path, reason, Clock(), out aside);
+        // Once per damaged file: one that could not be moved aside is met again at every read.
+        if (aside != null || !_toldOfUnmoved) _unreadNoticeDue = true;
+        if (aside == null) _toldOfUnmoved = true;
+        return note;
     }
 
     /// <summary>
@@ -186,5 +225,24 @@ public static class LocalStore
     {
         [JsonPropertyName("orders")]
         public List<StoredOrder> Orders { get; set; } = new();
+    }
+
+    /// <summary>The orders file as it is read: each entry is taken on its own, so one that is not an order spoils no other.</summary>
+    private sealed class OrdersText
+    {
+        [JsonPropertyName("orders")]
+        public List<JsonElement>? Orders { get; set; }
+    }
+
+    private sealed class OrderText
+    {
+        [JsonPropertyName("transactionId")]
+        public string? TransactionId { get; set; }
+
+        [JsonPropertyName("productId")]
+        public string? ProductId { get; set; }
+
+        [JsonPropertyName("state")]
+        public StoredOrderState? State { get; set; }
     }
 }

@@ -68,6 +68,27 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_read_for_a_lock_is_left_as_it_is_and_never_written_over()
+    {
+        const string kept = "{\"times_started\": 4}";
+        File.WriteAllText(PrefsPath, kept);
+        using var log = Log.Capture();
+
+        PreferenceStore store;
+        using (new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) store = new PreferenceStore(PrefsPath);
+
+        Assert.False(store.HasKey("times_started"));
+        Assert.Contains(log.Texts(LogLevel.Warning), t => t.StartsWith("Preferences file could not be read") && t.Contains("left it as it is"));
+        // Once the lock is gone, what this store is told stays in memory: the file keeps what it held.
+        store.SetInt("times_started", 1);
+        Assert.Equal(1, store.GetInt("times_started"));
+        store.DeleteAll();
+        Assert.Equal(kept, File.ReadAllText(PrefsPath));
+        Assert.Single(Directory.GetFiles(_folder.Path));
+        Assert.Equal(4, new PreferenceStore(PrefsPath).GetInt("times_started"));
+    }
+
+    [Fact]
     public void The_data_folder_follows_the_environment_override()
     {
         var previous = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);

@@ -65,6 +65,56 @@ public sealed class ConsentTests : ShopTestBase
     }
 
     [Fact]
+    public void A_damaged_consent_file_is_kept_aside_and_counts_as_no_answer()
+    {
+        File.WriteAllText(ConsentInformation.FilePath, "{\"status\":");
+        using var log = Log.Capture();
+
+        Gather();
+
+        Assert.Equal("{\"status\":", File.ReadAllText(ConsentInformation.FilePath + ".corrupt"));
+        Assert.Contains(log.Texts(LogLevel.Warning), t => t.StartsWith("ConsentInformation: the consent file is unreadable and counts as no answer; kept it as consent.json.corrupt"));
+        ConsentForm.Current!.Consent();
+        Pump();
+        Assert.True(GoogleUserMessagingPlatform.CanRequestAds);
+        RestartProcess();
+        Assert.True(GoogleUserMessagingPlatform.CanRequestAds); // the new answer was written to a new file
+    }
+
+    [Fact]
+    public void A_consent_file_that_cannot_be_read_for_a_lock_is_left_as_it_is_and_not_written_during_that_start()
+    {
+        // The player declined at an earlier start.
+        Gather();
+        ConsentForm.Current!.Decline();
+        Pump();
+        byte[] declined = File.ReadAllBytes(ConsentInformation.FilePath);
+        RestartProcess();
+        using var log = Log.Capture();
+
+        using (new FileStream(ConsentInformation.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            // Not yet known: the form asks again, and the answer holds for this start only.
+            Assert.Equal(ConsentStatus.Unknown, ConsentInformation.ConsentStatus);
+            Gather();
+        }
+        Assert.Contains(log.Texts(LogLevel.Warning), t => t.StartsWith("ConsentInformation: the consent file could not be read") && t.Contains("left as it is"));
+        ConsentForm.Current!.Consent();
+        Pump();
+        Assert.True(GoogleUserMessagingPlatform.CanRequestAds);
+        Gather();
+        Assert.Null(ConsentForm.Current);
+        Assert.Equal(declined, File.ReadAllBytes(ConsentInformation.FilePath));
+        Assert.False(File.Exists(ConsentInformation.FilePath + ".corrupt"));
+
+        // The next start reads the file again, and the answer it keeps stands.
+        RestartProcess();
+        Gather();
+        Assert.Null(ConsentForm.Current);
+        Assert.False(GoogleUserMessagingPlatform.CanRequestAds);
+    }
+
+    [Fact]
     public void The_privacy_options_change_the_choice_and_a_reset_asks_again()
     {
         Gather();

@@ -47,6 +47,7 @@ public abstract class ShopTestBase : GameTestBase
         SynchronizationContext.SetSynchronizationContext(host.Runtime.SyncContext);
         AdNetwork.ResetForTests();
         AdsManager.ResetForTests();
+        ConsentInformation.ResetForTests();
         return host;
     }
 

@@ -67,6 +67,47 @@ public sealed class StoreStandInTests : ShopTestBase
         Assert.Equal(StoredOrderState.Confirmed, Assert.Single(LocalStore.ReadOrders()).State);
     }
 
+    private const string PaidOrder = "{\"transactionId\":\"DESK-paid\",\"productId\":\"" + Gems + "\",\"state\":\"pending\"}";
+
+    // Entries beside a paid order that are not orders: each spoils only itself.
+    [Theory]
+    [InlineData("null")]
+    [InlineData("7")]
+    [InlineData("[]")]
+    [InlineData("{\"productId\":\"" + Gems + "\",\"state\":\"pending\"}")]
+    [InlineData("{\"transactionId\":\"DESK-2\",\"state\":\"pending\"}")]
+    [InlineData("{\"transactionId\":\"DESK-2\",\"productId\":\"" + Gems + "\"}")]
+    [InlineData("{\"transactionId\":\"DESK-2\",\"productId\":\"" + Gems + "\",\"state\":null}")]
+    [InlineData("{\"transactionId\":\"DESK-2\",\"productId\":\"" + Gems + "\",\"state\":\"paid\"}")]
+    [InlineData("{\"transactionId\":\"DESK-2\",\"productId\":\"" + Gems + "\",\"state\":9}")]
+    [InlineData("{\"transactionId\":\"\",\"productId\":\"" + Gems + "\",\"state\":\"pending\"}")]
+    [InlineData("{\"transactionId\":7,\"productId\":\"" + Gems + "\",\"state\":\"pending\"}")]
+    public void An_entry_that_is_no_order_is_kept_in_a_copy_and_the_paid_order_beside_it_delivered(string damagedEntry)
+    {
+        var moment = new DateTime(2026, 3, 1, 12, 0, 0);
+        LocalStore.Clock = () => moment;
+        string damaged = "{\"orders\":[" + damagedEntry + "," + PaidOrder + "]}";
+        File.WriteAllText(LocalStore.FilePath, damaged);
+
+        var (store, seen) = Connect();
+        store.FetchPurchases();
+        Pump();
+
+        Assert.Equal("DESK-paid", Assert.Single(seen.Pending).Info.TransactionID);
+        Assert.Equal(StoreNotice.UnreadableRecord, StoreNotice.Current?.Message);
+        Assert.Equal(damaged, File.ReadAllText(LocalStore.FilePath + ".corrupt-20260301-120000"));
+        Assert.Equal([new StoredOrder("DESK-paid", Gems, StoredOrderState.Pending)], LocalStore.ReadOrders());
+
+        // The file written back is whole: the next start delivers the order again until it is confirmed, and tells nothing.
+        LocalStore.ResetForTests();
+        var (again, after) = Connect();
+        again.FetchPurchases();
+        Pump();
+        Assert.Equal("DESK-paid", Assert.Single(after.Pending).Info.TransactionID);
+        Assert.False(LocalStore.TakeUnreadableNotice());
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(LocalStore.FilePath)!, LocalStore.FileName + ".corrupt*"));
+    }
+
     [Fact]
     public void The_dialog_answers_and_the_settings_decide_each_outcome()
     {
