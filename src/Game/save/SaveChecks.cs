@@ -81,9 +81,9 @@ public static class SaveChecks
         if (run.FishCargo is not { } fish) return;
         foreach (var id in fish.Keys.ToList())
         {
-            if (HeldCount(fish[id], "currentRun.fishCargo." + id.ToString(CultureInfo.InvariantCulture)) is not { } held) continue;
-            if (held == 0) fish.Remove(id);
-            else fish[id] = held;
+            if (HeldCount(fish[id], "currentRun.fishCargo." + id.ToString(CultureInfo.InvariantCulture)) is { } held) fish[id] = held;
+            // The hold lists a species only while it holds one of it.
+            if (fish[id] == 0) fish.Remove(id);
         }
     }
 

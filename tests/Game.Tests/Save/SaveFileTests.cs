@@ -242,7 +242,7 @@ public sealed class SaveFileTests : GameTestBase
     public static TheoryData<string, int, Dictionary<int, int>, int, Dictionary<int, int>, string[]> SavedHolds => new()
     {
         { "over the cargo stat but within reach of play", 2, new() { [1] = 799 }, 2, new() { [1] = 799 }, [] },
-        { "negative counts", -5, new() { [1] = -3, [2] = 4 }, 0, new() { [2] = 4 }, ["trashCargoCount was -5; it reads as 0", "fishCargo.1 was -3; it reads as 0"] },
+        { "negative counts and an empty species", -5, new() { [1] = -3, [2] = 4, [3] = 0 }, 0, new() { [2] = 4 }, ["trashCargoCount was -5; it reads as 0", "fishCargo.1 was -3; it reads as 0"] },
         { "the bound itself", Bound, new() { [1] = Bound, [2] = Bound }, Bound, new() { [1] = Bound, [2] = Bound }, [] },
         { "just over the bound", Bound + 1, new() { [1] = Bound + 1 }, Bound, new() { [1] = Bound },
             [$"trashCargoCount was {Bound + 1}; it reads as {Bound}", $"fishCargo.1 was {Bound + 1}; it reads as {Bound}"] },
