@@ -11,9 +11,8 @@ namespace PersistentData;
 /// precision are clamped, negative currency balances and item counts read as 0, the saved hold's counts
 /// are held to what a hold can hold (0 to <see cref="CurrentRun.MAX_HELD_COUNT"/>; a species without fish
 /// leaves it), a boat level is held to the levels a boat has (0 to <see cref="Balancing.MAX_BOAT_LEVEL"/>),
-/// and a level, boat or gear id the
-/// content does not know becomes the default. Ids and the empty-slot marker are left as they
-/// are; ids are checked only against a loaded catalogue.
+/// and a level, boat or gear id the content does not know becomes the default. Ids and the empty-slot
+/// marker are left as they are; ids are checked only against a loaded catalogue.
 /// </summary>
 public static class SaveChecks
 {

@@ -13,8 +13,8 @@ namespace Gameplay;
 /// <summary>
 /// The pile of caught fish on the boat's deck, so the hold can be seen from outside: each fish takes one
 /// free slot (legendary fish have slots of their own, a mythical fish the one slot apart; a hold larger
-/// than the slots shows a fair draw of its fish), flies circle a
-/// big pile, and a burst empties it when the hold is sold. A cast's fish are added from the catch
+/// than the slots shows a fair draw of its fish), flies circle a big pile, and a burst empties it when
+/// the hold is sold. A cast's fish are added from the catch
 /// notification, which comes before the hold takes them, so the pile matches the hold again at the next
 /// rebuild (a cargo drop, the next level start) or empties at the sale.
 /// </summary>
@@ -151,7 +151,7 @@ public sealed class BoatFishContainer : Behaviour
         for (int place = 0; place < places && left > 0; place++)
         {
             // Only a damaged hold holds more fish than an int counts; the scaled draw does for a picture.
-            long pick = left <= int.MaxValue ? GameRandom.Range(0, (int)left) : (long)(GameRandom.Value * (left - 1));
+            long pick = left <= int.MaxValue ? GameRandom.Range(0, (int)left) : Math.Min(left - 1, (long)(GameRandom.Value * (double)(left - 1)));
             int i = 0;
             while (pick >= kind[i].Count) pick -= kind[i++].Count;
             into.Add(kind[i].Id);

@@ -155,6 +155,8 @@ public sealed class CargoSaleTests : FishingTestBase
 
                 Assert.Equal((int.MaxValue, int.MaxValue), (run.Run.SellCargo.TotalCoinValue, run.Run.SellCargo.TotalXpValue));
                 Assert.Equal(int.MaxValue, State.GetCurrency(CurrencyID.Coins));
+                var sold = run.Run.SellCargo.SoldCargo;
+                Assert.Equal((int.MaxValue, int.MaxValue), (UI.CargoReceiptModal.GetTotalCoinValue(sold), UI.CargoReceiptModal.GetTotalFishCount(sold)));
                 Assert.True(State.PlayerXp.Level == sale + 1 && float.IsFinite(State.PlayerXp.Xp) && State.PlayerXp.Xp > 0f, $"level {State.PlayerXp.Level}, xp {State.PlayerXp.Xp}");
                 Assert.All(saleQuests, id => Assert.Equal((int.MaxValue, int.MaxValue),
                     (State.Quests.GetSerData(QuestType.Daily, id)!.Progress, State.Quests.GetSerData(QuestType.Weekly, id)!.Progress)));
