@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Core;
 using EndToEnd.Tests.Support;
+using PersistentData;
 
 namespace EndToEnd.Tests;
 
@@ -84,6 +85,18 @@ public sealed class BrokenDataFolderTests
                 Assert.Equal(1, (int)live["boats"]!["currentID"]!);
                 Assert.Equal(49, (int)live["boats"]!["purchasedBoats"]![1]!["level"]!);
                 Assert.Equal(0, (int)live["boats"]!["purchasedBoats"]![0]!["level"]!);
+            } },
+        { "a saved hold of billions of trash and fish (together past the int range) and a negative fish count",
+            Files(("save.txt", Spoiled(s =>
+            {
+                s["currentRun"]!["trashCargoCount"] = int.MaxValue;
+                s["currentRun"]!["fishCargo"]!["1"] = int.MaxValue;
+                s["currentRun"]!["fishCargo"]!["8"] = -4;
+            }))), GoodCoins, [], live =>
+            {
+                Assert.Equal(CurrentRun.MAX_HELD_COUNT, (int)live["currentRun"]!["trashCargoCount"]!);
+                Assert.Equal(CurrentRun.MAX_HELD_COUNT, (int)live["currentRun"]!["fishCargo"]!["1"]!);
+                Assert.False(live["currentRun"]!["fishCargo"]!.AsObject().ContainsKey("8"));
             } },
     };
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Core;
 using Engine.Scenes;
 using Engine.UI;
+using Utility;
 
 namespace UI;
 
@@ -43,16 +44,17 @@ public sealed class CargoReceiptModal : Modal
         foreach (var (fishId, count) in cargo) CargoReceiptScrollItem.Create(_scrollItemPrefab, _content, fishId, count);
     }
 
+    /// <summary>The fish's coins before any bonus, held to the int range like the sale's.</summary>
     public static int GetTotalCoinValue(IReadOnlyDictionary<int, int> cargo)
     {
-        int total = 0;
+        long total = 0;
         foreach (var (fishId, count) in cargo)
         {
             var fish = Database.GetFishById(fishId);
-            if (fish != null) total += count * Balancing.FishCoinValue[fish.Rarity];
+            if (fish != null) total += (long)count * Balancing.FishCoinValue[fish.Rarity];
         }
-        return total;
+        return Saturating.ToInt(total);
     }
 
-    public static int GetTotalFishCount(IReadOnlyDictionary<int, int> cargo) => cargo.Values.Sum();
+    public static int GetTotalFishCount(IReadOnlyDictionary<int, int> cargo) => Saturating.Sum(cargo.Values);
 }

@@ -35,6 +35,6 @@ public sealed class CargoReceiptScrollItem : Behaviour
         if (_frame != null) _frame.Sprite = Database.Sprites?.GetRarityFrame(fish.Rarity);
         if (_name != null) _name.Text = fish.GetName();
         if (_count != null) _count.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", count);
-        if (_value != null) _value.Text = string.Format(CultureInfo.InvariantCulture, "{0}", count * Balancing.FishCoinValue[fish.Rarity]);
+        if (_value != null) _value.Text = string.Format(CultureInfo.InvariantCulture, "{0}", (long)count * Balancing.FishCoinValue[fish.Rarity]);
     }
 }

@@ -43,7 +43,8 @@ public sealed class PlayerCargo : Behaviour
 
     public int GetFishCount(int fishID) => _cargo.GetValueOrDefault(fishID);
 
-    public int GetTotalCargoCount() => TrashCount + _cargo.Values.Sum();
+    /// <summary>Trash and fish together, held to the int range (a damaged save may hold very large counts).</summary>
+    public int GetTotalCargoCount() => Saturating.Add(TrashCount, Saturating.Sum(_cargo.Values));
 
     /// <summary>Restores the saved run once (main mode); later calls do nothing.</summary>
     public void Init()
@@ -68,7 +69,7 @@ public sealed class PlayerCargo : Behaviour
     public bool AddFish(int fishID, int count)
     {
         if (!_isInitialized) return false;
-        if (Capacity < count + GetTotalCargoCount())
+        if (Capacity < (long)count + GetTotalCargoCount())
         {
             Log.Warning("PlayerCargo: Cargo is full.");
             return false;
@@ -81,7 +82,7 @@ public sealed class PlayerCargo : Behaviour
     /// <summary>Trash goes in without a capacity test.</summary>
     public void AddTrash(int count)
     {
-        TrashCount += count;
+        TrashCount = Saturating.Add(TrashCount, count);
         GameplayEvents.OnCargoUpdated?.Invoke();
     }
 

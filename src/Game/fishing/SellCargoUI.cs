@@ -7,6 +7,7 @@ using Engine.UI;
 using Gameplay;
 using HookTypes;
 using PersistentData;
+using Utility;
 
 namespace UI;
 
@@ -121,42 +122,43 @@ public sealed class SellCargoUI : Behaviour
 
     /// <summary>
     /// Prices the sale: each fish by its rarity, each trash item 10 coins (20 with the relic) and 5 XP;
-    /// then the gain stats, and 10 % more coins with the full-cargo relic when the hold was full.
+    /// then the gain stats, and 10 % more coins with the full-cargo relic when the hold was full. Priced
+    /// in long and held to the int range, so a very large hold pays the most a balance holds.
     /// </summary>
     public void SetCargoValue()
     {
         var state = LocalData.State;
-        int coins = 0;
-        int xp = 0;
+        long coins = 0;
+        long xp = 0;
         foreach (var (fishId, count) in _cargo)
         {
             var fish = Database.GetFishById(fishId);
             if (fish == null) continue;
-            coins += count * Balancing.FishCoinValue[fish.Rarity];
-            xp += count * Balancing.FishXPValue[fish.Rarity];
+            coins += (long)count * Balancing.FishCoinValue[fish.Rarity];
+            xp += (long)count * Balancing.FishXPValue[fish.Rarity];
         }
         if (_trashCount > 0)
         {
             bool doubled = state?.IsRelicPurchased(RelicID.TrashDoubleCoin) == true;
-            coins += _trashCount * (doubled ? TRASH_DOUBLE_COINS_VALUE : Balancing.TRASH_COINS_VALUE);
-            xp += _trashCount * Balancing.TRASH_XP_VALUE;
+            coins += (long)_trashCount * (doubled ? TRASH_DOUBLE_COINS_VALUE : Balancing.TRASH_COINS_VALUE);
+            xp += (long)_trashCount * Balancing.TRASH_XP_VALUE;
         }
 
         float coinGain = PlayerData.GetStatValueByID(StatID.CoinGain);
         float xpGain = PlayerData.GetStatValueByID(StatID.XpGain);
-        _bonusCoins = RoundToEven(coinGain * coins);
-        _bonusXp = RoundToEven(xpGain * xp);
+        _bonusCoins = Saturating.RoundToInt(coinGain * (float)Saturating.ToInt(coins));
+        _bonusXp = Saturating.RoundToInt(xpGain * (float)Saturating.ToInt(xp));
         coins += _bonusCoins;
         xp += _bonusXp;
 
         var cargo = Player.Instance?.Cargo;
         if (state?.IsRelicPurchased(RelicID.SellFullCargoBonus) == true && cargo != null && cargo.SpaceLeft <= 0)
         {
-            _fullCargoBonus = RoundToEven(coins * FULL_CARGO_MULTIPLIER);
+            _fullCargoBonus = Saturating.RoundToInt(Saturating.ToInt(coins) * FULL_CARGO_MULTIPLIER);
             coins += _fullCargoBonus;
         }
-        _totalCoinValue = coins;
-        _totalXpValue = xp;
+        _totalCoinValue = Saturating.ToInt(coins);
+        _totalXpValue = Saturating.ToInt(xp);
     }
 
     public void Show()
@@ -261,8 +263,6 @@ public sealed class SellCargoUI : Behaviour
         _receiptBackdrop.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         _receiptBackdrop.Transform.TweenScale(1f, 0.2f).SetEase(Ease.OutBack);
     }
-
-    private static int RoundToEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
     private static float SignedAngle(float degrees)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Core;
+using Utility;
 
 namespace PersistentData;
 
@@ -13,7 +14,7 @@ public sealed class Achievements
     [JsonInclude, JsonPropertyName("progress")]
     private readonly List<AchievementSerData> _progress = new();
 
-    /// <summary>Adds positive progress; announces it while the target was not reached before.</summary>
+    /// <summary>Adds positive progress (held to the int range); announces it while the target was not reached before.</summary>
     public void AddProgress(AchievementId id, int progress)
     {
         if (progress <= 0) return;
@@ -25,7 +26,7 @@ public sealed class Achievements
         }
         if (record.IsClaimed) return;
         int old = record.Progress;
-        record.Progress = old + progress;
+        record.Progress = Saturating.Add(old, progress);
         var definition = Database.GetAchievementByID(id);
         if (definition != null && old < definition.GetTarget())
             EventManager.OnAchievementProgressed?.Invoke(definition, old, record.Progress);

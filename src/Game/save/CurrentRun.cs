@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Core;
 using Gameplay;
 
 namespace PersistentData;
@@ -10,11 +11,23 @@ namespace PersistentData;
 [SaveOptIn]
 public sealed class CurrentRun
 {
+    /// <summary>
+    /// The most of one kind (the trash, or one species of fish) a saved hold can hold; any larger count
+    /// comes from a damaged file. The hold keeps within the Cargo stat (at most
+    /// <see cref="Balancing.MAX_CARGO_VALUE"/>) but for one way to over-fill it: trash goes in without a
+    /// capacity test, and the hook takes it while the free space it measured when it left the rod lasts, a
+    /// space rounded on its own, so one cast can leave one item more than the capacity; after that the
+    /// space reads 0 or less and casts take nothing. A Cargo stat lowered later (another boat or gear)
+    /// leaves the hold as it was. Play therefore reaches the largest stat plus one at most; ten times the
+    /// largest stat is well clear of that.
+    /// </summary>
+    public const int MAX_HELD_COUNT = 10 * Balancing.MAX_CARGO_VALUE;
+
     [JsonInclude, JsonPropertyName("xPos"), JsonPropertyOrder(0)]
     public float XPos { get; internal set; }
 
     [JsonInclude, JsonPropertyName("trashCargoCount"), JsonPropertyOrder(1)]
-    public int TrashCargoCount { get; private set; }
+    public int TrashCargoCount { get; internal set; }
 
     /// <summary>Fish id to count in the hold; null when no run was saved yet.</summary>
     [JsonInclude, JsonPropertyName("fishCargo"), JsonPropertyOrder(2)]

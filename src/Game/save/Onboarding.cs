@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Gameplay;
 using Lobby;
 using UI;
+using Utility;
 
 namespace PersistentData;
 
@@ -111,7 +112,7 @@ public sealed class Onboarding
     {
         if (IsStepCompleted((int)stepID)) return;
         int key = (int)stepID;
-        _progress[key] = Math.Min(_progress.GetValueOrDefault(key) + progress, GetStepTarget(stepID));
+        _progress[key] = Math.Min(Saturating.Add(_progress.GetValueOrDefault(key), progress), GetStepTarget(stepID));
         OnStepProgressChanged?.Invoke(stepID);
         if (stepID == OnboardingStepID.PurchaseTheLightBulb) EventManager.OnNpcDialogueShown?.Invoke(false);
     }
@@ -246,7 +247,7 @@ public sealed class Onboarding
     private void HandleSellCargo(Dictionary<int, int> fish, int trash)
     {
         if (_currentStepID is OnboardingStepID.SellFishes or OnboardingStepID.SellFishes2)
-            AddProgress(_currentStepID, fish.Values.Sum() + trash);
+            AddProgress(_currentStepID, Saturating.Add(Saturating.Sum(fish.Values), trash));
     }
 
     private void HandlePlayerLevelUp(int level)

@@ -77,7 +77,7 @@ public sealed class Quests
         }
     }
 
-    /// <summary>Adds positive progress to the set's entry with that id (uncapped); announced while below the target.</summary>
+    /// <summary>Adds positive progress to the set's entry with that id (uncapped but for the int range); announced while below the target.</summary>
     public void AddProgress(QuestType type, QuestId id, int progress)
     {
         if (progress <= 0 || !_state.IsFeatureUnlocked(FeatureID.Quests)) return;
@@ -87,9 +87,9 @@ public sealed class Quests
             var entry = SetOf(type)?.Find(q => q.Id == id);
             if (entry == null) return;
             int old = entry.Progress;
-            entry.Progress = old + progress;
+            entry.Progress = Saturating.Add(old, progress);
             if (definition != null && old < definition.Target)
-                EventManager.OnQuestProgressAdded?.Invoke(definition, old, old + progress);
+                EventManager.OnQuestProgressAdded?.Invoke(definition, old, entry.Progress);
         }
         catch (Exception e)
         {

@@ -8,10 +8,11 @@ namespace PersistentData;
 /// Every check of a save read from the file (the cloud copy too, which is read back through it), in one
 /// place and run before the save is used, whatever reads the text. A save that holds no progress is
 /// refused. Values the game cannot play with are set right, each with a warning: numbers beyond single
-/// precision are clamped, negative currency balances and item counts read as 0, a boat level is held to
-/// the levels a boat has (0 to <see cref="Balancing.MAX_BOAT_LEVEL"/>), and a level, boat or gear id the
-/// content does not know becomes the default. Ids and the empty-slot marker are left as they
-/// are; ids are checked only against a loaded catalogue.
+/// precision are clamped, negative currency balances and item counts read as 0, the saved hold's counts
+/// are held to what a hold can hold (0 to <see cref="CurrentRun.MAX_HELD_COUNT"/>; a species without fish
+/// leaves it), a boat level is held to the levels a boat has (0 to <see cref="Balancing.MAX_BOAT_LEVEL"/>),
+/// and a level, boat or gear id the content does not know becomes the default. Ids and the empty-slot
+/// marker are left as they are; ids are checked only against a loaded catalogue.
 /// </summary>
 public static class SaveChecks
 {
@@ -25,6 +26,7 @@ public static class SaveChecks
 
         ClampFloats(state);
         ZeroNegativeCounts(state);
+        HoldCargoCounts(state);
         HoldBoatLevels(state);
         ReplaceUnknownIds(state);
         return null;
@@ -68,6 +70,28 @@ public static class SaveChecks
             Repaired(member + "." + key.ToString(CultureInfo.InvariantCulture), counts[key], 0);
             counts[key] = 0;
         }
+    }
+
+    // The hold is restored as saved, over-full or not: only counts no hold can reach are set right.
+    private static void HoldCargoCounts(State state)
+    {
+        var run = state.CurrentRun;
+        if (HeldCount(run.TrashCargoCount, "currentRun.trashCargoCount") is { } trash) run.TrashCargoCount = trash;
+        if (run.FishCargo is not { } fish) return;
+        foreach (var id in fish.Keys.ToList())
+        {
+            if (HeldCount(fish[id], "currentRun.fishCargo." + id.ToString(CultureInfo.InvariantCulture)) is { } held) fish[id] = held;
+            // The hold lists a species only while it holds one of it.
+            if (fish[id] == 0) fish.Remove(id);
+        }
+    }
+
+    private static int? HeldCount(int count, string member)
+    {
+        int held = Math.Clamp(count, 0, CurrentRun.MAX_HELD_COUNT);
+        if (held == count) return null;
+        Repaired(member, count, held);
+        return held;
     }
 
     // The stats are built one boat level at a time: a level from the file must stay a boat's.

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Utility;
 
 namespace PersistentData;
 
@@ -29,9 +30,10 @@ public sealed class Statistics
 
     public void AddFlyingRewardTakedowns() => FlyingRewardTakedowns++;
 
-    public void AddFishSold(int amount) => FishSold += amount;
+    // The sold counts stop at the int range rather than wrap round.
+    public void AddFishSold(int amount) => FishSold = Saturating.Add(FishSold, amount);
 
-    public void AddTrashSold(int amount) => TrashSold += amount;
+    public void AddTrashSold(int amount) => TrashSold = Saturating.Add(TrashSold, amount);
 
     public void AddPvpPlays() => PvpPlays++;
 

@@ -12,8 +12,9 @@ namespace Gameplay;
 
 /// <summary>
 /// The pile of caught fish on the boat's deck, so the hold can be seen from outside: each fish takes one
-/// free slot (legendary fish have slots of their own, a mythical fish the one slot apart), flies circle a
-/// big pile, and a burst empties it when the hold is sold. A cast's fish are added from the catch
+/// free slot (legendary fish have slots of their own, a mythical fish the one slot apart; a hold larger
+/// than the slots shows a fair draw of its fish), flies circle a big pile, and a burst empties it when
+/// the hold is sold. A cast's fish are added from the catch
 /// notification, which comes before the hold takes them, so the pile matches the hold again at the next
 /// rebuild (a cargo drop, the next level start) or empties at the sale.
 /// </summary>
@@ -99,27 +100,64 @@ public sealed class BoatFishContainer : Behaviour
             _fliesParticleSystem?.Stop();
             return;
         }
-        var ids = Repeated(cargo);
-        AddFishToDisplay(ids);
-        if (ids.Count >= FLIES_CARGO_COUNT) StartFlies();
+        AddFishToDisplay(FishToShow(cargo));
+        if (FishCount(cargo) >= FLIES_CARGO_COUNT) StartFlies();
     }
 
     public void HandleCatchResult(CatchResult catchResult)
     {
         if (catchResult.Fish.Count == 0) return;
-        var ids = Repeated(catchResult.Fish);
-        AddFishToDisplay(ids);
-        if (ids.Count >= FLIES_CAST_COUNT) StartFlies();
+        AddFishToDisplay(FishToShow(catchResult.Fish));
+        if (FishCount(catchResult.Fish) >= FLIES_CAST_COUNT) StartFlies();
     }
 
-    /// <summary>Each id as often as its count says (counts of 0 or less add nothing), shuffled.</summary>
-    private List<int> Repeated(IEnumerable<KeyValuePair<int, int>> counts)
+    private static long FishCount(IEnumerable<KeyValuePair<int, int>> counts) => counts.Sum(c => (long)Math.Max(0, c.Value));
+
+    /// <summary>
+    /// The fish that get a place, however large the hold: for each kind of slot (regular, legendary, the
+    /// mythical one) as many as it has free places, drawn one by one with each fish of the kind equally
+    /// likely, just as a shuffle of the whole hold would pick them. Counts of 0 or less add nothing.
+    /// </summary>
+    private List<int> FishToShow(IEnumerable<KeyValuePair<int, int>> counts)
     {
-        _fishIds.Clear();
+        var regular = new List<(int Id, long Count)>();
+        var legendary = new List<(int Id, long Count)>();
+        var mythical = new List<(int Id, long Count)>();
         foreach (var (id, count) in counts)
-            for (int i = 0; i < count; i++) _fishIds.Add(id);
-        _fishIds.Shuffle();
+        {
+            if (count <= 0) continue;
+            var fish = Database.GetFishById(id);
+            if (fish == null)
+            {
+                Log.Warning($"BoatFishContainer: no fish with id {id} in the catalogue.");
+                continue;
+            }
+            var kind = fish.Rarity switch { Rarity.Legendary => legendary, Rarity.Mythical => mythical, _ => regular };
+            kind.Add((id, count));
+        }
+        _fishIds.Clear();
+        Draw(regular, FreePlaces(_spriteRenderers), _fishIds);
+        Draw(legendary, FreePlaces(_legendarySpriteRenderers), _fishIds);
+        Draw(mythical, _mythicalSpriteRenderer == null ? 0 : 1, _fishIds);
         return _fishIds;
+    }
+
+    private static int FreePlaces(SpriteRenderer[] slots) => slots.Count(s => !s.GameObject.ActiveSelf);
+
+    // Each draw takes one fish out of the remaining ones, so a species is picked as often as its count says.
+    private static void Draw(List<(int Id, long Count)> kind, int places, List<int> into)
+    {
+        long left = kind.Sum(k => k.Count);
+        for (int place = 0; place < places && left > 0; place++)
+        {
+            // Only a damaged hold holds more fish than an int counts; the scaled draw does for a picture.
+            long pick = left <= int.MaxValue ? GameRandom.Range(0, (int)left) : Math.Min(left - 1, (long)(GameRandom.Value * (double)(left - 1)));
+            int i = 0;
+            while (pick >= kind[i].Count) pick -= kind[i++].Count;
+            into.Add(kind[i].Id);
+            kind[i] = (kind[i].Id, kind[i].Count - 1);
+            left--;
+        }
     }
 
     public void AddFishToDisplay(IReadOnlyList<int> fishIds)

@@ -121,5 +121,54 @@ public sealed class CargoSaleTests : FishingTestBase
         }
     }
 
+    [Fact]
+    public void A_hold_of_billions_sells_for_the_most_a_balance_holds_and_its_counts_stop_there_too()
+    {
+        QuestId[] saleQuests = [QuestId.SellFishes, QuestId.SellTrash, QuestId.SellFishWorthCoins];
+        State.AddCurrency(CurrencyID.Coins, 440 - State.GetCurrency(CurrencyID.Coins));
+        int mythical = Database.GetFishByLevel(LevelID.Level_1).First(f => f.Rarity == Rarity.Mythical).ID;
+        var run = StartRun(boatX: 3f);
+        GameManager.Create();
+        try
+        {
+            // Both sets hold the sale quests, a little along already.
+            State.UnlockFeature(FeatureID.Quests);
+            State.Quests.MaybeRefreshQuests();
+            foreach (var set in new[] { State.Quests.DailyQuests, State.Quests.WeeklyQuests })
+            {
+                set.RemoveAll(q => saleQuests.Contains(q.Id));
+                set.AddRange(saleQuests.Select(id => new QuestSerData { Id = id, Progress = 5 }));
+            }
+            for (int sale = 0; sale < 2; sale++)
+            {
+                GameplayEvents.OnThrottleLeft?.Invoke(true);
+                run.Require(() => !run.Boat.IsInHarbor, 5f, "the boat to leave");
+                GameplayEvents.OnThrottleLeft?.Invoke(false);
+                var hold = run.Run.Cargo;
+                hold.GetCargo()[1] = int.MaxValue;
+                hold.GetCargo()[mythical] = int.MaxValue;
+                hold.TrashCount = int.MaxValue;
+                Assert.Equal(int.MaxValue, hold.GetTotalCargoCount());
+
+                run.SailHome();
+                run.Host.Run(0.7f);
+
+                Assert.Equal((int.MaxValue, int.MaxValue), (run.Run.SellCargo.TotalCoinValue, run.Run.SellCargo.TotalXpValue));
+                Assert.Equal(int.MaxValue, State.GetCurrency(CurrencyID.Coins));
+                var sold = run.Run.SellCargo.SoldCargo;
+                Assert.Equal((int.MaxValue, int.MaxValue), (UI.CargoReceiptModal.GetTotalCoinValue(sold), UI.CargoReceiptModal.GetTotalFishCount(sold)));
+                Assert.True(State.PlayerXp.Level == sale + 1 && float.IsFinite(State.PlayerXp.Xp) && State.PlayerXp.Xp > 0f, $"level {State.PlayerXp.Level}, xp {State.PlayerXp.Xp}");
+                Assert.All(saleQuests, id => Assert.Equal((int.MaxValue, int.MaxValue),
+                    (State.Quests.GetSerData(QuestType.Daily, id)!.Progress, State.Quests.GetSerData(QuestType.Weekly, id)!.Progress)));
+                Assert.Equal((int.MaxValue, int.MaxValue), (State.Statistics.FishSold, State.Statistics.TrashSold));
+                Assert.Equal(int.MaxValue, State.Achievements.GetSerData(AchievementId.SellTrash).Progress);
+            }
+        }
+        finally
+        {
+            GameManager.ResetForTests();
+        }
+    }
+
     private static void SetStat(StatID id, float value) => PlayerData.AddStatModifierByID(id, value - PlayerData.GetStatValueByID(id));
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Core;
 using Engine.Diagnostics;
 using Game.Tests.Support;
@@ -233,6 +234,60 @@ public sealed class SaveFileTests : GameTestBase
         Assert.Equal(expected, read(LocalData.State!));
         Assert.Single(capture.Texts(LogLevel.Warning), t => t.StartsWith("The save's ", StringComparison.Ordinal));
         Assert.True(LocalData.SaveStateToFile(), name);
+    }
+
+    private const int Bound = CurrentRun.MAX_HELD_COUNT;
+
+    // The saved hold as the file has it (trash, fish id to count), the hold read back, and the members warned about.
+    public static TheoryData<string, int, Dictionary<int, int>, int, Dictionary<int, int>, string[]> SavedHolds => new()
+    {
+        { "over the cargo stat but within reach of play", 2, new() { [1] = 799 }, 2, new() { [1] = 799 }, [] },
+        { "negative counts and an empty species", -5, new() { [1] = -3, [2] = 4, [3] = 0 }, 0, new() { [2] = 4 }, ["trashCargoCount was -5; it reads as 0", "fishCargo.1 was -3; it reads as 0"] },
+        { "the bound itself", Bound, new() { [1] = Bound, [2] = Bound }, Bound, new() { [1] = Bound, [2] = Bound }, [] },
+        { "just over the bound", Bound + 1, new() { [1] = Bound + 1 }, Bound, new() { [1] = Bound },
+            [$"trashCargoCount was {Bound + 1}; it reads as {Bound}", $"fishCargo.1 was {Bound + 1}; it reads as {Bound}"] },
+        { "the most an int holds", 0, new() { [1] = int.MaxValue }, 0, new() { [1] = Bound }, [$"fishCargo.1 was 2147483647; it reads as {Bound}"] },
+        { "two counts that add past the int range", 2_000_000_000, new() { [8] = 2_000_000_000 }, Bound, new() { [8] = Bound },
+            [$"trashCargoCount was 2000000000; it reads as {Bound}", $"fishCargo.8 was 2000000000; it reads as {Bound}"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedHolds))]
+    public void The_saved_hold_reads_as_saved_within_what_play_can_hold_from_the_file_and_from_a_cloud_copy(
+        string name, int trash, Dictionary<int, int> fish, int heldTrash, Dictionary<int, int> heldFish, string[] warnings)
+    {
+        ShippedContent.Use();
+        var save = JsonNode.Parse(GoodSave())!.AsObject();
+        save["currentRun"] = new JsonObject
+        {
+            ["xPos"] = 12.5,
+            ["trashCargoCount"] = trash,
+            ["fishCargo"] = new JsonObject(fish.Select(f => KeyValuePair.Create<string, JsonNode?>(f.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Value))),
+        };
+        string text = save.ToJsonString();
+        File.WriteAllText(MainPath, text);
+        string[] expected = [.. warnings.Select(w => "The save's currentRun." + w + ".")];
+
+        void AssertHeld(string path, LogCapture capture)
+        {
+            var run = LocalData.State!.CurrentRun;
+            Assert.Equal(heldTrash, run.TrashCargoCount);
+            Assert.Equal(heldFish, run.FishCargo);
+            Assert.Equal(777, LocalData.State.GetCurrency(CurrencyID.Coins));
+            Assert.Equal(expected, capture.Texts(LogLevel.Warning).Where(t => t.StartsWith("The save's ", StringComparison.Ordinal)));
+            Assert.True(LocalData.SaveStateToFile(), $"{name}, {path}");
+        }
+
+        using (var capture = Log.Capture())
+        {
+            Assert.Equal(FileLoadStatus.Success, LocalData.LoadStateFromFile());
+            AssertHeld("the file", capture);
+        }
+        using (var capture = Log.Capture())
+        {
+            Assert.True(LocalData.OverwriteState(SaveFormat.Deserialize<State>(text)!));
+            AssertHeld("the cloud copy", capture);
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Core;
 using Engine.Hosting;
 using Game.Tests.Support;
@@ -65,5 +66,33 @@ public sealed class LevelRoadTests : GameTestBase
         _host.Run(0.5f);
         Assert.Equal(1, sales);
         Assert.Equal(0, level.Player.Cargo!.GetTotalCargoCount());
+    }
+
+    [Fact]
+    public void A_level_opened_on_a_saved_hold_far_past_the_cargo_stat_keeps_it_whole_and_shows_only_the_fish_the_deck_has_room_for()
+    {
+        ShippedContent.Use();
+        const int held = CurrentRun.MAX_HELD_COUNT;
+        var species = Database.GetFishByLevel(LevelID.Level_1);
+        var save = JsonNode.Parse(SaveFormat.Serialize(LocalData.CreateDefaultState()))!.AsObject();
+        var fish = new JsonObject();
+        foreach (var f in species) fish[f.ID.ToString(System.Globalization.CultureInfo.InvariantCulture)] = held;
+        save["currentRun"] = new JsonObject { ["xPos"] = 20, ["trashCargoCount"] = held, ["fishCargo"] = fish };
+        File.WriteAllText(Path.Combine(DataFolder, LocalData.SAVE_FILE_NAME), save.ToJsonString());
+        Assert.Equal(FileLoadStatus.Success, LocalData.LoadStateFromFile());
+        PlayerData.RecalculateStats();
+        global::Core.Art.GameArt.RegisterAll();
+
+        var level = LevelWorld.Build(LevelID.Level_1);
+        _host.Step(2);
+
+        var hold = level.Player.Cargo!;
+        Assert.All(species, f => Assert.Equal(held, hold.GetFishCount(f.ID)));
+        Assert.Equal((species.Count + 1) * held, hold.GetTotalCargoCount());
+        Assert.True(hold.SpaceLeft < 0);
+        var deck = level.Sea.FishDisplay;
+        Assert.Equal(deck._spriteRenderers.Length + deck._legendarySpriteRenderers.Length + 1, deck.ShownSlots.Count());
+        Assert.True(deck.AreFliesPlaying);
+        Assert.False(level.Boat.IsInHarbor);
     }
 }

@@ -261,8 +261,7 @@ public sealed class GameManager : SingletonPersistent<GameManager>
     public void HandleSellCargo(Dictionary<int, int> cargo, int trash)
     {
         if (LocalData.State is not { } state) return;
-        int fish = 0;
-        foreach (var count in cargo.Values) fish += count;
+        int fish = Saturating.Sum(cargo.Values);
         state.Quests.AddProgress(QuestType.Daily, QuestId.SellFishes, fish);
         state.Quests.AddProgress(QuestType.Weekly, QuestId.SellFishes, fish);
         state.Quests.AddProgress(QuestType.Daily, QuestId.SellTrash, trash);

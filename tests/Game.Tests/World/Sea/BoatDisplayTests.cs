@@ -26,6 +26,7 @@ public sealed class BoatDisplayTests : SeaTestBase
     [Theory]
     [InlineData(29, false)]
     [InlineData(30, true)]
+    [InlineData(int.MaxValue, true)]
     public void A_whole_hold_fills_the_free_slots_and_brings_flies_from_30_fish(int count, bool flies)
     {
         var pile = Pile();
@@ -66,6 +67,28 @@ public sealed class BoatDisplayTests : SeaTestBase
         Assert.Empty(pile.ShownSlots);
         Assert.False(pile.AreFliesPlaying);
         Assert.Contains(ParticlePlayer.InstancesOf(ParticleEffects.SellBurst), p => p.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_species_shows_as_often_as_the_hold_counts_it_and_a_hold_of_billions_fills_each_kind_of_slot_once()
+    {
+        global::Core.Art.GameArt.RegisterAll();
+        var pile = Pile();
+        var common = Of(Rarity.Common).Take(2).Select(id => Database.GetFishById(id)!).ToArray();
+        Assert.NotSame(common[0].GetIcon(), common[1].GetIcon());
+        int places = pile._spriteRenderers.Length;
+        pile.DisplayAllFish(new Dictionary<int, int> { [common[0].ID] = places - 3, [common[1].ID] = 2 });
+        Assert.Equal(places - 3, pile.ShownSlots.Count(s => s.Sprite == common[0].GetIcon()));
+        Assert.Equal(2, pile.ShownSlots.Count(s => s.Sprite == common[1].GetIcon()));
+
+        var legendary = Of(Rarity.Legendary);
+        pile.DisplayAllFish(new Dictionary<int, int>
+        {
+            [common[0].ID] = int.MaxValue, [common[1].ID] = int.MaxValue, [legendary[0]] = int.MaxValue,
+            [legendary[1]] = int.MaxValue, [Of(Rarity.Mythical).Single()] = int.MaxValue, [999_999] = int.MaxValue,
+        });
+        Assert.Equal(places + pile._legendarySpriteRenderers.Length + 1, pile.ShownSlots.Count());
+        Assert.True(pile.AreFliesPlaying);
     }
 
     [Fact]
