@@ -88,7 +88,7 @@ public static class LocalStore
         {
             // The damaged file is kept for a look, each under a name of its own, instead of being written
             // over; an order in it is lost to the game, so the player is told once (StoreNotice).
-            Log.Warning("LocalStore: the orders file is unreadable; " + KeptAside.UnderOwnName(path, ex, Clock(), out string? aside) + ".");
+            Log.Warning("LocalStore: the orders file is unreadable; " + KeptAside.UnderOwnName(path, ex, out string? aside) + ".");
             // Once per damaged file: one that could not be moved aside is met again at every read.
             if (aside != null || !_toldOfUnmoved) _unreadNoticeDue = true;
             if (aside == null) _toldOfUnmoved = true;
