@@ -70,7 +70,6 @@ public sealed class Database : IDisposable
 
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
-    private const int LinkLoop = 40;
     private static readonly byte[] DatabaseHeader = "SQLite format 3\0"u8.ToArray();
 
     private sealed class UnusableFile : Exception;
@@ -95,8 +94,9 @@ public sealed class Database : IDisposable
             File.ResolveLinkTarget(path, returnFinalTarget: true);
             return false;
         }
-        catch (IOException e) when (e.HResult == LinkLoop || OperatingSystem.IsWindows())
+        catch (IOException)
         {
+            // The one way a link cannot be followed to its end: too many levels, a loop.
             return true;
         }
     }
