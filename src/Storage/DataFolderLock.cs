@@ -24,10 +24,10 @@ public sealed class DataFolderLock : IDisposable
     {
         WriteCheck.Prepare(folder);
         string path = Path.Combine(folder, FileName);
+        bool exists = File.Exists(path);
         try
         {
-            var access = File.Exists(path) ? FileAccess.Read : FileAccess.ReadWrite;
-            return new DataFolderLock(new FileStream(path, OwnerOnly.Options(FileMode.OpenOrCreate, access)));
+            return new DataFolderLock(new FileStream(path, OwnerOnly.Options(FileMode.OpenOrCreate, exists ? FileAccess.Read : FileAccess.ReadWrite)));
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -35,7 +35,9 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new UnwritableFolderException(folder, WriteCheck.Reason(folder, e), e);
+            // A lock file that cannot be made is the folder's fault; one that is there but cannot be opened
+            // (another user's, say) is said as it is.
+            throw new UnwritableFolderException(folder, exists && DiskFault.Of(e) == null ? e.Message.TrimEnd('.', ' ') : WriteCheck.Reason(folder, e), e);
         }
     }
 

@@ -141,6 +141,42 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(1L, database.Read(t => t.Scalar("SELECT COUNT(*) FROM users")));
     }
 
+    // Root may open any file, so the backend runs as "nobody" on a folder of its own holding root's database.
+    [Fact]
+    public async Task ADatabaseOfAnotherUserFailsTheStartWithThatCauseAndStaysWhereItIs()
+    {
+        if (!OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess || !File.Exists("/usr/bin/setpriv")) return;
+        File.SetUnixFileMode(_temp, OwnerOnlyFolder | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute);
+        string folder = Path.Combine(_temp, "Reelhaven");
+        await (await BackendHost.StartAsync(Options(folder))).StopAsync();
+        string db = Path.Combine(folder, Database.FileName);
+        var stored = File.ReadAllBytes(db);
+        const int nobody = 65534;
+        foreach (var entry in Directory.GetFileSystemEntries(folder).Append(folder).Where(e => e != db))
+            Assert.Equal(0, Chown(entry, nobody, nobody));
+
+        var run = new System.Diagnostics.ProcessStartInfo("/usr/bin/setpriv") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+                     Path.Combine(AppContext.BaseDirectory, "Reelhaven.Backend.dll"), "--DataFolder=" + folder, "--Port=0", "--PublishableKey=test-key" })
+            run.ArgumentList.Add(a);
+        run.Environment["HOME"] = folder;
+        using var process = System.Diagnostics.Process.Start(run)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        // A backend that set the file aside would serve on: it is stopped, and its words are the failure.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(1))) process.Kill(entireProcessTree: true);
+        await process.WaitForExitAsync();
+        string output = await stdout + await stderr;
+
+        Assert.True(process.ExitCode == 1, output);
+        Assert.Equal("The Reelhaven backend did not start: Access to the path '" + db + "' is denied.", output.Trim());
+        Assert.Equal(stored, File.ReadAllBytes(db));
+        Assert.Empty(Directory.GetFileSystemEntries(folder, "*.broken-*"));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "chown", SetLastError = true)]
+    private static extern int Chown(string path, int owner, int group);
+
     [Fact]
     public async Task AStandaloneBackendOnAFolderInUseSaysSoAndTouchesNothingButTheLock()
     {
