@@ -36,9 +36,11 @@ public sealed class BackendHost : IAsyncDisposable
     public string? BrokenDatabaseKeptAs => _database.KeptAsideAs;
 
     /// <summary>
-    /// Starts the backend. Every failure is a <see cref="BackendStartException"/> (a
+    /// Starts the backend. Every failure is a <see cref="BackendStartException"/>: a
     /// <see cref="BackendSettingsException"/> for a setting, a <see cref="BackendDataFolderException"/> naming the
-    /// folder when its data folder cannot be written); a cancelled start throws <see cref="OperationCanceledException"/>.
+    /// folder when its data folder or its disk takes no write (said where the backend touches the folder,
+    /// <see cref="DataFolderCheck"/>), else the failure's own message with it as the cause; a cancelled start
+    /// throws <see cref="OperationCanceledException"/>. The caller holds the folder's lock.
     /// </summary>
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancellation = default)
     {
@@ -48,9 +50,7 @@ public sealed class BackendHost : IAsyncDisposable
         }
         catch (Exception e) when (e is not (BackendStartException or OperationCanceledException))
         {
-            throw DataFolderCheck.FaultOfTheFolder(e) is { } reason
-                ? new BackendDataFolderException(options.ResolveDataFolder(), reason, e)
-                : new BackendStartException(e.Message, e);
+            throw new BackendStartException(e.Message, e);
         }
     }
 
@@ -111,7 +111,7 @@ public sealed class BackendHost : IAsyncDisposable
         {
             database = await opening.ConfigureAwait(false);
             secret = string.IsNullOrEmpty(options.JwtSecret)
-                ? OwnerOnly.ReadOrCreate(Path.Combine(folder, SecretFileName), () => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)))
+                ? SecretFile.ReadOrCreate(folder, SecretFileName, () => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)))
                 : options.JwtSecret;
         }
         catch

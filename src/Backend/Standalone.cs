@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Backend.Data;
+using Reelhaven.Storage;
 
 namespace Backend;
 
@@ -21,11 +22,13 @@ public static class Standalone
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors, CancellationToken stop = default)
     {
         BackendHost host;
+        DataFolderLock? folderLock = null;
         try
         {
             var options = ReadOptions(new ConfigurationBuilder().AddEnvironmentVariables("REELHAVEN_BACKEND_").AddCommandLine(args).Build());
             options.Validate();
             options.ReportFault = TextWriter.Synchronized(errors).WriteLine;
+            folderLock = TakeFolder(options.ResolveDataFolder());
             string? keyFile = EnsurePublishableKey(options);
             host = await BackendHost.StartAsync(options, stop);
             output.WriteLine("Reelhaven backend listening on " + host.BaseUrl);
@@ -33,14 +36,34 @@ public static class Standalone
                 output.WriteLine("The database could not be read: kept it as " + aside + " and started a fresh one.");
             if (keyFile != null) output.WriteLine("Its publishable key (send it as the \"apikey\" header) is in " + keyFile);
         }
-        catch (Exception e) when (e is not OperationCanceledException)
+        catch (Exception e)
         {
+            folderLock?.Dispose();
+            if (e is OperationCanceledException) throw;
             // A bad setting, a port in use, a data folder it may not write: the reason, not a stack trace.
             errors.WriteLine("The Reelhaven backend did not start: " + e.Message);
             return 1;
         }
-        await using (host) await host.WaitForShutdownAsync(stop);
+        using (folderLock)
+        await using (host)
+            await host.WaitForShutdownAsync(stop);
         return 0;
+    }
+
+    /// <summary>
+    /// The data folder for this backend alone (<see cref="DataFolderLock"/>): the game that runs on the same folder
+    /// runs its own backend on the same database and secret, so one of the two must not start.
+    /// </summary>
+    private static DataFolderLock TakeFolder(string folder)
+    {
+        try
+        {
+            return DataFolderLock.TryTake(folder) ?? throw new BackendStartException("Reelhaven is already running on its data folder " + folder + ".");
+        }
+        catch (UnwritableFolderException e)
+        {
+            throw new BackendDataFolderException(folder, e.Reason, e.InnerException ?? e);
+        }
     }
 
     public static BackendOptions ReadOptions(IConfiguration settings) => new()
@@ -65,7 +88,7 @@ public static class Standalone
         string folder = options.ResolveDataFolder();
         DataFolderCheck.Prepare(folder);
         string path = Path.Combine(folder, PublishableKeyFileName);
-        options.PublishableKey = OwnerOnly.ReadOrCreate(path, () => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24)));
+        options.PublishableKey = SecretFile.ReadOrCreate(folder, PublishableKeyFileName, () => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24)));
         return path;
     }
 

@@ -52,7 +52,10 @@ internal sealed class Deployment : IDisposable
             }
             catch (Exception e)
             {
+                // Not the folder's fault (a file another program holds, say): the game cannot keep an account
+                // either, and the launch stops at its no-connection panel, the cause in the log.
                 Log.Error("The local backend could not start: " + e.Message);
+                TimeManager.UseNoEndpoint();
             }
         }
         var deployment = new Deployment(local);

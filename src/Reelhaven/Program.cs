@@ -40,6 +40,12 @@ internal static class Program
             Log.Error($"Reelhaven cannot start: {ex.Message}");
             return 1;
         }
+        catch (Engine.Storage.DataFolderInUseException ex)
+        {
+            // A second start on the same folder (a double click, say): the first game plays on.
+            Log.Warning($"{ex.Message}: this start ends.");
+            return 1;
+        }
         catch (Engine.Storage.DataFolderUnavailableException ex)
         {
             // One line for the player, no trace: the start stopped before anything was written.

@@ -26,6 +26,9 @@ internal sealed class Startup : IDisposable
 
     private Startup()
     {
+        // One game at a time on a data folder: a second start (a double click on the icon) touches nothing
+        // but the folder's lock and ends (DataFolderInUseException); the lock goes with this process.
+        Engine.Storage.DataFolder.Claim();
         // A data folder that cannot be written stops the start before anything reads or writes it: the
         // player is told so, and nothing is made or lost on the way (DataFolderUnavailableException).
         Engine.Storage.DataFolder.EnsureWritable();
@@ -47,7 +50,10 @@ internal sealed class Startup : IDisposable
         _content.ContinueWith(_ => Ahead("the save's reader", PrepareSaveReader), TaskContinuationOptions.OnlyOnRanToCompletion);
     }
 
-    /// <summary>Begins the start; throws <see cref="Engine.Storage.DataFolderUnavailableException"/> when the data folder cannot be written.</summary>
+    /// <summary>
+    /// Begins the start; throws <see cref="Engine.Storage.DataFolderInUseException"/> when another program holds the
+    /// data folder, <see cref="Engine.Storage.DataFolderUnavailableException"/> when it cannot be written.
+    /// </summary>
     public static Startup Begin() => new();
 
     /// <summary>

@@ -8,18 +8,25 @@ namespace EndToEnd.Driver;
 /// The launch chain as a player goes through it: it runs on its own, and the player answers what it asks on
 /// the way (the consent form, the sign-in choice as a guest) until the lobby is up. With
 /// <paramref name="dontAskAgain"/> the player ticks "Don't ask again" before playing as a guest, so later
-/// starts go straight to the lobby.
+/// starts go straight to the lobby. A failure panel that comes up on the way is printed ("[script] panel {name}").
 /// </summary>
 public static class Launch
 {
     private static readonly string[] Answers = { "Consent", "GuestButton" };
 
+    // The launch's failure panels: the player reads them, and the script prints each as it comes up.
+    private static readonly string[] Panels = { "NoConnectionModal", "PlayerInitFailModal", "CloudSyncFailModal" };
+
     public static IEnumerable ToTheLobby(PlayerHands hands, bool dontAskAgain = false, double seconds = 120)
     {
         bool ticked = false;
+        string? shown = null;
         var waiting = hands.WaitForScene(GameManager.LOBBY_SCENE, seconds).GetEnumerator();
         while (waiting.MoveNext())
         {
+            string? panel = Panels.FirstOrDefault(n => PlayerHands.Find(n) != null);
+            if (panel != null && panel != shown) Console.WriteLine("[script] panel " + panel);
+            shown = panel;
             string? asked = SceneManager.ActiveScene.Name == GameManager.LOBBY_SCENE ? null : Answers.FirstOrDefault(n => PlayerHands.Find(n) != null);
             if (asked != null)
             {

@@ -1,14 +1,14 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Reelhaven.Storage;
 
 namespace Backend.Data;
 
 /// <summary>
 /// The backend's SQLite file (owner-only, write-ahead log). Writes go to one connection that commits the writes
 /// of concurrent requests together (<see cref="GroupCommit"/>); reads run side by side on connections of their
-/// own (<see cref="ReadConnections"/>). Every statement is parameterised. A file that cannot be used (not a
-/// database, damaged, a folder, one that cannot be opened) is kept aside and a fresh database started
-/// (<see cref="KeptAsideAs"/>).
+/// own (<see cref="ReadConnections"/>). Every statement is parameterised. A file shown to be no usable database
+/// (no database header, SQLite's "not a database" or "corrupt", a folder or a link to itself in its place) is
+/// kept aside and a fresh database started (<see cref="KeptAsideAs"/>); nothing else sets a file aside.
 /// </summary>
 public sealed class Database : IDisposable
 {
@@ -22,14 +22,17 @@ public sealed class Database : IDisposable
     {
         DataFolderCheck.Prepare(folder);
         string path = Path.Combine(folder, FileName);
-        var writer = OpenUsable(path, clock ?? TimeProvider.System);
+        var writer = DataFolderCheck.OnDisk(folder, () => OpenUsable(path, clock ?? TimeProvider.System));
         try
         {
-            Schema.Migrate(writer);
-            // Each commit is on the disk before it is answered; committing many requests' writes at once keeps that affordable.
-            using var command = writer.CreateCommand();
-            command.CommandText = "PRAGMA synchronous = FULL";
-            command.ExecuteNonQuery();
+            DataFolderCheck.OnDisk(folder, () =>
+            {
+                Schema.Migrate(writer);
+                // Each commit is on the disk before it is answered; committing many requests' writes at once keeps that affordable.
+                using var command = writer.CreateCommand();
+                command.CommandText = "PRAGMA synchronous = FULL";
+                return command.ExecuteNonQuery();
+            });
         }
         catch
         {
@@ -46,10 +49,11 @@ public sealed class Database : IDisposable
     /// </summary>
     public string? KeptAsideAs { get; private set; }
 
-    // A file that is not a database, is damaged, is a folder or cannot be opened would stop every start: it is
-    // kept aside with its journal files and a fresh database takes its place. A file without the database
-    // header is found before the engine opens it, so its journals are kept as they were. A full or read-only
-    // disk is no fault of the file: it is left where it is, and the start fails on it.
+    // Only what the file holds, or what stands in its place, can show it is no database: then it is kept aside
+    // with its journal files and a fresh database takes its place. A file without the database header is found
+    // before the engine opens it, so its journals are kept as they were. Whatever else fails (a lock another
+    // program holds, no file handles left, a file of another user, a full or read-only disk) says nothing about
+    // the file: it is left where it is, and the start fails on it.
     private SqliteConnection OpenUsable(string path, TimeProvider clock)
     {
         try
@@ -57,38 +61,44 @@ public sealed class Database : IDisposable
             if (!IsDatabaseOrNothing(path)) throw new UnusableFile();
             return Open(path, check: true);
         }
-        catch (Exception e) when (IsUnusable(e))
+        catch (Exception e) when (e is UnusableFile or SqliteException { SqliteErrorCode: SqliteNotADatabase or SqliteCorrupt })
         {
-            KeptAsideAs = SetAside(path, clock.GetUtcNow());
+            KeptAsideAs = SetAside(path, clock);
             return Open(path, check: false);
         }
     }
 
     private const int SqliteCorrupt = 11;
-    private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
     private static readonly byte[] DatabaseHeader = "SQLite format 3\0"u8.ToArray();
 
     private sealed class UnusableFile : Exception;
 
-    private static bool IsUnusable(Exception e) => e switch
-    {
-        UnusableFile => true,
-        SqliteException sqlite => sqlite.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt or SqliteCantOpen,
-        // The folder was just written, so a file in it that cannot be opened is the file's own fault.
-        UnauthorizedAccessException or IOException => DataFolderCheck.FaultOfTheDisk(e) == null,
-        _ => false,
-    };
-
     // A missing or empty file is a new database; anything else must be a file that starts with the header,
-    // beside journals that are files.
+    // beside journals that are files, and not a link that leads back to itself.
     private static bool IsDatabaseOrNothing(string path)
     {
         if (Directory.Exists(path) || Directory.Exists(path + "-wal") || Directory.Exists(path + "-shm")) return false;
+        if (IsLinkLoop(path)) return false;
         if (!File.Exists(path) || new FileInfo(path).Length == 0) return true;
         var start = new byte[DatabaseHeader.Length];
         using var file = File.OpenRead(path);
         return file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start.AsSpan().SequenceEqual(DatabaseHeader);
+    }
+
+    private static bool IsLinkLoop(string path)
+    {
+        if (new FileInfo(path).LinkTarget == null) return false;
+        try
+        {
+            File.ResolveLinkTarget(path, returnFinalTarget: true);
+            return false;
+        }
+        catch (IOException)
+        {
+            // The one way a link cannot be followed to its end: too many levels, a loop.
+            return true;
+        }
     }
 
     private static SqliteConnection Open(string path, bool check)
@@ -113,12 +123,9 @@ public sealed class Database : IDisposable
         }
     }
 
-    private static string SetAside(string path, DateTimeOffset now)
+    private static string SetAside(string path, TimeProvider clock)
     {
-        string stamped = path + ".broken-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = stamped;
-        for (int n = 2; Path.Exists(aside) || Path.Exists(aside + "-wal") || Path.Exists(aside + "-shm"); n++)
-            aside = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
+        string aside = KeptAsideName.For(path, ".broken", clock, "-wal", "-shm");
         foreach (var journal in new[] { "-wal", "-shm" }) Move(path + journal, aside + journal);
         Move(path, aside);
         return Path.GetFileName(aside);

@@ -1,3 +1,4 @@
+using Reelhaven.Storage;
 using System.Text;
 
 namespace Engine.Storage;

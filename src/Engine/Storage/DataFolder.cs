@@ -1,3 +1,5 @@
+using Reelhaven.Storage;
+
 namespace Engine.Storage;
 
 /// <summary>
@@ -9,6 +11,9 @@ public static class DataFolder
 {
     public const string EnvironmentVariable = "REELHAVEN_DATA_DIR";
     public const string AppFolderName = "Reelhaven";
+
+    private static readonly object ClaimGate = new();
+    private static (string Folder, DataFolderLock Lock)? _claimed;
 
     /// <summary>The folder path, read anew each time so a test can point it elsewhere.</summary>
     public static string Path
@@ -22,57 +27,49 @@ public static class DataFolder
     }
 
     /// <summary>
-    /// Makes the folder when it is missing and proves that it can be written: a small hidden file is written
-    /// into it and removed again (named as <see cref="AtomicFile"/>'s temporary files are, so one a killed
-    /// process left is removed with theirs). Throws <see cref="DataFolderUnavailableException"/> when the
-    /// folder is a file, cannot be made, or takes no file (read-only, a full disk); answers the folder.
+    /// Takes the folder for this process (<see cref="DataFolderLock"/>), the start's first step: the lock is held
+    /// until the process ends. Throws <see cref="DataFolderInUseException"/> when another program holds the
+    /// folder, having touched nothing but its lock file, and <see cref="DataFolderUnavailableException"/> when the
+    /// folder cannot be made; answers the folder. Taking the same folder again in this process answers at once.
+    /// </summary>
+    public static string Claim()
+    {
+        var path = Resolve();
+        lock (ClaimGate)
+        {
+            if (_claimed is { } held && held.Folder == path) return path;
+            DataFolderLock? taken;
+            try
+            {
+                taken = DataFolderLock.TryTake(path);
+            }
+            catch (UnwritableFolderException e)
+            {
+                throw new DataFolderUnavailableException(path, e.Reason, e.InnerException ?? e);
+            }
+            if (taken == null) throw new DataFolderInUseException(path);
+            _claimed?.Lock.Dispose();
+            _claimed = (path, taken);
+            return path;
+        }
+    }
+
+    /// <summary>
+    /// Makes the folder when it is missing and proves that it can be written (<see cref="WriteCheck"/>: a small
+    /// hidden file written and removed again). Throws <see cref="DataFolderUnavailableException"/> when the folder
+    /// is a file, cannot be made, or takes no file (read-only, a full disk); answers the folder.
     /// </summary>
     public static string EnsureWritable()
     {
         var path = Resolve();
-        if (FileInTheWay(path) is { } file)
-            throw new DataFolderUnavailableException(path, file == path ? "it is a file, not a folder" : file + " is a file, not a folder");
-        string probe = System.IO.Path.Combine(path, ".write-check." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
         try
         {
-            OwnerOnly.CreateFolder(path);
-            using (var stream = new FileStream(probe, OwnerOnly.Options(FileMode.CreateNew, FileAccess.Write)))
-            {
-                stream.Write(new byte[ProbeBytes]);
-                stream.Flush();
-            }
-            System.IO.File.Delete(probe);
+            WriteCheck.Run(path);
             return path;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnwritableFolderException e)
         {
-            TryDelete(probe);
-            throw new DataFolderUnavailableException(path, DataFolderUnavailableException.ReasonOf(e), e);
-        }
-    }
-
-    // The folder itself or the nearest of its parents that exists, when that is a file.
-    private static string? FileInTheWay(string path)
-    {
-        for (string? at = path; !string.IsNullOrEmpty(at); at = System.IO.Path.GetDirectoryName(at))
-        {
-            if (System.IO.File.Exists(at)) return at;
-            if (Directory.Exists(at)) return null;
-        }
-        return null;
-    }
-
-    // Enough that a full disk refuses it, little enough to cost nothing.
-    private const int ProbeBytes = 4096;
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            System.IO.File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            throw new DataFolderUnavailableException(path, e.Reason, e.InnerException ?? e);
         }
     }
 

@@ -312,7 +312,7 @@ public sealed class FileHandler<T> where T : class
     }
 
     // "<path>.broken-<time>", with -2, -3... when that name is taken.
-    private static string BrokenName(string path) => UnreadableFile.StampedName(path, ".broken", TimeManager.NetTimeNow);
+    private static string BrokenName(string path) => UnreadableFile.StampedName(path, ".broken");
 
     // Deleting ------------------------------------------------------------------------------
 

@@ -135,8 +135,8 @@ public static class AnalyticsService
         {
             try
             {
-                Engine.Storage.OwnerOnly.CreateFolder(Path.GetDirectoryName(FilePath)!);
-                Engine.Storage.OwnerOnly.AppendAllText(FilePath, line + "\n");
+                Reelhaven.Storage.OwnerOnly.CreateFolder(Path.GetDirectoryName(FilePath)!);
+                Reelhaven.Storage.OwnerOnly.AppendAllText(FilePath, line + "\n");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Storage;
+using Reelhaven.Storage;
 
 namespace Platform.Device;
 

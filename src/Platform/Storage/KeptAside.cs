@@ -9,10 +9,10 @@ internal static class KeptAside
     public static string AsCorrupt(string path, Exception reason) => Describe(path, reason, () => UnreadableFile.KeepAside(path));
 
     /// <summary>Moves the file aside under a name of its own ("&lt;name&gt;.corrupt-&lt;time&gt;"); answers as <see cref="AsCorrupt"/>.</summary>
-    public static string UnderOwnName(string path, Exception reason, DateTime now, out string? aside)
+    public static string UnderOwnName(string path, Exception reason, out string? aside)
     {
         string? moved = null;
-        string note = Describe(path, reason, () => moved = UnreadableFile.KeepAsideUnderOwnName(path, now));
+        string note = Describe(path, reason, () => moved = UnreadableFile.KeepAsideUnderOwnName(path));
         aside = moved;
         return note;
     }

@@ -50,9 +50,6 @@ public static class LocalStore
     /// <summary>The waits of reconnection attempts; tests shorten them.</summary>
     public static Func<TimeSpan, Task> Delay { get; set; } = Task.Delay;
 
-    /// <summary>The moment a damaged orders file's copy is stamped with (local time).</summary>
-    public static Func<DateTime> Clock { get; set; } = () => DateTime.Now;
-
     /// <summary>What the store sells.</summary>
     public static IReadOnlyList<ListedProduct> Listing { get; set; } = DefaultListing();
 
@@ -128,7 +125,7 @@ public static class LocalStore
     // order in it may be lost to the game, so the player is told once (StoreNotice).
     private static string KeepDamagedCopy(string path, JsonException reason, out string? aside)
     {
-        string note = KeptAside.UnderOwnName(path, reason, Clock(), out aside);
+        string note = KeptAside.UnderOwnName(path, reason, out aside);
         // Once per damaged file: one that could not be moved aside is met again at every read.
         if (aside != null || !_toldOfUnmoved) _unreadNoticeDue = true;
         if (aside == null) _toldOfUnmoved = true;
@@ -204,7 +201,6 @@ public static class LocalStore
         Settings = new StoreSettings();
         Delay = Task.Delay;
         Listing = DefaultListing();
-        Clock = () => DateTime.Now;
         _unreadNoticeDue = false;
         _toldOfUnmoved = false;
     }

@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Reelhaven.Storage;
 
 namespace Engine.Tests.Storage;
 

@@ -5,11 +5,15 @@ namespace Engine.Tests.Storage;
 /// <summary>A file that could not be read is moved aside: over the earlier copy, or where every copy counts, each under its own name.</summary>
 public sealed class UnreadableFileTests : IDisposable
 {
-    private static readonly DateTime Moment = new(2025, 4, 15, 12, 0, 0);
-
     private readonly TempFolder _folder = new();
 
-    public void Dispose() => _folder.Dispose();
+    public UnreadableFileTests() => UnreadableFile.Clock = new Reelhaven.Testing.FixedClock(new DateTimeOffset(2025, 4, 15, 12, 0, 0, TimeSpan.Zero));
+
+    public void Dispose()
+    {
+        UnreadableFile.Clock = TimeProvider.System;
+        _folder.Dispose();
+    }
 
     [Fact]
     public void Every_copy_kept_under_its_own_name_stays_and_the_corrupt_copy_is_the_latest()
@@ -19,7 +23,7 @@ public sealed class UnreadableFileTests : IDisposable
         foreach (var text in new[] { "first", "second", "third" })
         {
             File.WriteAllText(path, text);
-            kept.Add(Path.GetFileName(UnreadableFile.KeepAsideUnderOwnName(path, Moment)));
+            kept.Add(Path.GetFileName(UnreadableFile.KeepAsideUnderOwnName(path)));
         }
         Assert.Equal(["store_orders.json.corrupt-20250415-120000", "store_orders.json.corrupt-20250415-120000-2", "store_orders.json.corrupt-20250415-120000-3"], kept);
         Assert.Equal(["first", "second", "third"], kept.Select(n => File.ReadAllText(_folder.File(n))));

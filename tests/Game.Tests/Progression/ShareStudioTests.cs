@@ -3,6 +3,7 @@ using Core;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
+using Reelhaven.Storage;
 using Game.Tests.Support;
 using Lobby;
 using Platform.Analytics;

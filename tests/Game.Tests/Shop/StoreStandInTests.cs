@@ -85,7 +85,7 @@ public sealed class StoreStandInTests : ShopTestBase
     public void An_entry_that_is_no_order_is_kept_in_a_copy_and_the_paid_order_beside_it_delivered(string damagedEntry)
     {
         var moment = new DateTime(2026, 3, 1, 12, 0, 0);
-        LocalStore.Clock = () => moment;
+        Engine.Storage.UnreadableFile.Clock = new Reelhaven.Testing.FixedClock(new DateTimeOffset(moment, TimeSpan.Zero));
         string damaged = "{\"orders\":[" + damagedEntry + "," + PaidOrder + "]}";
         File.WriteAllText(LocalStore.FilePath, damaged);
 

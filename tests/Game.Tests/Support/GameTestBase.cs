@@ -39,6 +39,8 @@ public abstract class GameTestBase : IDisposable
         TimeManager.RealtimeClock = () => Realtime;
         TimeManager.Delay = _ => Task.CompletedTask;
         TimeManager.ResetForTests();
+        // The names of kept copies are stamped on the machine's UTC clock, here the same moment.
+        Engine.Storage.UnreadableFile.Clock = new Reelhaven.Testing.FixedClock(new DateTimeOffset(DeviceNow.Year, DeviceNow.Month, DeviceNow.Day, DeviceNow.Hour, 0, 0, TimeSpan.Zero));
         LocalData.ResetForTests();
         PlayerData.ResetForTests();
     }

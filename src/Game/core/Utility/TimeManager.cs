@@ -98,6 +98,16 @@ public static class TimeManager
         return true;
     }
 
+    /// <summary>
+    /// No time endpoint at all: the game's own backend, the only one it would ask, did not start. Every request
+    /// then fails at once, so the launch stops at its no-connection panel rather than playing on without a backend.
+    /// </summary>
+    public static void UseNoEndpoint()
+    {
+        _urls = new List<string>();
+        _index = 0;
+    }
+
     /// <summary>Reads the network time unless that already succeeded; callers test <see cref="IsInitialized"/> after.</summary>
     public static async Task AsyncInit()
     {
@@ -141,6 +151,7 @@ public static class TimeManager
     /// <summary>One HEAD request to the next endpoint; the rotation moves on as soon as it is sent.</summary>
     public static async Task<HeadResponse> SendRequest()
     {
+        if (_urls.Count == 0) return HeadResponse.Failed("No time endpoint: the game's own backend did not start.");
         string url = _urls[_index];
         _index = (_index + 1) % _urls.Count;
         var client = Client;

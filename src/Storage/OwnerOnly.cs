@@ -1,8 +1,8 @@
-namespace Engine.Storage;
+namespace Reelhaven.Storage;
 
 /// <summary>
 /// Files and folders that only their owner may read or write (0600 and 0700 where the system has modes):
-/// everything the game keeps about a player is private to that player's account.
+/// everything the game and its backend keep about a player is private to that player's account.
 /// </summary>
 public static class OwnerOnly
 {
@@ -17,7 +17,10 @@ public static class OwnerOnly
         return options;
     }
 
-    /// <summary>Makes the folder owner-only when it does not exist yet; a folder that exists keeps its mode.</summary>
+    /// <summary>
+    /// Makes the folder owner-only when it does not exist yet; a folder that exists keeps its mode, and folders
+    /// above it that are missing get the usual one.
+    /// </summary>
     public static void CreateFolder(string path)
     {
         if (Directory.Exists(path)) return;
@@ -29,6 +32,15 @@ public static class OwnerOnly
         var parent = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(parent)) Directory.CreateDirectory(parent);
         Directory.CreateDirectory(path, Folder);
+    }
+
+    /// <summary>Makes sure the file exists and is owner-only, creating it empty when missing.</summary>
+    public static void Ensure(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = ReadWrite;
+        using (new FileStream(path, options)) { }
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, ReadWrite);
     }
 
     /// <summary>Appends text to the file, making it owner-only (also a file an older version left readable by others).</summary>
