@@ -19,8 +19,8 @@ internal sealed class TextLine
 }
 
 /// <summary>
-/// Breaks styled runs into lines: at '\n', and at spaces when a width is given. A word wider than the whole
-/// width keeps a line of its own. Spaces where a line wraps are dropped.
+/// Breaks styled runs into lines: at '\n', and at spaces (or after a hyphen between letters) when a width is
+/// given. A word wider than the whole width keeps a line of its own. Spaces where a line wraps are dropped.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -97,6 +97,18 @@ internal sealed class TextLayout
             {
                 char ch = i < text.Length ? text[i] : '\0';
                 bool boundary = i == text.Length || ch == ' ' || ch == '\n';
+                // A hyphen between letters ends a word that may wrap: "Map-" stays, "Munching" may go on.
+                bool hyphen = ch == '-' && i > start && i + 1 < text.Length && char.IsLetter(text[i - 1]) && char.IsLetter(text[i + 1]);
+                if (hyphen)
+                {
+                    string head = text[start..(i + 1)];
+                    float hw = TextMeasure.Width(renderer, head, size, bold);
+                    word.Add(new TextPiece(head, 0f, hw, size, span.Color, bold));
+                    wordWidth += hw;
+                    PlaceWord();
+                    start = i + 1;
+                    continue;
+                }
                 if (!boundary) continue;
                 if (i > start)
                 {

@@ -16,6 +16,10 @@ public sealed class AchievementsScrollItem : ClaimRow
     internal Image? _appearanceImage;
     internal Label? _rewardQuantity;
 
+    // The reward column: from the bar's right end (170) to the buttons' left edge (292.5), a margin each side.
+    private const float REWARD_X = 231f;
+    private const float REWARD_WIDTH = 110f;
+
     public AchievementSO? AchievementSO { get; private set; }
 
     public string RewardText => _rewardQuantity?.Text ?? "";
@@ -85,10 +89,15 @@ public sealed class AchievementsScrollItem : ClaimRow
         var t = row.Transform;
         row._description = GearScreenKit.Text(t, "Description", "", 30f, GearScreenKit.Soft, new Vector2(-125f, 10f), new Vector2(590f, 50f), TextAnchor.MiddleLeft);
         row._description.AutoSize = true;
-        row._rewardImage = GearScreenKit.Icon(t, "RewardIcon", null, new Vector2(245f, 40f), 90f);
-        row._appearanceImage = GearScreenKit.Icon(t, "AppearanceIcon", null, new Vector2(245f, 40f), 90f);
-        row._rewardQuantity = GearScreenKit.Text(t, "Quantity", "", 30f, GearScreenKit.Ink, new Vector2(245f, -30f), new Vector2(110f, 44f), bold: true);
+        // The reward stands in the column between the bar and the buttons; under its icon the amount, or an
+        // item's kind on up to two lines ("Head Wear"), hangs from the icon and keeps clear of both.
+        row._rewardImage = GearScreenKit.Icon(t, "RewardIcon", null, new Vector2(REWARD_X, 45f), 84f);
+        row._appearanceImage = GearScreenKit.Icon(t, "AppearanceIcon", null, new Vector2(REWARD_X, 45f), 84f);
+        row._rewardQuantity = GearScreenKit.Text(t, "Quantity", "", 30f, GearScreenKit.Ink, new Vector2(REWARD_X, -46f), new Vector2(REWARD_WIDTH, 80f),
+            TextAnchor.UpperCenter, bold: true);
         row._rewardQuantity.AutoSize = true;
+        row._rewardQuantity.MinFontSize = 22f;
+        row._rewardQuantity.LineSpacing = 1.05f;
         return row;
     }
 }

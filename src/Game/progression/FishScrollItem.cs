@@ -14,6 +14,10 @@ namespace Lobby;
 /// <summary>One fish of the collection: its icon (black while not caught), rarity frame, name and best grade.</summary>
 public sealed class FishScrollItem : Behaviour
 {
+    /// <summary>The largest and smallest sizes of the fish's name, in canvas units.</summary>
+    public const float NAME_FONT_SIZE = 20f;
+    public const float NAME_MIN_FONT_SIZE = 15f;
+
     internal Image? _icon;
     internal Image? _frame;
     internal Label? _name;
@@ -73,9 +77,13 @@ public sealed class FishScrollItem : Behaviour
         var tile = frame.GameObject.AddComponent<FishScrollItem>();
         frame.GameObject.AddComponent<Button>().OnClick.AddListener(tile.OnClick);
         tile._frame = frame;
-        tile._icon = GearScreenKit.Icon(frame.Transform, "Icon", null, new Vector2(0f, 14f), 84f);
-        tile._name = GearScreenKit.Text(frame.Transform, "Name", "", 18f, GearScreenKit.Ink, new Vector2(0f, -50f), new Vector2(100f, 34f), bold: true);
+        tile._icon = GearScreenKit.Icon(frame.Transform, "Icon", null, new Vector2(0f, 30f), 66f);
+        // The name takes the width inside the frame's rim and two lines under the icon; a long one wraps
+        // first and only then shrinks, never below a size that still reads in the window.
+        tile._name = GearScreenKit.Text(frame.Transform, "Name", "", NAME_FONT_SIZE, GearScreenKit.Ink, new Vector2(0f, -38f), new Vector2(90f, 50f), bold: true);
         tile._name.AutoSize = true;
+        tile._name.MinFontSize = NAME_MIN_FONT_SIZE;
+        tile._name.LineSpacing = 1.05f;
         var grade = GearScreenKit.Box(frame.Transform, "Grade", GearScreenKit.Night, new Vector2(34f, 50f), new Vector2(40f, 36f));
         tile._gradeText = GearScreenKit.Text(grade.Transform, "Text", "", 26f, LobbyWidgets.Gold, Vector2.Zero, new Vector2(40f, 36f), bold: true);
         tile._gradeGo = grade.GameObject;

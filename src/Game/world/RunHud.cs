@@ -259,15 +259,33 @@ public static class RunHud
     private const float FeedTop = 1f - 810f / 1920f;
     private const float CardRowHeight = 120f;
     private const float CardHeight = 116f;
+    private const float CardWidth = 480f;
+
+    // A card's ends are half circles: the panel's 36-pixel corners drawn as wide as half the card is high.
+    private const float PanelCornerPixels = 36f;
+    private const float CardEndRadius = CardHeight / 2f;
+
+    // Where a card's words may stand: from past its round left end to short of the grade badge (100 wide, 14 in from the right).
+    private const float CardTextLeft = CardEndRadius + 8f;
+    private const float CardTextRight = CardWidth - 14f - 100f - 10f;
 
     /// <summary>One catch card; the feed puts it in its row.</summary>
     private static CatchResultItem Card(Transform parent)
     {
-        var card = Ui.Image(parent, "CatchResultItem", Color.White, Art("ui_panel"), new Vector2(480f, CardHeight));
+        var card = Ui.Image(parent, "CatchResultItem", Color.White, Art("ui_panel"), new Vector2(CardWidth, CardHeight));
         card.RaycastTarget = false;
-        card.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-500f, 0f), new Vector2(480f, CardHeight));
-        var header = Text(card.Transform, "Header", "", 40f, new Vector2(0.4f, 0.7f), Vector2.Zero, new Vector2(360f, 56f), TextAnchor.MiddleLeft);
-        var body = Text(card.Transform, "Body", "", 36f, new Vector2(0.4f, 0.3f), Vector2.Zero, new Vector2(360f, 50f), TextAnchor.MiddleLeft, Color.White);
+        card.PixelsPerUnitMultiplier = PanelCornerPixels * 100f / CardEndRadius;
+        card.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-500f, 0f), new Vector2(CardWidth, CardHeight));
+        // The words start past the round left end and stop short of the grade badge at the right.
+        var words = new Vector2(CardTextRight - CardTextLeft, 0f);
+        var header = Text(card.Transform, "Header", "", 40f, new Vector2(0f, 0.7f), new Vector2((CardTextLeft + CardTextRight) / 2f, 0f), words with { Y = 56f }, TextAnchor.MiddleLeft);
+        header.AutoSize = true;
+        header.MinFontSize = 30f;
+        header.WordWrap = false;
+        var body = Text(card.Transform, "Body", "", 36f, new Vector2(0f, 0.3f), new Vector2((CardTextLeft + CardTextRight) / 2f, 0f), words with { Y = 50f }, TextAnchor.MiddleLeft, Color.White);
+        body.AutoSize = true;
+        body.MinFontSize = 24f;
+        body.WordWrap = false;
         var gradeFrame = Picture(card.Transform, "Grade", Art("ui_badge"), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 100f));
         var grade = Text(gradeFrame.Transform, "Letter", "", 56f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f));
         var item = card.GameObject.AddComponent<CatchResultItem>();

@@ -48,6 +48,22 @@ public sealed class TextTests
         Assert.Equal(name + " joined", RichText.StripTags($"{RichText.Escape(name)} joined"));
     }
 
+    [Theory]
+    // text | rectangle width | lines drawn (characters are 0.55 of the 20-unit size wide: 11 units each)
+    [InlineData("Map-Munching Monkfish", 90f, "Map-|Munching|Monkfish")]
+    [InlineData("Map-Munching Monkfish", 150f, "Map-Munching|Monkfish")]
+    [InlineData("up-to-date fish", 66f, "up-to-|date|fish")]
+    [InlineData("x -5 - y", 30f, "x|-5|-|y")]
+    [InlineData("ab--cd", 30f, "ab--cd")]
+    public void Wrapping_breaks_at_spaces_and_after_a_hyphen_between_letters(string text, float width, string lines)
+    {
+        using var ui = new UiFixture();
+        var canvas = Canvas.Create("Main");
+        Ui.Label(canvas.Transform, "Label", text, 20f, TextAnchor.UpperLeft, new Vector2(width, 200f));
+        ui.Step();
+        Assert.Equal(lines, string.Join("|", ui.Renderer.Texts.Select(t => t.Text)));
+    }
+
     [Fact]
     public void Labels_wrap_align_and_auto_size_to_their_rectangle()
     {

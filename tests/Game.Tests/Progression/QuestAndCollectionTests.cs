@@ -1,4 +1,5 @@
 using Core;
+using Game.Tests.Support;
 using Gameplay;
 using Lobby;
 using PersistentData;
@@ -223,6 +224,36 @@ public sealed class QuestAndCollectionTests : ProgressionTestBase
         Modals.HideModal();
         Assert.False(first.IsContentCreated);
     }
+
+    [Fact]
+    public void Fish_names_and_reward_kinds_have_boxes_inside_their_cards_clear_of_pictures_and_buttons()
+    {
+        State.Tutorial.SetHasShowedLevelSelect();
+        State.UnlockFeature(FeatureID.Achievements);
+        var lobby = StartLobby();
+        Tap(lobby.MainPanel._levelButton!);
+        foreach (var tile in Current<LevelSelectModal>().Pages[0].Tiles)
+        {
+            var box = ScreenLayout.Bounds(tile._name!);
+            Assert.True(Holds(ScreenLayout.Bounds(tile), box), $"the name box of {tile.FishSO!.GetName()} at {box} leaves its tile");
+            Assert.False(box.Overlaps(ScreenLayout.Bounds(tile._icon!)), $"the name box of {tile.FishSO!.GetName()} covers the fish's picture");
+        }
+        Modals.HideModal();
+
+        Lobby.UIManager.ShowAchievementsModal();
+        var rows = Current<AchievementsModal>().Rows;
+        Assert.Contains(rows, r => r.RewardText == "Head Wear");
+        foreach (var row in rows)
+        {
+            var box = ScreenLayout.Bounds(row._rewardQuantity!);
+            Assert.True(Holds(ScreenLayout.Bounds(row), box), $"the reward box of {row.AchievementSO!.Id} at {box} leaves its row");
+            var clear = new[] { row._slider!.GameObject, row._claimBtn!, row._inProgressBtn!, row._completedBtn! };
+            Assert.All(clear, part => Assert.False(box.Overlaps(((Engine.UI.RectTransform)part.Transform).ViewBounds), $"the reward box of {row.AchievementSO!.Id} runs into {part.Name}"));
+        }
+    }
+
+    private static bool Holds(Engine.Rendering.RectF outer, Engine.Rendering.RectF inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
 
     [Fact]
     public void Reaching_the_page_of_a_new_level_clears_its_mark()
