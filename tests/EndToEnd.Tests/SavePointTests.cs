@@ -64,6 +64,36 @@ public sealed class SavePointTests
             (pvp["hotStreak"]!.GetValue<int>(), pvp["hotStreakClaimCount"]!.GetValue<int>()));
     }
 
+    // A tap in the lobby, a second before the kill, with no minute's save in between to keep it: the next
+    // start must find what it changed (the coins it cost with it).
+    [DisplayTheory]
+    [InlineData("boat-upgrade", "boats")]
+    [InlineData("vendor-relic", "purchasedRelics")]
+    [InlineData("quest-claim", "quests")]
+    public void In_the_window_a_kill_a_second_after_a_tap_loses_nothing_of_it(string tap, string changed)
+    {
+        Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
+        using var folder = new TempDataFolder();
+        PreparedSave.ReadyToDuel(folder.Path);
+        var prepared = JsonNode.Parse(File.ReadAllText(SavePath(folder)))!.AsObject();
+        using var server = X11.Server.Start();
+        JsonObject played;
+        using (var game = GameProcess.StartDriver(folder.Path, server.Display, tap, "window"))
+        {
+            const string tapped = "[script] tapped ";
+            played = JsonNode.Parse(game.WaitForLine(tapped, Limit)[tapped.Length..])!.AsObject();
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            game.Kill();
+        }
+        Assert.NotEqual(prepared[changed]!.ToJsonString(), played[changed]!.ToJsonString());
+
+        var (exit, restored) = GameProcess.Drive(folder.Path, Limit, "restore", "headless");
+        Assert.True(exit == 0, $"The start after the kill did not reach the lobby:\n{restored}");
+        var found = JsonNode.Parse(restored.Split('\n').Single(l => l.StartsWith("[script] save ", StringComparison.Ordinal))["[script] save ".Length..])!.AsObject();
+        Assert.Equal(played[changed]!.ToJsonString(), found[changed]!.ToJsonString());
+        Assert.Equal(played["currencies"]!.ToJsonString(), found["currencies"]!.ToJsonString());
+    }
+
     [DisplayFact]
     public void A_window_destroyed_from_outside_ends_the_game_through_its_save_point()
     {
