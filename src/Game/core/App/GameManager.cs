@@ -14,8 +14,8 @@ namespace Core;
 
 /// <summary>
 /// The application-wide object that owns the process's life cycle: the start-up, the play-time counter,
-/// the save point when the app goes to the background (or its window closes), the checks when it comes
-/// back, the bookkeeping after every cargo sale, the low-memory reaction and the full reset. It carries
+/// the save point when the app goes to the background (or its window closes) and after every change a tap
+/// makes to the save, the checks when it comes back, the bookkeeping after every cargo sale, the low-memory reaction and the full reset. It carries
 /// the local reminders (<see cref="Notifications"/>) and survives every scene load.
 /// </summary>
 public sealed class GameManager : SingletonPersistent<GameManager>
