@@ -64,8 +64,9 @@ public sealed class SavePointTests
             (pvp["hotStreak"]!.GetValue<int>(), pvp["hotStreakClaimCount"]!.GetValue<int>()));
     }
 
-    // A tap in the lobby, a second before the kill, with no minute's save in between to keep it: the next
-    // start must find what it changed (the coins it cost with it).
+    // The player's own taps in the lobby, a second before the kill, with no minute's save in between to keep
+    // what they changed: the next start must find it (and the coins, cash or gems it cost or paid with it).
+    // A picture of each screen after its tap is kept in the test output (save-on-tap/).
     [DisplayTheory]
     [InlineData("boat-upgrade", "boats")]
     [InlineData("vendor-relic", "purchasedRelics")]
@@ -74,11 +75,12 @@ public sealed class SavePointTests
     {
         Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
         using var folder = new TempDataFolder();
-        PreparedSave.ReadyToDuel(folder.Path);
+        PreparedSave.ReadyToSpend(folder.Path);
         var prepared = JsonNode.Parse(File.ReadAllText(SavePath(folder)))!.AsObject();
+        string pictures = Path.Combine(AppContext.BaseDirectory, "save-on-tap");
         using var server = X11.Server.Start();
         JsonObject played;
-        using (var game = GameProcess.StartDriver(folder.Path, server.Display, tap, "window"))
+        using (var game = GameProcess.StartDriver(folder.Path, server.Display, tap, "window", "--pictures", pictures))
         {
             const string tapped = "[script] tapped ";
             played = JsonNode.Parse(game.WaitForLine(tapped, Limit)[tapped.Length..])!.AsObject();
@@ -86,6 +88,8 @@ public sealed class SavePointTests
             game.Kill();
         }
         Assert.NotEqual(prepared[changed]!.ToJsonString(), played[changed]!.ToJsonString());
+        Assert.NotEqual(prepared["currencies"]!.ToJsonString(), played["currencies"]!.ToJsonString());
+        Pictures.AssertNotBlank(Path.Combine(pictures, tap + ".png"));
 
         var (exit, restored) = GameProcess.Drive(folder.Path, Limit, "restore", "headless");
         Assert.True(exit == 0, $"The start after the kill did not reach the lobby:\n{restored}");
