@@ -125,7 +125,7 @@ public sealed class GameManager : SingletonPersistent<GameManager>
     }
 
     /// <summary>In the main mode the player's hook is off the rod (or the cast is being charged).</summary>
-    public static bool IsCastUnderWay =>
+    private static bool IsCastUnderWay =>
         GameMode == GameMode.Main && Player.Instance is { Hook: { CurrentState: not HookState.Idle } };
 
     public static int GetTimesAppStarted() => Preferences.GetInt(TIMES_STARTED_KEY, 0);
