@@ -57,7 +57,7 @@ public static class DuelResult
     }
 
     /// <summary>A greeting screen the save did not already take (none is expected) is put away, and named.</summary>
-    private static IEnumerable ClosingScreens(PlayerHands hands)
+    internal static IEnumerable ClosingScreens(PlayerHands hands)
     {
         var modals = GameObject.FindObjectOfType<ModalManager>()!;
         for (int i = 0; i < 10 && modals.IsShowingModal; i++)

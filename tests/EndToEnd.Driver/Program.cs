@@ -12,13 +12,14 @@ namespace EndToEnd.Driver;
 /// process ends; it prints "[script] done", or "[script] FAILED: ..." and exits with 1. On the way it
 /// prints every toast ("[script] toast {text}"), every notice of the store ("[script] store notice {text}") and
 /// every question the player answers ("[script] answered {button}").
-/// Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in|stay|shop|duel-result headless|window [--pictures FOLDER]
+/// Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in|stay|shop|duel-result|boat-upgrade|vendor-relic|quest-claim headless|window [--pictures FOLDER]
 /// "restore" only goes to the lobby and prints the live save there as "[script] save {json}"; "sign-in"
 /// does the same ticking "Don't ask again", so that later starts need no answer on the way; "stay" goes to
 /// the lobby, prints "[script] in the lobby" and plays on until the game is ended from outside, which it
 /// reports as "[script] the game ended at ..."; "shop" goes shopping from the save in the data folder
 /// (see <see cref="ShopRoad"/>); "duel-result" plays a duel from the save in the data folder to its result
-/// and stays there (see <see cref="DuelResult"/>).
+/// and stays there (see <see cref="DuelResult"/>); "boat-upgrade", "vendor-relic" and "quest-claim" make that
+/// one change in the lobby and stay (see <see cref="SaveOnTap"/>).
 /// </summary>
 internal static class Program
 {
@@ -26,9 +27,9 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("first-cast" or "restore" or "sign-in" or "stay" or "shop" or "duel-result") || args[1] is not ("headless" or "window"))
+        if (args.Length < 2 || args[0] is not ("first-cast" or "restore" or "sign-in" or "stay" or "shop" or "duel-result" or "boat-upgrade" or "vendor-relic" or "quest-claim") || args[1] is not ("headless" or "window"))
         {
-            Console.Error.WriteLine("Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in|stay|shop|duel-result headless|window [--pictures FOLDER]");
+            Console.Error.WriteLine("Usage: Reelhaven.EndToEnd.Driver first-cast|restore|sign-in|stay|shop|duel-result|boat-upgrade|vendor-relic|quest-claim headless|window [--pictures FOLDER]");
             return 2;
         }
         bool window = args[1] == "window";
@@ -46,6 +47,7 @@ internal static class Program
             "stay" => Restore.Stay(hands),
             "shop" => ShopRoad.Play(hands),
             "duel-result" => DuelResult.Play(hands),
+            "boat-upgrade" or "vendor-relic" or "quest-claim" => SaveOnTap.Play(hands, args[0]),
             _ => FirstCast.Play(hands),
         });
         try

@@ -64,6 +64,40 @@ public sealed class SavePointTests
             (pvp["hotStreak"]!.GetValue<int>(), pvp["hotStreakClaimCount"]!.GetValue<int>()));
     }
 
+    // The player's own taps in the lobby, a second before the kill, with no minute's save in between to keep
+    // what they changed: the next start must find it (and the coins, cash or gems it cost or paid with it).
+    // A picture of each screen after its tap is kept in the test output (save-on-tap/).
+    [DisplayTheory]
+    [InlineData("boat-upgrade", "boats")]
+    [InlineData("vendor-relic", "purchasedRelics")]
+    [InlineData("quest-claim", "quests")]
+    public void In_the_window_a_kill_a_second_after_a_tap_loses_nothing_of_it(string tap, string changed)
+    {
+        Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
+        using var folder = new TempDataFolder();
+        PreparedSave.ReadyToSpend(folder.Path);
+        var prepared = JsonNode.Parse(File.ReadAllText(SavePath(folder)))!.AsObject();
+        string pictures = Path.Combine(AppContext.BaseDirectory, "save-on-tap");
+        using var server = X11.Server.Start();
+        JsonObject played;
+        using (var game = GameProcess.StartDriver(folder.Path, server.Display, tap, "window", "--pictures", pictures))
+        {
+            const string tapped = "[script] tapped ";
+            played = JsonNode.Parse(game.WaitForLine(tapped, Limit)[tapped.Length..])!.AsObject();
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            game.Kill();
+        }
+        Assert.NotEqual(prepared[changed]!.ToJsonString(), played[changed]!.ToJsonString());
+        Assert.NotEqual(prepared["currencies"]!.ToJsonString(), played["currencies"]!.ToJsonString());
+        Pictures.AssertNotBlank(Path.Combine(pictures, tap + ".png"));
+
+        var (exit, restored) = GameProcess.Drive(folder.Path, Limit, "restore", "headless");
+        Assert.True(exit == 0, $"The start after the kill did not reach the lobby:\n{restored}");
+        var found = JsonNode.Parse(restored.Split('\n').Single(l => l.StartsWith("[script] save ", StringComparison.Ordinal))["[script] save ".Length..])!.AsObject();
+        Assert.Equal(played[changed]!.ToJsonString(), found[changed]!.ToJsonString());
+        Assert.Equal(played["currencies"]!.ToJsonString(), found["currencies"]!.ToJsonString());
+    }
+
     [DisplayFact]
     public void A_window_destroyed_from_outside_ends_the_game_through_its_save_point()
     {

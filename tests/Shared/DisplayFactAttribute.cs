@@ -22,3 +22,13 @@ public static class Display
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }
+
+/// <summary>A table of cases that needs a display, skipped or failed as <see cref="DisplayFactAttribute"/> is.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!Display.Available && !Display.Required)
+            Skip = "Needs a display: run the tests under xvfb-run -a (REELHAVEN_REQUIRE_DISPLAY=1 makes this fail instead).";
+    }
+}

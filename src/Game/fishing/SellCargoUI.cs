@@ -250,10 +250,9 @@ public sealed class SellCargoUI : Behaviour
         var state = LocalData.State;
         if (state == null) return;
         bool leveledUp = state.PlayerXp.AddXP(_totalXpValue, true);
+        // The sale is complete with its XP: either notification asks for the save point, so a crash or a kill keeps it.
         if (leveledUp) EventManager.UpdateCurrencyNoAnim?.Invoke(CurrencyID.Coins);
         else EventManager.OnCurrencyAdded?.Invoke(CurrencyID.Coins);
-        // The sale is complete with its XP: on the desktop a save point, so a crash or a kill keeps it.
-        GameManager.RequestSaveProgress();
     }
 
     private void ShowBackdrop()

@@ -36,7 +36,33 @@ public static class PreparedSave
     /// A player who may duel: level 20, the tutorial done, the level-15 goal and the first duel behind them,
     /// 100 trophies, two duels won in a row (the third fills the hot streak), today's greetings taken.
     /// </summary>
-    public static void ReadyToDuel(string dataFolder)
+    public static void ReadyToDuel(string dataFolder) => Write(dataFolder, ReadyToPlay());
+
+    /// <summary>
+    /// The player of <see cref="ReadyToDuel"/> with the means to spend: coins and scrap for a boat upgrade, cash
+    /// for a relic, the boat that reaches the vendor out at sea, and today's first daily quest done, to claim.
+    /// </summary>
+    public static void ReadyToSpend(string dataFolder)
+    {
+        var state = ReadyToPlay();
+        state.AddCurrency(CurrencyID.Coins, 100_000);
+        state.AddCurrency(CurrencyID.Scrap, 100);
+        state.AddCurrency(CurrencyID.Cash, 100);
+        state.Boats.PurchaseBoat(BoatID.OceanHarvester);
+        state.Boats.EquipBoat(BoatID.OceanHarvester);
+        state.Quests.MaybeRefreshQuests();
+        var first = state.Quests.DailyQuests[0];
+        state.Quests.AddProgress(QuestType.Daily, first.Id, Database.GetQuestByID(QuestType.Daily, first.Id)!.Target);
+        Write(dataFolder, state);
+    }
+
+    private static void Write(string dataFolder, State state)
+    {
+        state.Unload();
+        File.WriteAllText(Path.Combine(dataFolder, LocalData.SAVE_FILE_NAME), SaveFormat.Serialize(state));
+    }
+
+    private static State ReadyToPlay()
     {
         ContentLoader.LoadIntoDatabase();
         var state = LocalData.CreateDefaultState();
@@ -65,7 +91,6 @@ public static class PreparedSave
         }
         if (state.LoginGifts.CanClaim()) state.LoginGifts.Claim();
         state.OffshoreEarnings.SetClaimTime();
-        state.Unload();
-        File.WriteAllText(Path.Combine(dataFolder, LocalData.SAVE_FILE_NAME), SaveFormat.Serialize(state));
+        return state;
     }
 }

@@ -262,6 +262,40 @@ public sealed class GameManagerTests : AppTestBase
         Assert.False(File.Exists(SavePath));
     }
 
+    // The launch chain loads (and sets right) the save and may change it before the lobby opens: the first
+    // time before the chain ends, after a full reset in the launch scene. None of that writes the file, not
+    // even once the lobby is there.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Loading_a_save_and_changes_during_the_launch_write_nothing(bool afterReset)
+    {
+        ShippedContent.Use();
+        LocalData.State = LocalData.CreateDefaultState();
+        LocalData.State.Init();
+        LocalData.State.AddCurrency(CurrencyID.Coins, 10);
+        Assert.True(LocalData.SaveStateToFile());
+        byte[] stored = File.ReadAllBytes(SavePath);
+        Launch(initialized: afterReset);
+        RegisterEmptyScene(GameManager.LAUNCH_SCENE);
+        SceneManager.LoadScene(GameManager.LAUNCH_SCENE);
+        Host.Step();
+
+        Assert.Equal(FileLoadStatus.Success, LocalData.LoadStateFromFile());
+        var state = LocalData.State!;
+        Assert.True(state.TryPurchaseForCurrency(CurrencyID.Coins, 1));
+        state.GearSlots.EquipGear(state.GearInventory.GetAll()[0]);
+        EventManager.ShowRewardsPanel?.Invoke([Reward.Builder.Currency(CurrencyID.Gems, 5).Build()]);
+        Host.Step(2);
+        Assert.Equal(stored, File.ReadAllBytes(SavePath));
+
+        GameManager.IsAppInitialized = true;
+        RegisterEmptyScene(GameManager.LOBBY_SCENE);
+        SceneManager.LoadScene(GameManager.LOBBY_SCENE);
+        Host.Step(3);
+        Assert.Equal(stored, File.ReadAllBytes(SavePath));
+    }
+
     private long SavedQuitMoment() =>
         long.Parse(System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(SavePath))!["timeQuit"]!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -6,6 +6,7 @@ using Engine.Storage;
 using Engine.Timing;
 using Engine.Tweening;
 using Gameplay;
+using HookTypes;
 using PersistentData;
 using Utility;
 
@@ -13,8 +14,8 @@ namespace Core;
 
 /// <summary>
 /// The application-wide object that owns the process's life cycle: the start-up, the play-time counter,
-/// the save point when the app goes to the background (or its window closes), the checks when it comes
-/// back, the bookkeeping after every cargo sale, the low-memory reaction and the full reset. It carries
+/// the save point when the app goes to the background (or its window closes) and after every change a tap
+/// makes to the save, the checks when it comes back, the bookkeeping after every cargo sale, the low-memory reaction and the full reset. It carries
 /// the local reminders (<see cref="Notifications"/>) and survives every scene load.
 /// </summary>
 public sealed class GameManager : SingletonPersistent<GameManager>
@@ -112,13 +113,20 @@ public sealed class GameManager : SingletonPersistent<GameManager>
     }
 
     /// <summary>
-    /// <see cref="SaveProgress"/> at the end of this frame, once however often it is asked: a settled cast
-    /// or a sale writes everything its frame changed.
+    /// <see cref="SaveProgress"/> at the end of this frame, once however often it is asked: a settled cast,
+    /// a sale or a tap writes everything its frame changed. In the main mode a request made while a cast is
+    /// under way waits for that cast's own save point, when the hook is back on the rod. Nothing is asked
+    /// before the launch chain ends or in the launch scene, so loading a save never writes it.
     /// </summary>
     public static void RequestSaveProgress()
     {
+        if (!IsAppInitialized || SceneManager.ActiveScene.Name == LAUNCH_SCENE) return;
         if (Instance is { } manager) manager._saveRequested = true;
     }
+
+    /// <summary>In the main mode the player's hook is off the rod (or the cast is being charged).</summary>
+    private static bool IsCastUnderWay =>
+        GameMode == GameMode.Main && Player.Instance is { Hook: { CurrentState: not HookState.Idle } };
 
     public static int GetTimesAppStarted() => Preferences.GetInt(TIMES_STARTED_KEY, 0);
 
@@ -142,6 +150,8 @@ public sealed class GameManager : SingletonPersistent<GameManager>
         LocalData.ClearState();
         LocalData.ClearSaveFile();
         SceneManager.LoadScene(LAUNCH_SCENE);
+        // The launch scene comes at the end of this frame: nothing asked for before it may write a save again.
+        if (Instance is { } manager) manager._saveRequested = false;
     }
 
     // Life cycle -------------------------------------------------------------------------------------
@@ -156,6 +166,7 @@ public sealed class GameManager : SingletonPersistent<GameManager>
         InitializeNicknameFilter?.Invoke();
         if (_databaseSo != null) Database.Initialize(_databaseSo);
         GameplayEvents.OnSellCargo += HandleSellCargo;
+        ListenForChanges(true);
         Application.LowMemory += OnLowMemory;
         Application.Quitting += OnAppQuitting;
     }
@@ -165,6 +176,7 @@ public sealed class GameManager : SingletonPersistent<GameManager>
         if (!ReferenceEquals(Instance, this)) return;
         Tweens.KillAll();
         GameplayEvents.OnSellCargo -= HandleSellCargo;
+        ListenForChanges(false);
         Application.LowMemory -= OnLowMemory;
         Application.Quitting -= OnAppQuitting;
     }
@@ -180,9 +192,13 @@ public sealed class GameManager : SingletonPersistent<GameManager>
         _timePlayed = 0f;
     }
 
+    // Taps are routed right after the input, before Update, and tweens, routines and awaited continuations
+    // run before LateUpdate too, so what any of them changes is written in its own frame. A change made
+    // after this (a later LateUpdate, a destroy, a scene load, an end-of-frame action) is written at the
+    // next frame's LateUpdate.
     protected override void LateUpdate()
     {
-        if (!_saveRequested) return;
+        if (!_saveRequested || IsCastUnderWay) return;
         _saveRequested = false;
         SaveProgress();
     }
@@ -254,6 +270,60 @@ public sealed class GameManager : SingletonPersistent<GameManager>
             // A failed restore is retried at the next return; nothing reaches the frame loop.
         }
     }
+
+    // Saving after a tap -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Every change a tap makes to the save is announced by the record or the screen that makes it, and
+    /// each of these notifications asks for the end-of-frame save point: spends and announced grants, the
+    /// rewards panel's grant, bait counts and the bait chosen, gear added or taken (merges, boxes), designs,
+    /// equipping, level-ups and downgrades, boats and relics bought, claims (quests, achievements, login
+    /// gifts, offshore earnings, trophy road, boat level rewards, onboarding steps), maps from the NPCs, and
+    /// the teleport home. The few changes that announce nothing (a first rename) ask for it themselves.
+    /// </summary>
+    private static void ListenForChanges(bool listen)
+    {
+        Listen(ref EventManager.OnCurrencyRemoved, listen);
+        Listen(ref EventManager.OnCurrencyAdded, listen);
+        Listen(ref EventManager.UpdateCurrencyNoAnim, listen);
+        Listen(ref EventManager.ShowRewardsPanel, listen);
+        Listen(ref EventManager.OnBaitCountChanged, listen);
+        Listen(ref EventManager.OnCurrentBaitChanged, listen);
+        Listen(ref EventManager.OnGearInventoryModified, listen);
+        Listen(ref EventManager.OnDesignAdded, listen);
+        Listen(ref EventManager.OnEquipGear, listen);
+        Listen(ref EventManager.OnUnequipGear, listen);
+        Listen(ref EventManager.OnBoatEquipped, listen);
+        Listen(ref EventManager.OnGearLevelUp, listen);
+        Listen(ref EventManager.OnGearDowngraded, listen);
+        Listen(ref EventManager.OnBoatLevelUp, listen);
+        Listen(ref EventManager.OnPlugLevelUp, listen);
+        Listen(ref EventManager.OnBoatPurchased, listen);
+        Listen(ref EventManager.OnRelicPurchased, listen);
+        Listen(ref EventManager.OnQuestClaimed, listen);
+        Listen(ref EventManager.OnAchievementClaimed, listen);
+        Listen(ref EventManager.OnClaimedLoginGift, listen);
+        Listen(ref EventManager.OnClaimedOffshoreEarnings, listen);
+        Listen(ref EventManager.OnMilestoneClaimed, listen);
+        Listen(ref EventManager.OnClaimedBoatLevelReward, listen);
+        Listen(ref EventManager.OnClaimedOnboardingStep, listen);
+        Listen(ref EventManager.OnMapObtained, listen);
+        Listen(ref GameplayEvents.OnTeleportToHarbor, listen);
+    }
+
+    private static void Listen(ref Action? notification, bool listen)
+    {
+        if (listen) notification += RequestSaveProgress;
+        else notification -= RequestSaveProgress;
+    }
+
+    private static void Listen<T>(ref Action<T>? notification, bool listen)
+    {
+        if (listen) notification += RequestSaveAfter;
+        else notification -= RequestSaveAfter;
+    }
+
+    private static void RequestSaveAfter<T>(T change) => RequestSaveProgress();
 
     // Sale ---------------------------------------------------------------------------------------------
 

@@ -105,6 +105,8 @@ public sealed class SetNicknameModal : Modal
 
         // Every later change costs gems, whatever the backend answers.
         state.SetHasSetNickname();
+        // The first (free) name spends nothing, so no notification saves it: it asks for the save point itself.
+        GameManager.RequestSaveProgress();
         EventManager.ToggleOverlayLoader?.Invoke(true);
         bool stored = GameServices.Instance is { } services && await services.SetPlayerProfile(name, null);
         EventManager.ToggleOverlayLoader?.Invoke(false);

@@ -175,7 +175,6 @@ public sealed class HotStreakUI : Behaviour
         }
         record.ClaimHotStreak();
         EventManager.ShowRewardsPanel?.Invoke(Balancing.GetHotStreakChestRewards(record.HotStreakClaimCount));
-        GameManager.RequestSaveProgress();
         SetBars(0f);
         RefreshAfterClaim();
         _matchResultMenu?.ShowContinueButton();
@@ -196,7 +195,6 @@ public sealed class HotStreakUI : Behaviour
             return;
         }
         record.PurchaseExtraChest();
-        GameManager.RequestSaveProgress();
         ShowGreyClaim();
         SetBars(0f);
         _bonusChestParent?.SetActive(false);
@@ -210,7 +208,6 @@ public sealed class HotStreakUI : Behaviour
             return;
         }
         Record?.RecoverHotStreak(_prevHotStreak);
-        GameManager.RequestSaveProgress();
         _lostParent?.SetActive(false);
         RunBar(_slider, _prevHotStreak, 0.5f, 0.2f, null);
     }
