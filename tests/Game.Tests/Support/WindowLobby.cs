@@ -113,6 +113,22 @@ public sealed class WindowLobby : IDisposable
         while (clock.Elapsed.TotalSeconds < seconds) Frames(5);
     }
 
+    /// <summary>The brightness (sum of the channels) of the view around each point, read at the end of a frame.</summary>
+    public float[] Brightness(IReadOnlyList<Vector2> points)
+    {
+        float[] values = new float[points.Count];
+        Host.Runtime.AtEndOfFrame(() =>
+        {
+            for (int i = 0; i < points.Count; i++)
+            {
+                var rgb = Engine.Rendering.ScreenCapture.ReadPixels((int)points[i].X - 1, (int)points[i].Y - 1, 3, 3);
+                values[i] = rgb.Sum(b => (float)b) / 9f;
+            }
+        });
+        Frames(2);
+        return values;
+    }
+
     /// <summary>The centre of the object as the player sees it, in view pixels.</summary>
     public static Vector2 CentreOf(GameObject target) => ((RectTransform)target.Transform).ViewBounds.Center;
 

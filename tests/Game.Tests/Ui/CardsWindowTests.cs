@@ -61,21 +61,21 @@ public sealed class CardsWindowTests : GameTestBase
         Shot("levels-help-pop-up");
         var page = levels.Pages[levels.CurrentPageIndex];
         var points = MythicalRowAndPage(page);
-        var underPopUp = Read(points);
+        var underPopUp = _window.Brightness(points);
         Tap(popUp._closeButton!);
         Wait(0.3f);
-        var plain = Read(points);
+        var plain = _window.Brightness(points);
         DimmedAlike(points, underPopUp, plain, "the collection's help pop-up");
 
         Tap(page.Tiles[0].GameObject);
         Wait(0.6f);
         var card = Assert.IsType<FishInfoModal>(lobby.ModalManager.CurrentModal);
         Shot("levels-fish-card");
-        var underCard = Read(points);
+        var underCard = _window.Brightness(points);
         Tap(Under(card, "Close"));
         Wait(0.4f);
         Assert.Same(levels, lobby.ModalManager.CurrentModal);
-        DimmedAlike(points, underCard, Read(points), "a fish's card");
+        DimmedAlike(points, underCard, _window.Brightness(points), "a fish's card");
 
         while (levels.CurrentPageIndex > 0)
         {
@@ -194,22 +194,6 @@ public sealed class CardsWindowTests : GameTestBase
             Assert.True(words.X >= straight && words.XMax <= right && words.Y >= card.Y && words.YMax <= card.YMax,
                 $"\"{label.Text}\" at {words} is not inside its card at {card} (words from {straight} to {right})");
         }
-    }
-
-    /// <summary>The brightness (sum of the channels) of the view around each point, read at the end of a frame.</summary>
-    private float[] Read(List<Vector2> points)
-    {
-        float[] values = new float[points.Count];
-        _window.Host.Runtime.AtEndOfFrame(() =>
-        {
-            for (int i = 0; i < points.Count; i++)
-            {
-                var rgb = ScreenCapture.ReadPixels((int)points[i].X - 1, (int)points[i].Y - 1, 3, 3);
-                values[i] = rgb.Sum(b => (float)b) / 9f;
-            }
-        });
-        _window.Frames(2);
-        return values;
     }
 
     private void Tap(GameObject target) => _window.Tap(target);

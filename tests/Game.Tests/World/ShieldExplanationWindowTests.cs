@@ -60,9 +60,9 @@ public sealed class ShieldExplanationWindowTests : GameTestBase
         Assert.NotEmpty(fish);
         var badge = ((RectTransform)GameObject.Find("CurrentDepth")!.Transform).ViewBounds.Center;
         var points = fish.Append(badge).Append(new Vector2(270f, 880f)).ToList();
-        var dimmed = Read(points);
+        var dimmed = _window.Brightness(points);
         explanation.SetActive(false);
-        var plain = Read(points);
+        var plain = _window.Brightness(points);
         for (int i = 0; i < points.Count; i++)
         {
             float ratio = dimmed[i] / MathF.Max(plain[i], 1f);
@@ -71,22 +71,6 @@ public sealed class ShieldExplanationWindowTests : GameTestBase
     }
 
     private static bool InView(Vector2 p) => p.X is > 4f and < 536f && p.Y is > 4f and < 956f;
-
-    /// <summary>The brightness (sum of the channels) of the view at each point, read at the end of a frame.</summary>
-    private float[] Read(List<Vector2> points)
-    {
-        float[] values = new float[points.Count];
-        _window.Host.Runtime.AtEndOfFrame(() =>
-        {
-            for (int i = 0; i < points.Count; i++)
-            {
-                var rgb = ScreenCapture.ReadPixels((int)points[i].X - 1, (int)points[i].Y - 1, 3, 3);
-                values[i] = rgb.Sum(b => (float)b) / 9f;
-            }
-        });
-        Frames(2);
-        return values;
-    }
 
     private void Hold(GameObject target)
     {
