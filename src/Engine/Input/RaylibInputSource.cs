@@ -51,7 +51,7 @@ public sealed class RaylibInputSource : IInputSource
 
     /// <summary>
     /// Keeps the mouse button's presses and releases that wait for Raylib's next poll, for the next
-    /// <see cref="Poll"/>. The host calls it right before every poll (its end of frame).
+    /// <see cref="Poll"/>. The host calls it right before the poll that ends every frame.
     /// </summary>
     public void KeepQueuedEvents()
     {
