@@ -34,9 +34,10 @@ public sealed class WindowOptions
 
 /// <summary>
 /// Runs the frame loop in a resizable Raylib window. The game view is drawn off-screen at a fixed size and
-/// shown letterboxed at the largest size that fits. The loop keeps to the target frame rate; focus changes
-/// and minimising reach the game as application focus and pause, and the loop always ends with the
-/// application quitting and then paused (the game's save point), whether the window was closed or the game quit.
+/// shown letterboxed at the largest size that fits. The loop keeps to the target frame rate, waiting between
+/// showing a frame and polling the input for the next one; focus changes and minimising reach the game as
+/// application focus and pause, and the loop always ends with the application quitting and then paused (the
+/// game's save point), whether the window was closed or the game quit.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -55,7 +56,9 @@ public sealed class WindowHost : IDisposable
         try
         {
             RL.Raylib.SetTraceLogLevel(Audio.QuietAudioOpening.RaylibLogLevel);
-            RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+            // Always running: Raylib's poll would otherwise block while the window is minimised, and the loop
+            // would never see it minimised (no pause for the game, nothing dropped from before).
+            RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.AlwaysRunWindow);
             RL.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         }
         finally
@@ -146,8 +149,11 @@ public sealed class WindowHost : IDisposable
             UpdateApplicationState();
             if (_minimised)
             {
+                // No frame runs while the window is minimised: the button events kept for the next frame,
+                // and whatever arrives until the restore, are dropped, so no press from then reaches a frame after it.
+                Wait(0.05);
+                Input.DropKeptEvents();
                 RL.Raylib.PollInputEvents();
-                RL.Raylib.WaitTime(0.05);
                 _frameBegan = _clock.Seconds;
                 continue;
             }
@@ -160,8 +166,7 @@ public sealed class WindowHost : IDisposable
 
             bool lastFrame = FramesRun >= maxFrames || Runtime.QuitRequested;
             var shot = ScreenCapture.TakePending();
-            Present(lastFrame && screenshotPath != null ? screenshotPath : shot);
-            WaitForNextFrame();
+            ShowWaitAndPoll(lastFrame && screenshotPath != null ? screenshotPath : shot);
             if (lastFrame) break;
         }
         if (X11Watch.WindowLost && !X11Watch.DisplayLost) Log.Info("The window was destroyed from outside; the game ends.");
@@ -169,10 +174,15 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Keeps to <see cref="Time.TargetFrameRate"/> (none at zero or below) after the frame was shown, as
-    /// Raylib would (the time since the last frame's wait ended counts, also between two runs). The wait is
-    /// the host's, not Raylib's, which waits between showing the frame and polling input: input arriving
-    /// while this loop waits is still queued when the input source looks at it before the next poll.
+    /// Waits for the given number of seconds: Raylib's wait unless a test put its own here, to act while
+    /// the host waits (after a frame was shown, and between the polls of a minimised window).
+    /// </summary>
+    internal Action<double> Wait { get; set; } = RL.Raylib.WaitTime;
+
+    /// <summary>
+    /// Keeps to <see cref="Time.TargetFrameRate"/> (none at zero or below) once the frame was shown (the time
+    /// since the last frame's wait ended counts, also between two runs). It comes before the input poll, as in
+    /// Raylib's own end of frame: input arriving while the loop waits is polled right after, for the next frame.
     /// </summary>
     private void WaitForNextFrame()
     {
@@ -180,7 +190,7 @@ public sealed class WindowHost : IDisposable
         if (frameRate > 0)
         {
             double left = _frameBegan + 1.0 / frameRate - _clock.Seconds;
-            if (left > 0) RL.Raylib.WaitTime(left);
+            if (left > 0) Wait(left);
         }
         _frameBegan = _clock.Seconds;
     }
@@ -232,8 +242,12 @@ public sealed class WindowHost : IDisposable
         Input.Letterbox = Letterbox;
     }
 
-    /// <summary>Shows the drawn view in the window, between bars, and saves a screenshot when asked.</summary>
-    private void Present(string? screenshotPath)
+    /// <summary>
+    /// The end of a frame: shows the drawn view in the window, between bars (saving a screenshot when asked),
+    /// waits for the next frame's time, then keeps the button events waiting in the queue and polls input
+    /// for the next frame.
+    /// </summary>
+    private void ShowWaitAndPoll(string? screenshotPath)
     {
         var area = Letterbox.Area;
         var view = Renderer.PresentableView(Letterbox.Scale);
@@ -247,11 +261,13 @@ public sealed class WindowHost : IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
-        // Raylib's EndDrawing would show the frame and poll the input in one call; they are taken apart here so
-        // that the presses and releases waiting for the poll, those that arrived while the frame was being shown
-        // among them (a slow swap is much of a frame on a software renderer), are kept right before it.
+        // Raylib's EndDrawing would show the frame, wait and poll the input in one call; they are taken apart
+        // here so that the presses and releases waiting for the poll, those that arrived while the frame was
+        // being shown (a slow swap is much of a frame on a software renderer) or while the loop waited among
+        // them, are kept right before it.
         RL.Rlgl.DrawRenderBatchActive();
         RL.Raylib.SwapScreenBuffer();
+        WaitForNextFrame();
         Input.KeepQueuedEvents();
         RL.Raylib.PollInputEvents();
     }

@@ -7,7 +7,7 @@ public sealed class InputFrame
 {
     internal readonly List<Touch> TouchList = new();
     internal readonly HashSet<Key> Held = new();
-    internal readonly HashSet<Key> Pressed = new();
+    internal readonly Dictionary<Key, int> Presses = new();
     internal readonly HashSet<Key> Released = new();
 
     public IReadOnlyList<Touch> Touches => TouchList;
@@ -23,10 +23,14 @@ public sealed class InputFrame
 
     public void AddTouch(Touch touch) => TouchList.Add(touch);
 
-    public void SetKey(Key key, bool held, bool pressedThisFrame, bool releasedThisFrame)
+    /// <summary>
+    /// The key's state this frame: held at its end, how many times it went down in it (a press, or a repeat
+    /// of a held key), released in it.
+    /// </summary>
+    public void SetKey(Key key, bool held, int pressesThisFrame, bool releasedThisFrame)
     {
         if (held) Held.Add(key);
-        if (pressedThisFrame) Pressed.Add(key);
+        if (pressesThisFrame > 0) Presses[key] = pressesThisFrame;
         if (releasedThisFrame) Released.Add(key);
     }
 
@@ -34,7 +38,7 @@ public sealed class InputFrame
     {
         TouchList.Clear();
         Held.Clear();
-        Pressed.Clear();
+        Presses.Clear();
         Released.Clear();
         TypedText = "";
         Scroll = 0f;

@@ -13,7 +13,8 @@ namespace Engine.Input;
 /// that arrive in one poll would leave no trace: the button's presses and releases are read from the
 /// window's event queue before each poll (<see cref="KeepQueuedEvents"/>, under X11), and keys from
 /// Raylib's queue of pressed keys. A press and a release within one frame then show as Began and Ended
-/// (a tap) in that frame, or a key as pressed and released in it.
+/// (a tap) in that frame, or a key as pressed and released in it; a key pressed several times in one frame
+/// counts each press.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -41,7 +42,7 @@ public sealed class RaylibInputSource : IInputSource
     private readonly StringBuilder _typed = new();
     private readonly X11ButtonQueue? _buttonQueue = X11ButtonQueue.ForCurrentWindow();
     private readonly List<(bool Pressed, Vector2 Window)> _buttonEvents = new();
-    private readonly HashSet<int> _keysQueued = new();
+    private readonly Dictionary<int, int> _keysQueued = new();
     private bool _mouseDown;
     private Vector2 _mouseLast;
 
@@ -50,7 +51,7 @@ public sealed class RaylibInputSource : IInputSource
 
     /// <summary>
     /// Keeps the mouse button's presses and releases that wait for Raylib's next poll, for the next
-    /// <see cref="Poll"/>. The host calls it right before every poll (its end of frame).
+    /// <see cref="Poll"/>. The host calls it right before the poll that ends every frame.
     /// </summary>
     public void KeepQueuedEvents()
     {
@@ -58,6 +59,12 @@ public sealed class RaylibInputSource : IInputSource
         _buttonEvents.Clear();
         _buttonQueue?.Collect(_buttonEvents);
     }
+
+    /// <summary>
+    /// Forgets the presses and releases kept for the next <see cref="Poll"/>: the host calls it while no frame
+    /// runs (a minimised window), so that none of them reaches a frame later on.
+    /// </summary>
+    public void DropKeptEvents() => _buttonEvents.Clear();
 
     public void Poll(InputFrame frame)
     {
@@ -137,17 +144,20 @@ public sealed class RaylibInputSource : IInputSource
 
     private void PollKeys(InputFrame frame)
     {
-        // Raylib queues every key pressed in its last poll, also one already let go again.
+        // Raylib queues every press of a key in its last poll (up to 16), also one already let go again.
         _keysQueued.Clear();
-        for (int k = RL.Raylib.GetKeyPressed(); k != 0; k = RL.Raylib.GetKeyPressed()) _keysQueued.Add(k);
+        for (int k = RL.Raylib.GetKeyPressed(); k != 0; k = RL.Raylib.GetKeyPressed())
+            _keysQueued[k] = _keysQueued.GetValueOrDefault(k) + 1;
         foreach (var (key, raylibKey) in KeyMap)
         {
             bool held = RL.Raylib.IsKeyDown(raylibKey);
-            bool queued = _keysQueued.Contains((int)raylibKey);
-            // Editing keys repeat while held, as text fields expect.
-            bool pressed = RL.Raylib.IsKeyPressed(raylibKey) || queued || (Repeats(key) && RL.Raylib.IsKeyPressedRepeat(raylibKey));
-            bool released = RL.Raylib.IsKeyReleased(raylibKey) || (queued && !held);
-            if (held || pressed || released) frame.SetKey(key, held, pressed, released);
+            int queued = _keysQueued.GetValueOrDefault((int)raylibKey);
+            // Each press counts; a press the full queue left out still shows in the key's state.
+            int presses = Math.Max(queued, RL.Raylib.IsKeyPressed(raylibKey) ? 1 : 0);
+            // Editing keys repeat while held, as text fields expect: a repeat is one more press, never queued.
+            if (Repeats(key) && RL.Raylib.IsKeyPressedRepeat(raylibKey)) presses++;
+            bool released = RL.Raylib.IsKeyReleased(raylibKey) || (queued > 0 && !held);
+            if (held || presses > 0 || released) frame.SetKey(key, held, presses, released);
         }
         _typed.Clear();
         Span<char> buffer = stackalloc char[2];

@@ -5,6 +5,7 @@ namespace Engine.Input;
 /// <summary>
 /// Input scripted by a test: press, move and release fingers and keys between frames. A press shows as
 /// Began in the next frame, then Stationary or Moved; a release shows as Ended once, then the finger is gone.
+/// A key pressed several times between two frames shows that many presses in the next one.
 /// <see cref="Tap"/> is a press and a release that arrive together, as the window reports a quick click:
 /// Began and Ended in the same frame.
 /// </summary>
@@ -21,7 +22,7 @@ public sealed class SimulatedInput : IInputSource
     private readonly SortedDictionary<int, Finger> _fingers = new();
     private readonly List<(int Finger, Vector2 Position)> _taps = new();
     private readonly HashSet<Key> _held = new();
-    private readonly HashSet<Key> _pressed = new();
+    private readonly Dictionary<Key, int> _presses = new();
     private readonly HashSet<Key> _released = new();
     private string _typed = "";
     private float _scroll;
@@ -51,10 +52,11 @@ public sealed class SimulatedInput : IInputSource
         _pointer = position;
     }
 
+    /// <summary>Presses a key (it is held until <see cref="ReleaseKey"/>); each press before the next frame counts in it.</summary>
     public void PressKey(Key key)
     {
         _held.Add(key);
-        _pressed.Add(key);
+        _presses[key] = _presses.GetValueOrDefault(key) + 1;
     }
 
     public void ReleaseKey(Key key)
@@ -95,10 +97,11 @@ public sealed class SimulatedInput : IInputSource
             frame.AddTouch(new Touch(id, position, Vector2.Zero, TouchPhase.Ended));
         }
         _taps.Clear();
-        foreach (var k in _held) frame.SetKey(k, true, _pressed.Contains(k), false);
-        foreach (var k in _released) frame.SetKey(k, false, false, true);
-        foreach (var k in _pressed.Where(k => !_held.Contains(k))) frame.SetKey(k, false, true, false);
-        _pressed.Clear();
+        foreach (var k in _held) frame.SetKey(k, true, _presses.GetValueOrDefault(k), false);
+        foreach (var k in _released) frame.SetKey(k, false, 0, true);
+        foreach (var (k, presses) in _presses)
+            if (!_held.Contains(k)) frame.SetKey(k, false, presses, false);
+        _presses.Clear();
         _released.Clear();
         frame.TypedText = _typed;
         _typed = "";

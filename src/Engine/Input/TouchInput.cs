@@ -35,7 +35,10 @@ public static class TouchInput
 
     public static bool GetKey(Key key) => Frame.Held.Contains(key);
 
-    public static bool GetKeyDown(Key key) => Frame.Pressed.Contains(key);
+    public static bool GetKeyDown(Key key) => Frame.Presses.ContainsKey(key);
+
+    /// <summary>How many times the key went down this frame (each press, and each repeat while it is held); 0 when it did not.</summary>
+    public static int GetKeyDownCount(Key key) => Frame.Presses.GetValueOrDefault(key);
 
     public static bool GetKeyUp(Key key) => Frame.Released.Contains(key);
 

@@ -27,8 +27,10 @@ public enum InputContentType
 /// A one-line text box. A press focuses it and places the caret; while focused it takes typed characters
 /// (filtered by <see cref="ContentType"/>, at most <see cref="CharacterLimit"/>), Backspace, Delete, the
 /// arrows, Home and End (with Shift to select), Ctrl+A, and copy, cut and paste through an
-/// <see cref="IClipboard"/>. Enter, Escape or a press elsewhere ends the edit and raises
-/// <see cref="OnEndEdit"/>. Every change of the text raises <see cref="OnValueChanged"/>.
+/// <see cref="IClipboard"/>; each press of an editing key in a frame counts. Enter, Escape or a press
+/// elsewhere ends the edit and raises <see cref="OnEndEdit"/>. Every change of the text raises
+/// <see cref="OnValueChanged"/>. The text is drawn only inside its text component's rectangle: a text wider
+/// than that scrolls sideways, as little as keeps the caret in sight.
 /// </summary>
 public sealed class InputField : Selectable, IFocusable
 {
@@ -55,14 +57,20 @@ public sealed class InputField : Selectable, IFocusable
 
     public bool ReadOnly { get; set; }
 
-    /// <summary>Shows the text; rich text is turned off on it.</summary>
+    /// <summary>Shows the text on one line: rich text and word wrap are turned off on it.</summary>
     public Label? TextComponent
     {
         get => _textComponent;
         set
         {
+            if (_textComponent != null && _textComponent.Field == this) _textComponent.Field = null;
             _textComponent = value;
-            if (value != null) value.RichText = false;
+            if (value != null)
+            {
+                value.RichText = false;
+                value.WordWrap = false;
+                value.Field = this;
+            }
             UpdateDisplay();
         }
     }
@@ -185,17 +193,20 @@ public sealed class InputField : Selectable, IFocusable
         }
         if (ctrl && TouchInput.GetKeyDown(Key.V) && !ReadOnly) Replace(FirstLine(ClipboardOrDefault.GetText()));
 
-        if (TouchInput.GetKeyDown(Key.Left)) MoveCaret(SelectionEnd > SelectionStart && !shift ? SelectionStart : _caret - 1, shift);
-        if (TouchInput.GetKeyDown(Key.Right)) MoveCaret(SelectionEnd > SelectionStart && !shift ? SelectionEnd : _caret + 1, shift);
+        // Every press in the frame counts: a quick run of presses, or a held key's repeats, all arrive in one slow frame.
+        for (int n = TouchInput.GetKeyDownCount(Key.Left); n > 0; n--)
+            MoveCaret(SelectionEnd > SelectionStart && !shift ? SelectionStart : _caret - 1, shift);
+        for (int n = TouchInput.GetKeyDownCount(Key.Right); n > 0; n--)
+            MoveCaret(SelectionEnd > SelectionStart && !shift ? SelectionEnd : _caret + 1, shift);
         if (TouchInput.GetKeyDown(Key.Home)) MoveCaret(0, shift);
         if (TouchInput.GetKeyDown(Key.End)) MoveCaret(_text.Length, shift);
 
-        if (!ReadOnly && TouchInput.GetKeyDown(Key.Backspace))
+        for (int n = ReadOnly ? 0 : TouchInput.GetKeyDownCount(Key.Backspace); n > 0; n--)
         {
             if (SelectionEnd == SelectionStart && _caret > 0) _anchor = _caret - 1;
             Replace("");
         }
-        if (!ReadOnly && TouchInput.GetKeyDown(Key.Delete))
+        for (int n = ReadOnly ? 0 : TouchInput.GetKeyDownCount(Key.Delete); n > 0; n--)
         {
             if (SelectionEnd == SelectionStart && _caret < _text.Length) _anchor = _caret + 1;
             Replace("");
@@ -295,8 +306,10 @@ public sealed class InputField : Selectable, IFocusable
     private float _measuredSize;
     private IRenderer? _measuredWith;
 
-    /// <summary>The x of the caret before character <paramref name="index"/>, in the text component's local units.</summary>
-    internal float CaretX(int index)
+    // How far a text wider than its rectangle is scrolled to the left, in the text component's units.
+    private float _scroll;
+
+    private float[] PrefixWidths()
     {
         var label = _textComponent!;
         var renderer = EngineRuntime.Current.Renderer;
@@ -309,19 +322,43 @@ public sealed class InputField : Selectable, IFocusable
             _prefixWidths = new float[_text.Length + 1];
             for (int i = 1; i <= _text.Length; i++) _prefixWidths[i] = TextMeasure.Width(renderer, _text[..i], size, label.Bold);
         }
-        RectF rect = label.RectTransform.Rect;
-        float left = rect.X + (rect.Width - _prefixWidths[^1]) * ((int)label.Alignment % 3) * 0.5f;
-        return left + _prefixWidths[Math.Clamp(index, 0, _text.Length)];
+        return _prefixWidths;
     }
+
+    /// <summary>
+    /// The x where the text starts, in the text component's local units. A text that fits the rectangle sits
+    /// where the alignment puts it; a wider one starts left of the rectangle, scrolled from where it was as
+    /// little as brings the caret inside, and never so far that room is left after its end.
+    /// </summary>
+    internal float TextLeft()
+    {
+        var label = _textComponent!;
+        float[] widths = PrefixWidths();
+        RectF rect = label.RectTransform.Rect;
+        float width = widths[^1], room = Math.Max(rect.Width, 0f);
+        if (width <= room)
+        {
+            _scroll = 0f;
+            return rect.X + (room - width) * ((int)label.Alignment % 3) * 0.5f;
+        }
+        float caret = widths[Math.Clamp(_caret, 0, _text.Length)];
+        _scroll = Math.Clamp(_scroll, caret - room, caret);
+        _scroll = Math.Clamp(_scroll, 0f, width - room);
+        return rect.X - _scroll;
+    }
+
+    /// <summary>The x of the caret before character <paramref name="index"/>, in the text component's local units.</summary>
+    internal float CaretX(int index) => TextLeft() + _prefixWidths[Math.Clamp(index, 0, _text.Length)];
 
     private int CaretFromPoint(Vector2 viewPoint)
     {
         if (_textComponent == null || !_textComponent.RectTransform.ViewToLocal(viewPoint, out var local)) return _text.Length;
+        float left = TextLeft();
         int best = _text.Length;
         float bestDistance = float.MaxValue;
         for (int i = 0; i <= _text.Length; i++)
         {
-            float d = MathF.Abs(CaretX(i) - local.X);
+            float d = MathF.Abs(left + _prefixWidths[i] - local.X);
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -347,7 +384,9 @@ internal sealed class InputCaret(InputField field) : Graphic
         int start = Math.Min(field.CaretPosition, field.SelectionAnchor), end = Math.Max(field.CaretPosition, field.SelectionAnchor);
         if (end > start)
         {
-            float x0 = field.CaretX(start), x1 = field.CaretX(end);
+            // Only the part of the selection inside the text's rectangle: the rest is scrolled out of sight.
+            float x0 = MathF.Max(field.CaretX(start), rect.X), x1 = MathF.Min(field.CaretX(end), rect.XMax);
+            if (x1 <= x0) return;
             DrawRect(renderer, null, new RectF(0, 0, 1, 1), new RectF(x0, top - height, x1 - x0, height), localToView, field.SelectionColor with { A = field.SelectionColor.A * color.A });
         }
         else if (field.CaretVisible)

@@ -132,6 +132,12 @@ public sealed class Label : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>
+    /// The input field that edits this text: its one line then starts where the field scrolled it, and only
+    /// what lies inside the rectangle is drawn.
+    /// </summary>
+    internal InputField? Field { get; set; }
+
     private void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
@@ -225,11 +231,13 @@ public sealed class Label : Graphic, ILayoutElement
         float pixels = PixelScale(localToView);
         float rotation = MathF.Atan2(localToView.M12, localToView.M11) * 180f / MathF.PI;
         bool truncate = Overflow == TextOverflow.Truncate;
+        var field = Field is { IsAlive: true } f && f.TextComponent == this ? f : null;
+        if (field != null) renderer.PushClip(RectTransform.BoundsOf(rect, localToView));
 
         foreach (var line in _layout.Lines)
         {
             if (truncate && line.Top + line.Height > rect.Height + 0.01f) break;
-            float left = rect.X + (rect.Width - line.Width) * hx;
+            float left = field?.TextLeft() ?? rect.X + (rect.Width - line.Width) * hx;
             foreach (var piece in line.Pieces)
             {
                 var local = new Vector2(left + piece.X, top - line.Top - (line.Height - piece.Size) + (line.Height - line.MaxSize) / 2f);
@@ -238,5 +246,6 @@ public sealed class Label : Graphic, ILayoutElement
                 renderer.DrawText(piece.Text, at, piece.Size * pixels, c, piece.Bold, rotation);
             }
         }
+        if (field != null) renderer.PopClip();
     }
 }

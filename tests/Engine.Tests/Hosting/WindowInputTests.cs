@@ -3,16 +3,18 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
+using Engine.Timing;
 using Engine.UI;
 using Reelhaven.Testing;
 
 namespace Engine.Tests.Hosting;
 
 /// <summary>
-/// Clicks and keys sent to a real window (under Xvfb in CI) by xdotool while a frame is busy, so that each
-/// press and its release reach the window before it polls its input again: the press and the release then
-/// arrive together, as a quick touchpad tap, a click made by a tool or any click during a slow frame does.
-/// Each one still reaches the button or the text field.
+/// Clicks and keys sent to a real window (under Xvfb in CI) by xdotool. Sent while a frame is busy, each
+/// press and its release reach the window before it polls its input again: they then arrive together, as a
+/// quick touchpad tap, a click made by a tool or any click during a slow frame does, and each one still
+/// reaches the button or the text field. Sent while the loop waits for the next frame's time (the host's
+/// wait replaced), they reach the very next frame. Nothing kept before a minimise reaches a frame after it.
 /// </summary>
 public sealed class WindowInputTests
 {
@@ -32,66 +34,200 @@ public sealed class WindowInputTests
         }
     }
 
-    [DisplayFact]
-    public void A_click_and_keys_whose_press_and_release_arrive_in_one_frame_reach_the_button_and_the_field()
+    /// <summary>Keeps the application pauses the host reports (minimised, restored, its save point at the end of a run).</summary>
+    private sealed class PauseLog : Behaviour
+    {
+        public readonly List<bool> Pauses = new();
+
+        protected internal override void OnApplicationPause(bool paused) => Pauses.Add(paused);
+    }
+
+    /// <summary>A window with a button over a text field, the frame that can run xdotool and the window's X id.</summary>
+    private sealed class Scene(WindowHost host, Button button, InputField field, BusyFrame busy, PauseLog pauses) : IDisposable
+    {
+        public readonly WindowHost Host = host;
+        public readonly Button Button = button;
+        public readonly InputField Field = field;
+        public readonly PauseLog Pauses = pauses;
+        public int Clicks;
+        public string Window = "";
+
+        /// <summary>The frame each click reached (frames counted from 1).</summary>
+        public readonly List<int> ClickFrames = new();
+
+        // Actions run by the host's wait instead of waiting, one a wait, while any are left.
+        public readonly Queue<Action> DuringWaits = new();
+
+        public static Scene Open()
+        {
+            var host = WindowHost.Open(new WindowOptions { Title = Title });
+            host.Runtime.ThrowOnCallbackException = true;
+            Scene scene;
+            using (Construction.Begin())
+            {
+                var busy = new GameObject("Busy").AddComponent<BusyFrame>();
+                var pauses = busy.GameObject.AddComponent<PauseLog>();
+                var canvas = Canvas.Create("Main");
+                var button = Ui.Button(canvas.Transform, "Play", "Play", size: new Vector2(400f, 160f));
+                button.RectTransform().AnchoredPosition = new Vector2(0f, 300f);
+                var field = Ui.InputField(canvas.Transform, "Name", "Your name", new Vector2(600f, 140f));
+                field.RectTransform().AnchoredPosition = new Vector2(0f, -300f);
+                scene = new Scene(host, button, field, busy, pauses);
+                button.OnClick.AddListener(() =>
+                {
+                    scene.Clicks++;
+                    scene.ClickFrames.Add(host.FramesRun + 1);
+                });
+            }
+            var wait = host.Wait;
+            host.Wait = seconds =>
+            {
+                if (scene.DuringWaits.TryDequeue(out var action)) action();
+                else wait(seconds);
+            };
+            host.Run(maxFrames: 5);
+            scene.Window = Xdotool($"search --name \"^{Title}$\"").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            return scene;
+        }
+
+        // Other test processes open windows on the same display, over this one: the window is raised in the
+        // same xdotool run that clicks, so the click lands on it.
+        public string Raised(string command) => $"windowraise {Window} {command}";
+
+        /// <summary>Moves the pointer over the middle of <paramref name="target"/>, then presses and releases the button as told.</summary>
+        public string ClickOn(RectTransform target, string buttons = "click 1")
+        {
+            var p = Host.Letterbox.ViewToWindow(target.ViewBounds.Center);
+            return $"mousemove --window {Window} {(int)p.X} {(int)p.Y} {buttons}";
+        }
+
+        /// <summary>Runs one frame at the frame rate the test set, so that the next frame's wait is a whole one.</summary>
+        public void Settle() => Host.Run(maxFrames: Host.FramesRun + 1);
+
+        /// <summary>Sends the command during one frame's update, then runs a few frames.</summary>
+        public void InOneFrame(string command)
+        {
+            busy.Command = Raised(command);
+            Host.Run(maxFrames: Host.FramesRun + 4);
+            Assert.Null(busy.Command);
+        }
+
+        /// <summary>Sends the command while the loop waits after the next frame, and gives the server a moment to hand its events over.</summary>
+        public void DuringTheNextWait(string command) => DuringWaits.Enqueue(() =>
+        {
+            Xdotool(Raised(command));
+            Thread.Sleep(60);
+        });
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    private static void InWindow(Action<Scene> test)
     {
         Assert.True(Display.Available, "No display: DISPLAY is not set. Run the tests under xvfb-run -a.");
         var context = SynchronizationContext.Current;
         try
         {
-            using var host = WindowHost.Open(new WindowOptions { Title = Title });
-            host.Runtime.ThrowOnCallbackException = true;
-            int clicks = 0;
-            Button button;
-            InputField field;
-            BusyFrame busy;
-            using (Construction.Begin())
-            {
-                busy = new GameObject("Busy").AddComponent<BusyFrame>();
-                var canvas = Canvas.Create("Main");
-                button = Ui.Button(canvas.Transform, "Play", "Play", size: new Vector2(400f, 160f));
-                button.RectTransform().AnchoredPosition = new Vector2(0f, 300f);
-                button.OnClick.AddListener(() => clicks++);
-                field = Ui.InputField(canvas.Transform, "Name", "Your name", new Vector2(600f, 140f));
-                field.RectTransform().AnchoredPosition = new Vector2(0f, -300f);
-            }
-            host.Run(maxFrames: 5);
-            string window = Xdotool($"search --name \"^{Title}$\"").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-
-            // Other test processes open windows on the same display, over this one: the window is raised in the
-            // same xdotool run that clicks, so the click lands on it.
-            void InOneFrame(string command)
-            {
-                busy.Command = $"windowraise {window} {command}";
-                host.Run(maxFrames: host.FramesRun + 4);
-                Assert.Null(busy.Command);
-            }
-            string At(RectTransform target)
-            {
-                var p = host.Letterbox.ViewToWindow(target.ViewBounds.Center);
-                return $"{(int)p.X} {(int)p.Y}";
-            }
-
-            InOneFrame($"mousemove --window {window} {At(button.RectTransform())} click 1");
-            Assert.Equal(1, clicks);
-            Assert.False(button.IsPressed);
-            InOneFrame($"mousemove --window {window} {At(button.RectTransform())} mousedown 1 mouseup 1 mousedown 1 mouseup 1");
-            Assert.Equal(3, clicks);
-
-            InOneFrame($"mousemove --window {window} {At(field.RectTransform())} click 1");
-            Assert.True(field.IsFocused);
-            InOneFrame($"type --window {window} abc");
-            Assert.Equal("abc", field.Text);
-            InOneFrame($"key --window {window} BackSpace");
-            Assert.Equal("ab", field.Text);
-            InOneFrame($"key --window {window} Return");
-            Assert.False(field.IsFocused);
+            using var scene = Scene.Open();
+            test(scene);
         }
         finally
         {
             SynchronizationContext.SetSynchronizationContext(context);
         }
     }
+
+    [DisplayFact]
+    public void A_click_and_keys_whose_press_and_release_arrive_in_one_frame_reach_the_button_and_the_field() => InWindow(scene =>
+    {
+        var field = scene.Field;
+        string window = scene.Window;
+        scene.InOneFrame(scene.ClickOn(scene.Button.RectTransform()));
+        Assert.Equal(1, scene.Clicks);
+        Assert.False(scene.Button.IsPressed);
+        scene.InOneFrame(scene.ClickOn(scene.Button.RectTransform(), "mousedown 1 mouseup 1 mousedown 1 mouseup 1"));
+        Assert.Equal(3, scene.Clicks);
+
+        scene.InOneFrame(scene.ClickOn(field.RectTransform()));
+        Assert.True(field.IsFocused);
+        scene.InOneFrame($"type --window {window} abc");
+        Assert.Equal("abc", field.Text);
+        scene.InOneFrame($"key --window {window} BackSpace");
+        Assert.Equal("ab", field.Text);
+
+        // Every press of an editing key in the frame counts.
+        scene.InOneFrame($"type --window {window} cdefgh");
+        scene.InOneFrame($"key --window {window} BackSpace BackSpace BackSpace BackSpace BackSpace");
+        Assert.Equal("abc", field.Text);
+        scene.InOneFrame($"key --window {window} Left Left");
+        Assert.Equal(1, field.CaretPosition);
+        scene.InOneFrame($"key --window {window} Delete Delete");
+        Assert.Equal(("a", 1), (field.Text, field.CaretPosition));
+
+        scene.InOneFrame($"key --window {window} Return");
+        Assert.False(field.IsFocused);
+    });
+
+    [DisplayFact]
+    public void A_click_and_typing_that_arrive_while_the_loop_waits_reach_the_very_next_frame() => InWindow(scene =>
+    {
+        // A slow frame rate, so that the loop waits after every frame.
+        Time.TargetFrameRate = 5;
+        scene.Settle();
+        var field = scene.Field;
+
+        scene.DuringTheNextWait(scene.ClickOn(scene.Button.RectTransform()));
+        scene.Host.Run(maxFrames: scene.Host.FramesRun + 1);
+        Assert.Empty(scene.DuringWaits);
+        int posted = scene.Host.FramesRun;
+        scene.Host.Run(maxFrames: scene.Host.FramesRun + 1);
+        Assert.Equal([posted + 1], scene.ClickFrames);
+
+        scene.DuringTheNextWait(scene.ClickOn(field.RectTransform()));
+        scene.Host.Run(maxFrames: scene.Host.FramesRun + 2);
+        Assert.True(field.IsFocused);
+        scene.DuringTheNextWait($"type --window {scene.Window} q");
+        scene.Host.Run(maxFrames: scene.Host.FramesRun + 1);
+        Assert.Equal("", field.Text);
+        scene.Host.Run(maxFrames: scene.Host.FramesRun + 1);
+        Assert.Equal("q", field.Text);
+    });
+
+    [DisplayFact]
+    public void Clicks_kept_before_the_window_is_minimised_or_made_while_it_is_never_reach_a_frame_after_the_restore() => InWindow(scene =>
+    {
+        Time.TargetFrameRate = 5;
+        scene.Settle();
+        string window = scene.Window;
+        // The click arrives in the last frame's wait, with the minimise: the host keeps it for a next frame.
+        scene.DuringWaits.Enqueue(() =>
+        {
+            Xdotool(scene.Raised(scene.ClickOn(scene.Button.RectTransform())));
+            WindowManagerState.Minimise(window);
+            Thread.Sleep(60);
+        });
+        scene.DuringTheNextWait(scene.ClickOn(scene.Button.RectTransform()));
+        scene.DuringWaits.Enqueue(() =>
+        {
+            WindowManagerState.Restore(window);
+            Thread.Sleep(60);
+        });
+        // A loop that stopped in its poll while minimised would never reach the restore queued for its wait:
+        // the window is then restored from outside, so that the test fails instead of waiting for ever.
+        using var rescue = new Timer(_ => WindowManagerState.Restore(window), null, TimeSpan.FromSeconds(10), Timeout.InfiniteTimeSpan);
+        scene.Host.Run(maxFrames: scene.Host.FramesRun + 1);
+        scene.Pauses.Pauses.Clear();
+        scene.Host.Run(maxFrames: scene.Host.FramesRun + 1);
+        rescue.Change(Timeout.Infinite, Timeout.Infinite);
+
+        Assert.Empty(scene.DuringWaits);
+        // Minimised, restored, then the run's own save point.
+        Assert.Equal([true, false, true], scene.Pauses.Pauses);
+        Assert.Equal(0, scene.Clicks);
+
+        scene.InOneFrame(scene.ClickOn(scene.Button.RectTransform()));
+        Assert.Equal(1, scene.Clicks);
+    });
 
     private static string Xdotool(string arguments)
     {

@@ -70,4 +70,23 @@ public sealed class TouchInputTests : IDisposable
         Assert.Equal("0:Ended", Phases());
         Assert.Equal("", Phases());
     }
+
+    [Fact]
+    public void A_key_pressed_several_times_between_two_frames_counts_every_press_in_the_next()
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            _input.PressKey(Key.Backspace);
+            _input.ReleaseKey(Key.Backspace);
+        }
+        _input.PressKey(Key.LeftShift);
+        _host.Step();
+        Assert.Equal((5, true, true, false), (TouchInput.GetKeyDownCount(Key.Backspace), TouchInput.GetKeyDown(Key.Backspace), TouchInput.GetKeyUp(Key.Backspace), TouchInput.GetKey(Key.Backspace)));
+        Assert.Equal((1, true), (TouchInput.GetKeyDownCount(Key.LeftShift), TouchInput.GetKey(Key.LeftShift)));
+
+        // The next frame has no press of either; Shift is still held.
+        _host.Step();
+        Assert.Equal((0, false, false), (TouchInput.GetKeyDownCount(Key.Backspace), TouchInput.GetKeyDown(Key.Backspace), TouchInput.GetKeyUp(Key.Backspace)));
+        Assert.Equal((0, true), (TouchInput.GetKeyDownCount(Key.LeftShift), TouchInput.GetKey(Key.LeftShift)));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -100,6 +101,79 @@ public sealed class ControlTests : IDisposable
         field.ActivateInputField();
         _ui.Type(typed);
         Assert.Equal(expected, field.Text);
+    }
+
+    [Theory]
+    [InlineData(8, Key.Backspace, 5, false, "abc", 3, "")]
+    [InlineData(2, Key.Backspace, 5, false, "cdefgh", 0, "")]
+    [InlineData(2, Key.Delete, 3, false, "abfgh", 2, "")]
+    [InlineData(8, Key.Left, 3, false, "abcdefgh", 5, "")]
+    [InlineData(8, Key.Left, 3, true, "abcdefgh", 5, "fgh")]
+    [InlineData(6, Key.Right, 5, false, "abcdefgh", 8, "")]
+    public void Every_press_of_an_editing_key_in_one_frame_counts(int caret, Key key, int presses, bool shift, string text, int caretAfter, string selected)
+    {
+        var field = Ui.InputField(_canvas.Transform, "Field");
+        field.SetTextWithoutNotify("abcdefgh");
+        field.ActivateInputField();
+        field.CaretPosition = caret;
+        if (shift) _ui.Input.PressKey(Key.LeftShift);
+        for (int i = 0; i < presses; i++)
+        {
+            _ui.Input.PressKey(key);
+            _ui.Input.ReleaseKey(key);
+        }
+        _ui.Step();
+        Assert.Equal((text, caretAfter, selected), (field.Text, field.CaretPosition, field.SelectedText));
+    }
+
+    [Fact]
+    public void A_text_wider_than_its_field_is_drawn_inside_the_text_area_scrolled_to_keep_the_caret_in_sight()
+    {
+        // The default field is 600 units wide with 20 of padding: a text area from view x 260 to 820.
+        // The test renderer measures 22 units a character at the field's size 40.
+        var field = Ui.InputField(_canvas.Transform, "Name", "Your name");
+        var area = field.TextComponent!.RectTransform;
+        _ui.Step();
+        _ui.Tap(new Vector2(540f, 960f));
+        string text = new('w', 400);
+        _ui.Type(text);
+        const float perCharacter = 22f;
+
+        // The caret at the end sits at the area's right edge: the text ends there.
+        var (clip, drawn) = DrawnText(text);
+        UiAssert.Rect(area.ViewBounds, clip);
+        Assert.Equal(clip.XMax, drawn.Position.X + 400 * perCharacter, 2);
+        var caret = _ui.Renderer.Quads.Single(q => q.Tint == field.CaretColor);
+        Assert.InRange(caret.TopLeft.X, clip.X, clip.XMax);
+
+        // A press at the area's left edge lands on the character shown there, not on the text's first.
+        _ui.Tap(new Vector2(clip.X + perCharacter / 4f, 960f));
+        Assert.Equal(400 - 25, field.CaretPosition);
+        // Moving left past the edge scrolls as far as the caret went, no farther.
+        for (int i = 0; i < 3; i++)
+        {
+            _ui.Input.PressKey(Key.Left);
+            _ui.Input.ReleaseKey(Key.Left);
+        }
+        _ui.Step();
+        Assert.Equal(clip.X - (400 - 28) * perCharacter, DrawnText(text).Text.Position.X, 2);
+
+        _ui.Key(Key.Home);
+        Assert.Equal(clip.X, DrawnText(text).Text.Position.X, 2);
+
+        // A selection of it all is drawn only over the area.
+        _ui.Key(Key.A, Key.LeftControl);
+        var selection = _ui.Renderer.Quads.Single(q => q.Tint == field.SelectionColor);
+        Assert.Equal((clip.X, clip.XMax), (selection.TopLeft.X, selection.BottomRight.X));
+    }
+
+    /// <summary>The text call that drew <paramref name="text"/> in the last frame, and the clip pushed right before it.</summary>
+    private (RectF Clip, RecordingRenderer.TextCall Text) DrawnText(string text)
+    {
+        var frame = _ui.Renderer.LastFrame;
+        int at = frame.ToList().FindIndex(c => c is RecordingRenderer.TextCall t && t.Text == text);
+        Assert.True(at > 0, "The text was not drawn.");
+        return (Assert.IsType<RectF>(frame[at - 1]), (RecordingRenderer.TextCall)frame[at]);
     }
 
     [Fact]
