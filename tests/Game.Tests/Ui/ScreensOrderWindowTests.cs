@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -8,6 +9,8 @@ using Reelhaven.Testing;
 using UI;
 using Workshop;
 using Core;
+using Gameplay;
+using Utility;
 
 namespace Game.Tests.Ui;
 
@@ -84,6 +87,61 @@ public sealed class ScreensOrderWindowTests : GameTestBase
         Wait(0.8f);
         Shot("vendor-bubble-with-the-top-controls");
         World.Sea.VendorBubbleChecks.TopControlsClear(vendor, ((MainPanel)lobby.UIManager._mainPanels[UIManager.MAIN_INDEX]!)._topObjectsCanvasGroup!);
+    }
+
+    [DisplayFact]
+    public void The_rivals_items_in_force_overlap_no_other_card_of_the_duel()
+    {
+        ShippedContent.Use();
+        var state = NewState();
+        state.CreateDefault();
+        state.Init();
+        while (state.PlayerXp.Level < 19) state.PlayerXp.AddXP(state.PlayerXp.TargetXp, false);
+        state.Statistics.AddPvpPlays();
+        Shop.ShopSaves.ClaimStepsThrough(state, OnboardingStepID.ReachLevel3); // sales show their receipt from then on
+        global::Core.Art.GameArt.RegisterAll();
+        GameRandom.Source = new SystemRandomSource(7);
+        using var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(host.Runtime.SyncContext);
+        try
+        {
+            SwitchableNetwork.Install(reachable: true);
+            Pvp.PvpManager.SetOpponentData(20, 20, new AvatarData().SetRandom(20));
+            GameManager.SetGameMode(GameMode.Pvp);
+            PlayerData.RecalculateStats();
+            Pvp.PvpWorld.Built duel;
+            using (Construction.Begin()) duel = Pvp.PvpWorld.Build();
+            bool Until(Func<bool> done, int frames = 1200)
+            {
+                for (int i = 0; i < frames && !done(); i += 5) host.Run(maxFrames: host.FramesRun + 5);
+                return done();
+            }
+
+            Assert.True(Until(() => duel.Manager.HasStarted), "The duel did not start.");
+            // Out and back with something in the hold: its sale's receipt lands under the item slot.
+            GameplayEvents.OnThrottleLeft?.Invoke(true);
+            Assert.True(Until(() => duel.Boat.Transform.Position.X >= 4f), "The boat did not sail out.");
+            GameplayEvents.OnThrottleLeft?.Invoke(false);
+            duel.Player.Cargo!.AddTrash(3);
+            GameplayEvents.OnThrottleRight?.Invoke(true);
+            Assert.True(Until(() => duel.Boat.Transform.Position.X < 1f), "The boat did not sail home.");
+            GameplayEvents.OnThrottleRight?.Invoke(false);
+            Assert.True(Until(() => duel.Boat.IsStationary && duel.RunHud.Sale.IsReceiptShown), "No receipt after the sale.");
+            host.Run(maxFrames: host.FramesRun + 200); // the receipt's flight to its place
+            foreach (var id in new[] { PvpBoxItemID.TurboDrift, PvpBoxItemID.ReverseControls, PvpBoxItemID.Freeze })
+                duel.Sabotage.TryTriggerItem(Database.GetPvpBoxItemById(id)!, false);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 0.6) host.Run(maxFrames: host.FramesRun + 2); // the pop-up's squash, to its rest
+            WindowPicture.SaveDrawn(host, Path.Combine("screens-order", "duel-rival-items-in-the-harbour.png"));
+            Duel.DuelHudLayout.RivalItemsClear(duel.Hud);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(context);
+            TimeManager.Client = null;
+            Utility.TimeScaleControl.Reset();
+        }
     }
 
     /// <summary>"No Chests Available" inside its button with a margin; the rewards of an opening over the button's ring.</summary>
