@@ -1,5 +1,7 @@
 using System.Numerics;
 using Core;
+using Engine.Scenes;
+using PersistentData;
 using Pvp;
 
 namespace Game.Tests.Duel;
@@ -80,5 +82,35 @@ public sealed class DuelDisplaysTests : DuelTestBase
         Assert.False(duel.Hud.TopBar.ActiveSelf);
         duel.Run(Database.GetPvpBoxItemById(PvpBoxItemID.UIBlind)!.Modifier + 0.1f);
         Assert.True(duel.Hud.TopBar.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_rivals_items_in_force_stand_clear_of_the_sale_receipt_the_pop_ups_and_the_other_cards()
+    {
+        Shop.ShopSaves.ClaimStepsThrough(State, OnboardingStepID.ReachLevel3); // sales show their receipt from then on
+        PlayedBefore(1);
+        var duel = StartDuel();
+        duel.StartMatch();
+        var rivalItems = new[] { PvpBoxItemID.TurboDrift, PvpBoxItemID.ReverseControls, PvpBoxItemID.Freeze };
+
+        // In the harbour after a sale: the receipt rests under the item slot; the rival's items arrive with their pop-up.
+        duel.SailOut(4f);
+        Gameplay.Player.Instance!.Cargo!.AddTrash(3);
+        duel.SailHome();
+        duel.Run(2.6f);
+        Assert.True(duel.Duel.RunHud.Sale.IsReceiptShown);
+        foreach (var id in rivalItems) duel.Duel.Sabotage.TryTriggerItem(Database.GetPvpBoxItemById(id)!, false);
+        duel.Run(0.6f); // the pop-up's squash, to its rest
+        Assert.Equal(rivalItems.Length, duel.Hud.Items._uiItems.Count(s => s.GameObject.ActiveInHierarchy));
+        Assert.True(GameObject.Find("OnSabotaged") is { } popUp && popUp.ActiveInHierarchy, "No pop-up tells of the rival's items.");
+        DuelHudLayout.RivalItemsClear(duel.Hud);
+
+        // With the hook out the list rises with the item slot.
+        duel.Run(10f);
+        duel.Cast();
+        foreach (var id in new[] { PvpBoxItemID.ReverseControls, PvpBoxItemID.ClosedPort, PvpBoxItemID.Freeze })
+            duel.Duel.Sabotage.TryTriggerItem(Database.GetPvpBoxItemById(id)!, false);
+        duel.Run(0.3f);
+        DuelHudLayout.RivalItemsClear(duel.Hud);
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -7,13 +8,17 @@ using PersistentData;
 using Reelhaven.Testing;
 using UI;
 using Workshop;
+using Core;
+using Gameplay;
+using Utility;
 
 namespace Game.Tests.Ui;
 
 /// <summary>
 /// Screens that used to cover each other, in a real window with the game's own fonts (under Xvfb in CI),
 /// from the save far along the road: the chests' grey button and the rewards over its ring, the help pop-ups
-/// of the logbook and of a gear card, and a progress card over the merge result and the plugsmith's shop.
+/// of the logbook and of a gear card, a progress card over the merge result and the plugsmith's shop, and the
+/// vendor's bubble with the light bulb's step and with the top controls that come back once the bulb is bought.
 /// Each is pictured into "screens-order/" in the test output.
 /// </summary>
 public sealed class ScreensOrderWindowTests : GameTestBase
@@ -36,6 +41,107 @@ public sealed class ScreensOrderWindowTests : GameTestBase
         Chests(lobby, state);
         HelpPopUps(lobby);
         ProgressCards(lobby);
+    }
+
+    [DisplayFact]
+    public void The_vendors_bubble_keeps_clear_of_the_bulb_step_and_of_the_top_controls()
+    {
+        ShippedContent.Use();
+        var state = NewState();
+        state.CreateDefault();
+        state.Init();
+        World.Sea.RodaRoadTests.BulbRoad(state);
+        Shop.ShopSaves.GreetingsTaken(state);
+        _window = WindowLobby.OpenAsLaunched(LevelID.Level_1);
+        var lobby = _window.Lobby;
+        var vendor = _window.Level.Sea.Vendor;
+        for (int i = 0; i < 20 && state.Onboarding.CurrentStepID != OnboardingStepID.PurchaseTheLightBulb; i++)
+        {
+            Tap(Named("OnboardingCard"));
+            Wait(0.8f);
+        }
+        Assert.Equal(TutorialStepID.BuyLightBulb, state.Tutorial.CurrentStep);
+
+        // Alongside the vendor boat: its bubble opens with the step's panel and hand.
+        var boat = _window.Level.Boat;
+        boat.Transform.Position = new System.Numerics.Vector3(Gameplay.Vendor.X_POSITION - 1f, 0f, 0f);
+        if (boat._rigidbody is { } body) body.Velocity = System.Numerics.Vector2.Zero;
+        Assert.True(_window.FramesUntil(() => vendor.IsBubbleOpen, 300), "The vendor's bubble did not open.");
+        Wait(1f);
+        Shot("vendor-bubble-at-the-bulb-step");
+        World.Sea.VendorBubbleChecks.BulbStepPointsAtShop(vendor, _window.Host.Runtime.GetOrAddSystem<CanvasSystem>(), () => _window.Frames(1));
+
+        // The bulb bought in the vendor's shop: the top controls come back beside the open bubble.
+        Tap(vendor.ShopButton!.GameObject);
+        Assert.True(_window.FramesUntil(() => lobby.ModalManager.CurrentModal is VendorModal && !lobby.Transition.IsPlaying, 1200), "Shop did not open the vendor's shop.");
+        var shop = (VendorModal)lobby.ModalManager.CurrentModal!;
+        var bulb = shop.RelicItems.Single(i => i.RelicSO!.ID == RelicID.LightBulb);
+        shop.Transform.Find("Scroll")!.GameObject.GetComponent<ScrollRect>()!.ScrollTo((RectTransform)bulb.Transform);
+        Wait(0.3f);
+        Tap(bulb.GameObject);
+        Wait(0.5f);
+        Tap(((RelicModal)lobby.ModalManager.CurrentModal!)._purchaseButton!);
+        Assert.True(state.IsRelicPurchased(RelicID.LightBulb));
+        Tap(shop.Transform.Find("Counter/Close")!.GameObject);
+        Assert.True(_window.FramesUntil(() => !lobby.ModalManager.IsShowingModal && !lobby.Transition.IsPlaying, 1200), "The vendor's shop did not close.");
+        Wait(0.8f);
+        Shot("vendor-bubble-with-the-top-controls");
+        World.Sea.VendorBubbleChecks.TopControlsClear(vendor, ((MainPanel)lobby.UIManager._mainPanels[UIManager.MAIN_INDEX]!)._topObjectsCanvasGroup!);
+    }
+
+    [DisplayFact]
+    public void The_rivals_items_in_force_overlap_no_other_card_of_the_duel()
+    {
+        ShippedContent.Use();
+        var state = NewState();
+        state.CreateDefault();
+        state.Init();
+        while (state.PlayerXp.Level < 19) state.PlayerXp.AddXP(state.PlayerXp.TargetXp, false);
+        state.Statistics.AddPvpPlays();
+        Shop.ShopSaves.ClaimStepsThrough(state, OnboardingStepID.ReachLevel3); // sales show their receipt from then on
+        global::Core.Art.GameArt.RegisterAll();
+        GameRandom.Source = new SystemRandomSource(7);
+        using var host = WindowHost.Open(new WindowOptions { ViewWidth = 540, ViewHeight = 960 });
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(host.Runtime.SyncContext);
+        try
+        {
+            SwitchableNetwork.Install(reachable: true);
+            Pvp.PvpManager.SetOpponentData(20, 20, new AvatarData().SetRandom(20));
+            GameManager.SetGameMode(GameMode.Pvp);
+            PlayerData.RecalculateStats();
+            Pvp.PvpWorld.Built duel;
+            using (Construction.Begin()) duel = Pvp.PvpWorld.Build();
+            bool Until(Func<bool> done, int frames = 1200)
+            {
+                for (int i = 0; i < frames && !done(); i += 5) host.Run(maxFrames: host.FramesRun + 5);
+                return done();
+            }
+
+            Assert.True(Until(() => duel.Manager.HasStarted), "The duel did not start.");
+            // Out and back with something in the hold: its sale's receipt lands under the item slot.
+            GameplayEvents.OnThrottleLeft?.Invoke(true);
+            Assert.True(Until(() => duel.Boat.Transform.Position.X >= 4f), "The boat did not sail out.");
+            GameplayEvents.OnThrottleLeft?.Invoke(false);
+            duel.Player.Cargo!.AddTrash(3);
+            GameplayEvents.OnThrottleRight?.Invoke(true);
+            Assert.True(Until(() => duel.Boat.Transform.Position.X < 1f), "The boat did not sail home.");
+            GameplayEvents.OnThrottleRight?.Invoke(false);
+            Assert.True(Until(() => duel.Boat.IsStationary && duel.RunHud.Sale.IsReceiptShown), "No receipt after the sale.");
+            host.Run(maxFrames: host.FramesRun + 200); // the receipt's flight to its place
+            foreach (var id in new[] { PvpBoxItemID.TurboDrift, PvpBoxItemID.ReverseControls, PvpBoxItemID.Freeze })
+                duel.Sabotage.TryTriggerItem(Database.GetPvpBoxItemById(id)!, false);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 0.6) host.Run(maxFrames: host.FramesRun + 2); // the pop-up's squash, to its rest
+            WindowPicture.SaveDrawn(host, Path.Combine("screens-order", "duel-rival-items-in-the-harbour.png"));
+            Duel.DuelHudLayout.RivalItemsClear(duel.Hud);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(context);
+            TimeManager.Client = null;
+            Utility.TimeScaleControl.Reset();
+        }
     }
 
     /// <summary>"No Chests Available" inside its button with a margin; the rewards of an opening over the button's ring.</summary>

@@ -35,9 +35,12 @@ public static class PvpHud
     public const string MISSED_TEXT = "Missed! Your item did not work now.";
 
     private static readonly Color Bar = PvpArt.Night.WithAlpha(0.88f);
-    private static readonly Vector2 PopUpSize = new(600f, 120f);
-    private static readonly Vector2 PlayerPopUp = new(-150f, 260f);
-    private static readonly Vector2 RivalPopUp = new(-150f, 120f);
+    // The pop-ups stand left of the rival's items in force, which stand left of the item slot's column (where
+    // the run's sale receipt lands in the harbour): 25 to 465 units from the left edge, under the quests, so
+    // that their shake at rest stays clear of the list.
+    private static readonly Vector2 PopUpSize = new(440f, 120f);
+    private static readonly Vector2 PlayerPopUp = new(-295f, 260f);
+    private static readonly Vector2 RivalPopUp = new(-295f, 120f);
     private static readonly Color Cream = PvpArt.Cream;
 
     /// <summary>What <see cref="Build"/> made.</summary>
@@ -310,8 +313,9 @@ public static class PvpHud
 
         for (int i = 0; i < 3; i++)
         {
-            // The rival's items in force, listed under the item slot.
-            var slot = Panel(container, "ActiveItem" + i, Coral.WithAlpha(0.92f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(5f, -16f - 100f * i), new Vector2(340f, 92f));
+            // The rival's items in force, listed left of the item slot from under the quests down, clear of the
+            // sale receipt that rests under the slot in the harbour and of the pop-ups further left.
+            var slot = Panel(container, "ActiveItem" + i, Coral.WithAlpha(0.92f), new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(-55f, -110f - 100f * i), new Vector2(340f, 92f));
             slot.RaycastTarget = false;
             var slotIcon = Ui.Image(slot.Transform, "Icon", Color.White, null, new Vector2(74f));
             slotIcon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(48f, 0f), new Vector2(74f));
@@ -341,16 +345,20 @@ public static class PvpHud
     {
         var box = Panel(parent, name, color, new Vector2(0.5f), new Vector2(0.5f), position, PopUpSize);
         box.RaycastTarget = false;
+        float width = PopUpSize.X - 40f;
         if (!namesItem)
         {
-            var only = Label(box.Transform, "Caption", caption, 36f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(560f, 100f));
+            var only = Label(box.Transform, "Caption", caption, 36f, Navy, new Vector2(0.5f), Vector2.Zero, new Vector2(width, 100f));
             only.AutoSize = true;
             only.MinFontSize = 24f;
+            only.WordWrap = true;
             itemText = null;
             return box.RectTransform;
         }
-        Label(box.Transform, "Caption", caption, 32f, Navy, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 44f));
-        itemText = Label(box.Transform, "Item", "", 44f, Color.White, new Vector2(0.5f), new Vector2(0f, -18f), new Vector2(560f, 60f));
+        Label(box.Transform, "Caption", caption, 32f, Navy, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(width, 44f));
+        itemText = Label(box.Transform, "Item", "", 44f, Color.White, new Vector2(0.5f), new Vector2(0f, -18f), new Vector2(width, 60f));
+        itemText.AutoSize = true;
+        itemText.MinFontSize = 28f;
         return box.RectTransform;
     }
 

@@ -24,7 +24,8 @@ public static partial class LobbyUi
         (TutorialStepID.Win1vs1, "Win a 1 vs 1 duel!", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
         (TutorialStepID.OpenTreasureChest, "Open your floating chest!", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
         (TutorialStepID.OpenLevelSelectModal, "New waters! Open the level select.", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
-        (TutorialStepID.BuyLightBulb, "Buy the light bulb to see in the deep!", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
+        // Over the onboarding card, as the equipment step's: under the vendor's bubble when the boat is alongside.
+        (TutorialStepID.BuyLightBulb, "Buy the light bulb to see in the deep!", new Vector2(0.5f, 0f), new Vector2(0f, 585f), 1),
         (TutorialStepID.EquipBait, "Pick a bait for your hook!", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
         (TutorialStepID.TreasureMaps, "You found a treasure map! See it in your gear.", new Vector2(0.5f, 0.5f), Vector2.Zero, 1),
         (TutorialStepID.LogBook, "Open your logbook from the menu!", new Vector2(0.5f, 0.5f), Vector2.Zero, 2),
@@ -52,6 +53,24 @@ public static partial class LobbyUi
             && hero._panels.Count > HeroPanel.BOAT_INDEX ? hero._panels[HeroPanel.BOAT_INDEX].Transform : null),
         _ => null,
     };
+
+    /// <summary>Hands that point at a control drawn outside the lobby's screens, which they follow: the vendor's Shop button on its bubble at sea.</summary>
+    private static Func<RectTransform?>? HandFollows(TutorialStepID step, int hand) => (step, hand) switch
+    {
+        (TutorialStepID.BuyLightBulb, 0) => VendorShopButton(),
+        _ => null,
+    };
+
+    /// <summary>The Shop button of the level's vendor boat, found again when a level is built anew.</summary>
+    private static Func<RectTransform?> VendorShopButton()
+    {
+        Gameplay.Vendor? vendor = null;
+        return () =>
+        {
+            if (vendor == null || vendor.GameObject.IsDestroyed) vendor = GameObject.FindObjectOfType<Gameplay.Vendor>();
+            return vendor?.ShopButton;
+        };
+    }
 
     /// <summary>
     /// The logbook step's second hand, shown while the options menu is open, is held by the menu's Logbook
@@ -84,6 +103,7 @@ public static partial class LobbyUi
                     : (anchor, position + new Vector2(240f * (i - (hands - 1) / 2f), -170f));
                 var hand = Hand(root, id + "Hand" + i, handAnchor, handPosition);
                 hand._pointsInto = HandTarget(id, i, ui);
+                hand._pointsAt = HandFollows(id, i);
                 step._hands.Add(hand);
             }
 

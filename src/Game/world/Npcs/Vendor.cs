@@ -19,6 +19,15 @@ public sealed class Vendor : Behaviour
     /// <summary>The world x of the vendor boat in every level (the level places it there).</summary>
     public const int X_POSITION = 126;
 
+    /// <summary>
+    /// The bubble's middle over the boat, in world units, and its size in canvas units (tail included). The
+    /// lobby's top controls come back while the bubble is open once the light bulb is bought here, so the bubble
+    /// is lower and shorter than the other dialogues: its top stays under the lowest of those controls, its tail
+    /// on the awning's peak.
+    /// </summary>
+    public const float BUBBLE_HEIGHT = 2.4f;
+    public static readonly Vector2 BubbleSize = new(400f, 210f);
+
     internal static readonly string[] _dialogue =
     {
         "Step right in!",
@@ -41,6 +50,7 @@ public sealed class Vendor : Behaviour
 
     internal Canvas? _canvas;
     internal Label? _dialogueText;
+    internal RectTransform? _shopButton;
     internal Transform? _mainTransform;
     internal float _boatRockDuration = 3f;
     internal float _boatRockAngle = 3f;
@@ -54,6 +64,9 @@ public sealed class Vendor : Behaviour
     public bool IsVisible => _view.IsVisible;
 
     public bool IsBubbleOpen => _bubble.IsOpen;
+
+    /// <summary>The bubble's button to the vendor shop (shown while the bubble is).</summary>
+    public RectTransform? ShopButton => _shopButton;
 
     public bool IsBobbing => _float.IsBobbing;
 

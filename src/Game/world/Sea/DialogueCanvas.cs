@@ -25,26 +25,29 @@ public static class DialogueCanvas
         GameObject? Checkmark, Button? Dismiss, Button? UnDismiss);
 
     /// <summary>
-    /// A dialogue <paramref name="height"/> world units over <paramref name="parent"/>: the bubble, an action
-    /// button with <paramref name="actionCaption"/> (and a price icon when <paramref name="priced"/>), a checkmark,
-    /// and the dismiss pair when <paramref name="dismissible"/>.
+    /// A dialogue <paramref name="height"/> world units over <paramref name="parent"/> (its middle, tail included):
+    /// the bubble, an action button with <paramref name="actionCaption"/> (and a price icon when <paramref name="priced"/>),
+    /// a checkmark, and the dismiss pair when <paramref name="dismissible"/>; <paramref name="size"/> (canvas units,
+    /// tail included) is <see cref="Size"/> unless told.
     /// </summary>
-    public static Parts Build(Transform parent, float height, string text, string? actionCaption, bool priced = false, bool withCheckmark = false, bool dismissible = false)
+    public static Parts Build(Transform parent, float height, string text, string? actionCaption, bool priced = false, bool withCheckmark = false, bool dismissible = false,
+        Vector2? size = null)
     {
         using var _ = Construction.Begin();
-        var canvas = Canvas.CreateForCamera("DialogueCanvas", () => Camera.Main?.WorldToViewMatrix ?? Matrix3x2.Identity, Size, 1f / UNITS_PER_WORLD_UNIT, parent);
+        var whole = size ?? Size;
+        var canvas = Canvas.CreateForCamera("DialogueCanvas", () => Camera.Main?.WorldToViewMatrix ?? Matrix3x2.Identity, whole, 1f / UNITS_PER_WORLD_UNIT, parent);
         canvas.Transform.LocalPosition = new Vector3(0f, height, 0f);
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
         var root = canvas.Transform;
 
-        var bubble = Ui.Rect(root, "DialogueBubble", Size);
+        var bubble = Ui.Rect(root, "DialogueBubble", whole);
         bubble.Stretch();
         var tail = Ui.Image(bubble, "Tail", Color.White, SeaArt.Get("sea_bubble_tail"), new Vector2(64f, 48f));
         tail.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(64f, 48f));
         tail.RaycastTarget = false;
         // The bubble's body slides sideways to stay in view; the tail stays over the figure.
-        var body = Ui.Rect(bubble, "Body", new Vector2(Size.X, Size.Y - TAIL_HEIGHT));
-        body.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Size.X, Size.Y - TAIL_HEIGHT));
+        var body = Ui.Rect(bubble, "Body", new Vector2(whole.X, whole.Y - TAIL_HEIGHT));
+        body.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(whole.X, whole.Y - TAIL_HEIGHT));
         canvas.GameObject.AddComponent<BubbleInView>()._body = body;
         var panel = Ui.Image(body, "Panel", Color.White, WorldArt.Get("ui_panel_light"));
         panel.Type = ImageType.Sliced;
@@ -80,8 +83,8 @@ public static class DialogueCanvas
                 icon = Ui.Image(row, "PriceIcon", Color.White, null, new Vector2(46f, 46f));
                 icon.RaycastTarget = false;
                 icon.PreserveAspect = true;
-                var size = icon.GameObject.AddComponent<LayoutElement>();
-                size.PreferredWidth = size.MinWidth = 46f;
+                var iconSize = icon.GameObject.AddComponent<LayoutElement>();
+                iconSize.PreferredWidth = iconSize.MinWidth = 46f;
             }
             actionText = Ui.Label(row, "Caption", actionCaption, 30f, TextAnchor.MiddleCenter, new Vector2(150f, 60f));
             actionText.Bold = true;

@@ -103,10 +103,11 @@ public static class SeaWorld
         var boat = new GameObject("VendorBoat", root.Transform);
         WorldTemplates.Sprite(boat, "Boat", SeaArt.Get("sea_vendor"));
         WorldTemplates.Trigger(root, WorldTemplates.TRIGGER_WIDTH);
-        var bubble = DialogueCanvas.Build(root.Transform, 3.2f, "", "Shop");
+        var bubble = DialogueCanvas.Build(root.Transform, Vendor.BUBBLE_HEIGHT, "", "Shop", size: Vendor.BubbleSize);
         var vendor = root.AddComponent<Vendor>();
         vendor._canvas = bubble.Canvas;
         vendor._dialogueText = bubble.Text;
+        vendor._shopButton = (RectTransform)bubble.Action!.Transform;
         vendor._mainTransform = boat.Transform;
         bubble.Action!.OnClick.AddListener(vendor.OnClickButton);
         // The shop's music plays while the boat is alongside.

@@ -15,7 +15,8 @@ namespace Game.Tests.World.Sea;
 /// <summary>
 /// The onboarding's road to the light bulb on the built lobby and level, played with taps: the bait goal
 /// claimed brings Roda out to sea, the boat sails to him and back to the vendor boat, the bulb is bought in
-/// the vendor's shop. The lobby's top controls hide while a dialogue shows and must come back whole.
+/// the vendor's shop. The lobby's top controls hide while a dialogue shows and must come back whole; the bulb's
+/// step points at the bubble's Shop button, and neither its panel nor the controls cover the bubble.
 /// </summary>
 public sealed class RodaRoadTests : ShopLobbyTestBase
 {
@@ -27,18 +28,23 @@ public sealed class RodaRoadTests : ShopLobbyTestBase
 
     public RodaRoadTests()
     {
-        // Level 12 with the early goals claimed and the bait goal reached; a boat that reaches Roda; cash for the bulb.
-        ShopSaves.LevelTo(State, 11);
-        ShopSaves.ClaimStepsThrough(State, OnboardingStepID.FindTheHiddenTreasure);
-        State.AddBait(BaitID.Bread, 10);
-        State.SetCurrentBait(BaitID.Bread);
-        State.Boats.PurchaseBoat(BoatID.OceanHarvester);
-        State.Boats.EquipBoat(BoatID.OceanHarvester);
-        for (int i = 0; i < 8; i++) State.Boats.LevelUpBoat(BoatID.OceanHarvester);
-        State.SetTutorialCurrentStep(TutorialStepID.None);
-        State.AddCurrency(CurrencyID.Cash, 30);
-        foreach (var feature in Enum.GetValues<FeatureID>()) State.UnlockFeature(feature);
+        BulbRoad(State);
         EventManager.OnNpcDialogueShown += _dialogues.Add;
+    }
+
+    /// <summary>Level 12 with the early goals claimed and the bait goal reached; a boat that reaches Roda; cash for the bulb.</summary>
+    internal static void BulbRoad(State state)
+    {
+        ShopSaves.LevelTo(state, 11);
+        ShopSaves.ClaimStepsThrough(state, OnboardingStepID.FindTheHiddenTreasure);
+        state.AddBait(BaitID.Bread, 10);
+        state.SetCurrentBait(BaitID.Bread);
+        state.Boats.PurchaseBoat(BoatID.OceanHarvester);
+        state.Boats.EquipBoat(BoatID.OceanHarvester);
+        for (int i = 0; i < 8; i++) state.Boats.LevelUpBoat(BoatID.OceanHarvester);
+        state.SetTutorialCurrentStep(TutorialStepID.None);
+        state.AddCurrency(CurrencyID.Cash, 30);
+        foreach (var feature in Enum.GetValues<FeatureID>()) state.UnlockFeature(feature);
     }
 
     public override void Dispose()
@@ -113,9 +119,12 @@ public sealed class RodaRoadTests : ShopLobbyTestBase
         AssertTopControlsHidden();
 
         var vendor = _level.Sea.Vendor;
+        var hand = GameObject.Find(TutorialStepID.BuyLightBulb + "Hand0")!.GetComponent<TutorialHand>()!;
+        Assert.False(hand._image!.GameObject.ActiveInHierarchy, "The bulb's hand shows with no Shop button to point at.");
         Sail("ThrottleRight", () => vendor.IsBubbleOpen);
         AssertTopControlsHidden();
-        Tap(UiTaps.Named(vendor._canvas!.Transform, "ActionButton").Transform);
+        VendorBubbleChecks.BulbStepPointsAtShop(vendor, Host.Runtime.GetSystem<CanvasSystem>()!, () => Host.Step());
+        Tap(vendor.ShopButton!);
         Run(0.9f);
         while (Lobby.Transition.IsPlaying) Host.Step();
         var shop = Assert.IsType<VendorModal>(Lobby.ModalManager.CurrentModal);
@@ -131,6 +140,7 @@ public sealed class RodaRoadTests : ShopLobbyTestBase
         Assert.False(Lobby.ModalManager.IsShowingModal);
         Assert.True(roda.GameObject.IsDestroyed);
         AssertTopControlsBack();
+        VendorBubbleChecks.TopControlsClear(vendor, TopObjects);
 
         Sail("ThrottleRight", () => !vendor.IsBubbleOpen);
         AssertTopControlsBack();
