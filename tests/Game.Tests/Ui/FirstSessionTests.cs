@@ -175,6 +175,12 @@ public sealed class FirstSessionTests : GameTestBase
         foreach (var s in hands.WaitFor("the receipt to land", () => GameObject.Find("ReceiptBackdrop") != null, 10f)) yield return s;
         foreach (var s in hands.Seconds(0.4f)) yield return s;
         foreach (var s in hands.Picture("sale")) yield return s;
+        // It lands clear of every control shown beside it, the right-hand column's Menu among them.
+        var landed = ScreenLayout.Bounds(GameObject.Find("Receipt")!.GetComponent<Engine.UI.Button>()!);
+        var covered = GameObject.FindObjectsOfType<Engine.UI.Button>()
+            .Where(b => b.GameObject.ActiveInHierarchy && b.GameObject.Name != "Receipt" && ScreenLayout.Bounds(b).Overlaps(landed))
+            .Select(b => b.GameObject.Name + " at " + ScreenLayout.Bounds(b)).ToList();
+        Assert.True(covered.Count == 0, "The receipt at " + landed + " lands over " + string.Join(", ", covered));
         ScreenHands.NoDeadTaps("the sale");
         foreach (var s in hands.TapObject("Receipt")) yield return s;
         var screens = Lobby.UIManager.Instance!.ModalManager!;
