@@ -175,35 +175,34 @@ public sealed class WindowInputTests
     });
 
     /// <summary>
-    /// How a burst of editing keys reaches the window: sent to the focused window as typed keys are (so the
-    /// server repeats a held one), in a busy frame or while the loop waits at a slow frame rate, with no pause
-    /// between the keys or with xdotool's own 12 ms.
+    /// How a burst of editing keys reaches the window: sent to the focused window as typed keys are, in a busy
+    /// frame or while the loop waits at 5 frames a second, with no pause between the keys or with xdotool's own 12 ms.
     /// </summary>
-    public static TheoryData<string, int, string> KeyBursts => new()
+    public static TheoryData<bool, string> KeyBursts => new()
     {
-        { "in a busy frame", 0, "--delay 0" },
-        { "while the loop waits", 5, "--delay 0" },
-        { "while the loop waits", 5, "" },
+        { false, "--delay 0" },
+        { true, "--delay 0" },
+        { true, "" },
     };
 
     [DisplayTheory]
     [MemberData(nameof(KeyBursts))]
-    public void Every_press_of_an_editing_key_counts_however_closely_the_presses_follow(string when, int frameRate, string delay) => InWindow(scene =>
+    public void Every_press_of_an_editing_key_counts_however_closely_the_presses_follow(bool whileTheLoopWaits, string delay) => InWindow(scene =>
     {
         var field = scene.Field;
         scene.InOneFrame(scene.ClickOn(field.RectTransform()));
         Assert.True(field.IsFocused);
         scene.InOneFrame($"type --window {scene.Window} abcdefgh");
         Assert.Equal("abcdefgh", field.Text);
-        if (frameRate > 0)
+        if (whileTheLoopWaits)
         {
-            Time.TargetFrameRate = frameRate;
+            Time.TargetFrameRate = 5;
             scene.Settle();
         }
         void Send(string keys)
         {
             string command = scene.Focused($"key {delay} {keys}");
-            if (when == "in a busy frame")
+            if (!whileTheLoopWaits)
             {
                 scene.InOneFrame(command);
                 return;
@@ -276,15 +275,17 @@ public sealed class WindowInputTests
     });
 
     [DisplayFact]
-    public void Clicks_kept_before_the_window_is_minimised_or_made_while_it_is_never_reach_a_frame_after_the_restore() => InWindow(scene =>
+    public void Clicks_and_keys_kept_before_the_window_is_minimised_or_made_while_it_is_never_reach_a_frame_after_the_restore() => InWindow(scene =>
     {
+        string window = scene.Window;
+        scene.InOneFrame(scene.ClickOn(scene.Field.RectTransform()));
+        scene.InOneFrame($"type --window {window} ab");
         Time.TargetFrameRate = 5;
         scene.Settle();
-        string window = scene.Window;
-        // The click arrives in the last frame's wait, with the minimise: the host keeps it for a next frame.
+        // The click and a Backspace arrive in the last frame's wait, with the minimise: the host keeps them for a next frame.
         scene.DuringWaits.Enqueue(() =>
         {
-            Xdotool(scene.Raised(scene.ClickOn(scene.Button.RectTransform())));
+            Xdotool(scene.Raised($"{scene.ClickOn(scene.Button.RectTransform())} key --window {window} BackSpace"));
             WindowManagerState.Minimise(window);
             Thread.Sleep(60);
         });
@@ -306,6 +307,7 @@ public sealed class WindowInputTests
         // Minimised, restored, then the run's own save point.
         Assert.Equal([true, false, true], scene.Pauses.Pauses);
         Assert.Equal(0, scene.Clicks);
+        Assert.Equal("ab", scene.Field.Text);
 
         scene.InOneFrame(scene.ClickOn(scene.Button.RectTransform()));
         Assert.Equal(1, scene.Clicks);
