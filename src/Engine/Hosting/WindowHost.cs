@@ -149,7 +149,7 @@ public sealed class WindowHost : IDisposable
             UpdateApplicationState();
             if (_minimised)
             {
-                // No frame runs while the window is minimised: the button events kept for the next frame,
+                // No frame runs while the window is minimised: the button and key events kept for the next frame,
                 // and whatever arrives until the restore, are dropped, so no press from then reaches a frame after it.
                 Wait(0.05);
                 Input.DropKeptEvents();
@@ -244,7 +244,7 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// The end of a frame: shows the drawn view in the window, between bars (saving a screenshot when asked),
-    /// waits for the next frame's time, then keeps the button events waiting in the queue and polls input
+    /// waits for the next frame's time, then keeps the button and key events waiting in the queue and polls input
     /// for the next frame.
     /// </summary>
     private void ShowWaitAndPoll(string? screenshotPath)

@@ -14,7 +14,8 @@ namespace Engine.Input;
 /// window's event queue before each poll (<see cref="KeepQueuedEvents"/>, under X11), and keys from
 /// Raylib's queue of pressed keys. A press and a release within one frame then show as Began and Ended
 /// (a tap) in that frame, or a key as pressed and released in it; a key pressed several times in one frame
-/// counts each press.
+/// counts each press. Raylib takes a quick run of presses of one key for a press and a repeat, so under X11
+/// the editing keys' presses are also counted in the window's event queue before each poll.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -40,8 +41,13 @@ public sealed class RaylibInputSource : IInputSource
     private readonly Dictionary<int, OsTouch> _touches = new();
     private readonly List<int> _gone = new();
     private readonly StringBuilder _typed = new();
-    private readonly X11ButtonQueue? _buttonQueue = X11ButtonQueue.ForCurrentWindow();
+    // Editing keys repeat while held, as text fields expect.
+    private static readonly Key[] EditingKeys = { Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down };
+
+    private readonly X11EventQueue? _eventQueue = X11EventQueue.ForCurrentWindow(EditingKeys);
     private readonly List<(bool Pressed, Vector2 Window)> _buttonEvents = new();
+    // The presses of each editing key the event queue showed, in the order of EditingKeys.
+    private readonly int[] _editingPresses = new int[EditingKeys.Length];
     private readonly Dictionary<int, int> _keysQueued = new();
     private bool _mouseDown;
     private Vector2 _mouseLast;
@@ -50,21 +56,25 @@ public sealed class RaylibInputSource : IInputSource
     public Letterbox Letterbox { get; set; }
 
     /// <summary>
-    /// Keeps the mouse button's presses and releases that wait for Raylib's next poll, for the next
-    /// <see cref="Poll"/>. The host calls it right before the poll that ends every frame.
+    /// Keeps the mouse button's presses and releases and the editing keys' presses that wait for Raylib's
+    /// next poll, for the next <see cref="Poll"/>. The host calls it right before the poll that ends every frame.
     /// </summary>
     public void KeepQueuedEvents()
     {
         // Each frame's Poll takes what the last call kept: anything left means no frame reads this source (a test's input replaced it).
-        _buttonEvents.Clear();
-        _buttonQueue?.Collect(_buttonEvents);
+        DropKeptEvents();
+        _eventQueue?.Collect(_buttonEvents, _editingPresses);
     }
 
     /// <summary>
     /// Forgets the presses and releases kept for the next <see cref="Poll"/>: the host calls it while no frame
     /// runs (a minimised window), so that none of them reaches a frame later on.
     /// </summary>
-    public void DropKeptEvents() => _buttonEvents.Clear();
+    public void DropKeptEvents()
+    {
+        _buttonEvents.Clear();
+        Array.Clear(_editingPresses);
+    }
 
     public void Poll(InputFrame frame)
     {
@@ -154,11 +164,19 @@ public sealed class RaylibInputSource : IInputSource
             int queued = _keysQueued.GetValueOrDefault((int)raylibKey);
             // Each press counts; a press the full queue left out still shows in the key's state.
             int presses = Math.Max(queued, RL.Raylib.IsKeyPressed(raylibKey) ? 1 : 0);
-            // Editing keys repeat while held, as text fields expect: a repeat is one more press, never queued.
-            if (Repeats(key) && RL.Raylib.IsKeyPressedRepeat(raylibKey)) presses++;
-            bool released = RL.Raylib.IsKeyReleased(raylibKey) || (queued > 0 && !held);
+            int editing = Array.IndexOf(EditingKeys, key);
+            if (editing >= 0)
+            {
+                // A held key's repeat is one more press, never queued ...
+                if (RL.Raylib.IsKeyPressedRepeat(raylibKey)) presses++;
+                // ... and a quick run of presses reaches Raylib as one press and one repeat: each press the event
+                // queue showed counts (Raylib's count still covers one that arrived after the queue was read).
+                presses = Math.Max(presses, _editingPresses[editing]);
+            }
+            bool released = RL.Raylib.IsKeyReleased(raylibKey) || (presses > 0 && !held);
             if (held || presses > 0 || released) frame.SetKey(key, held, presses, released);
         }
+        Array.Clear(_editingPresses);
         _typed.Clear();
         Span<char> buffer = stackalloc char[2];
         for (int c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())
@@ -169,6 +187,4 @@ public sealed class RaylibInputSource : IInputSource
         }
         frame.TypedText = _typed.Length == 0 ? "" : _typed.ToString();
     }
-
-    private static bool Repeats(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down;
 }

@@ -94,6 +94,12 @@ public sealed class WindowInputTests
         // same xdotool run that clicks, so the click lands on it.
         public string Raised(string command) => $"windowraise {Window} {command}";
 
+        /// <summary>
+        /// Gives the window the keyboard, raised, in the same xdotool run as the command: keys sent without a
+        /// window then reach it as the server's own, which it repeats while one is held.
+        /// </summary>
+        public string Focused(string command) => Raised($"windowfocus --sync {Window} {command}");
+
         /// <summary>Moves the pointer over the middle of <paramref name="target"/>, then presses and releases the button as told.</summary>
         public string ClickOn(RectTransform target, string buttons = "click 1")
         {
@@ -168,6 +174,81 @@ public sealed class WindowInputTests
         Assert.False(field.IsFocused);
     });
 
+    /// <summary>
+    /// How a burst of editing keys reaches the window: sent to the focused window as typed keys are, in a busy
+    /// frame or while the loop waits at 5 frames a second, with no pause between the keys or with xdotool's own 12 ms.
+    /// </summary>
+    public static TheoryData<bool, string> KeyBursts => new()
+    {
+        { false, "--delay 0" },
+        { true, "--delay 0" },
+        { true, "" },
+    };
+
+    [DisplayTheory]
+    [MemberData(nameof(KeyBursts))]
+    public void Every_press_of_an_editing_key_counts_however_closely_the_presses_follow(bool whileTheLoopWaits, string delay) => InWindow(scene =>
+    {
+        var field = scene.Field;
+        scene.InOneFrame(scene.ClickOn(field.RectTransform()));
+        Assert.True(field.IsFocused);
+        scene.InOneFrame($"type --window {scene.Window} abcdefgh");
+        Assert.Equal("abcdefgh", field.Text);
+        if (whileTheLoopWaits)
+        {
+            Time.TargetFrameRate = 5;
+            scene.Settle();
+        }
+        void Send(string keys)
+        {
+            string command = scene.Focused($"key {delay} {keys}");
+            if (!whileTheLoopWaits)
+            {
+                scene.InOneFrame(command);
+                return;
+            }
+            scene.DuringTheNextWait(command);
+            scene.Host.Run(maxFrames: scene.Host.FramesRun + 2);
+            Assert.Empty(scene.DuringWaits);
+        }
+
+        Send("BackSpace BackSpace BackSpace BackSpace BackSpace");
+        Assert.Equal("abc", field.Text);
+        Send("Left Left");
+        Assert.Equal(1, field.CaretPosition);
+        Send("Delete Delete");
+        Assert.Equal(("a", 1), (field.Text, field.CaretPosition));
+    });
+
+    [DisplayFact]
+    public void A_held_editing_key_repeats_and_each_repeat_counts_in_a_slow_frame() => InWindow(scene =>
+    {
+        var field = scene.Field;
+        scene.InOneFrame(scene.ClickOn(field.RectTransform()));
+        // Raylib queues up to 16 typed characters a poll.
+        for (int i = 0; i < 4; i++) scene.InOneFrame($"type --window {scene.Window} {new string('x', 10)}");
+        Assert.Equal(40, field.Text.Length);
+        Time.TargetFrameRate = 5;
+        scene.Settle();
+
+        // The server repeats the held key (after its delay, at its rate) while the frames run.
+        int framesBefore = scene.Host.FramesRun;
+        using (var hold = StartXdotool(scene.Focused("keydown BackSpace sleep 1.6 keyup BackSpace")))
+        {
+            while (!hold.HasExited && scene.Host.FramesRun < framesBefore + 50) scene.Host.Run(maxFrames: scene.Host.FramesRun + 1);
+            Assert.True(hold.WaitForExit(10_000) && hold.ExitCode == 0, "xdotool did not hold and let go of the key.");
+        }
+        int framesHeld = scene.Host.FramesRun - framesBefore;
+        scene.Host.Run(maxFrames: scene.Host.FramesRun + 2);
+        // Several repeats arrive in each frame of a slow loop, each one deleting a character.
+        int deleted = 40 - field.Text.Length;
+        Assert.True(deleted > framesHeld, $"A held Backspace deleted {deleted} characters in {framesHeld} frames.");
+
+        int left = field.Text.Length;
+        scene.Host.Run(maxFrames: scene.Host.FramesRun + 3);
+        Assert.Equal(left, field.Text.Length);
+    });
+
     [DisplayFact]
     public void A_click_and_typing_that_arrive_while_the_loop_waits_reach_the_very_next_frame() => InWindow(scene =>
     {
@@ -194,15 +275,17 @@ public sealed class WindowInputTests
     });
 
     [DisplayFact]
-    public void Clicks_kept_before_the_window_is_minimised_or_made_while_it_is_never_reach_a_frame_after_the_restore() => InWindow(scene =>
+    public void Clicks_and_keys_kept_before_the_window_is_minimised_or_made_while_it_is_never_reach_a_frame_after_the_restore() => InWindow(scene =>
     {
+        string window = scene.Window;
+        scene.InOneFrame(scene.ClickOn(scene.Field.RectTransform()));
+        scene.InOneFrame($"type --window {window} ab");
         Time.TargetFrameRate = 5;
         scene.Settle();
-        string window = scene.Window;
-        // The click arrives in the last frame's wait, with the minimise: the host keeps it for a next frame.
+        // The click and a Backspace arrive in the last frame's wait, with the minimise: the host keeps them for a next frame.
         scene.DuringWaits.Enqueue(() =>
         {
-            Xdotool(scene.Raised(scene.ClickOn(scene.Button.RectTransform())));
+            Xdotool(scene.Raised($"{scene.ClickOn(scene.Button.RectTransform())} key --window {window} BackSpace"));
             WindowManagerState.Minimise(window);
             Thread.Sleep(60);
         });
@@ -224,24 +307,29 @@ public sealed class WindowInputTests
         // Minimised, restored, then the run's own save point.
         Assert.Equal([true, false, true], scene.Pauses.Pauses);
         Assert.Equal(0, scene.Clicks);
+        Assert.Equal("ab", scene.Field.Text);
 
         scene.InOneFrame(scene.ClickOn(scene.Button.RectTransform()));
         Assert.Equal(1, scene.Clicks);
     });
 
-    private static string Xdotool(string arguments)
+    /// <summary>Starts xdotool and returns at once, for a command that runs while frames do.</summary>
+    private static Process StartXdotool(string arguments)
     {
         var start = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        Process process;
         try
         {
-            process = Process.Start(start)!;
+            return Process.Start(start)!;
         }
         catch (System.ComponentModel.Win32Exception)
         {
             throw new InvalidOperationException("xdotool is missing: install it (apt-get install xdotool) to send clicks and keys to the window.");
         }
-        using (process)
+    }
+
+    private static string Xdotool(string arguments)
+    {
+        using (var process = StartXdotool(arguments))
         {
             string output = process.StandardOutput.ReadToEnd();
             string errors = process.StandardError.ReadToEnd();
