@@ -233,7 +233,7 @@ public static class RunHud
         var receiptStart = Ui.Rect(saleRect, "ReceiptStart");
         Place(receiptStart, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
         var restAnchor = new Vector2(1f, 1f);
-        var restPosition = new Vector2(-130f, -870f);
+        var restPosition = new Vector2(-140f, -870f);
         var backdrop = Picture(saleRect, "ReceiptBackdrop", Art("world_dust"), restAnchor, new Vector2(0.5f, 0.5f), restPosition, new Vector2(420f, 420f),
             Color.FromHex("#FFE9A8").WithAlpha(0.75f));
         backdrop.GameObject.SetActive(false);
