@@ -22,6 +22,7 @@ public sealed partial class State
         try
         {
             ProcessReward(reward);
+            EventManager.OnRewardGranted?.Invoke();
         }
         catch (Exception e)
         {

@@ -83,6 +83,11 @@ public sealed class SaveOnTapTests : LobbyTestBase
             () => _ = Lobby,
             () => EventManager.ShowRewardsPanel?.Invoke([Reward.Builder.Currency(CurrencyID.Coins, 250).Build()]),
             s => s.GetCurrency(CurrencyID.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        "a level-up's rewards" => (
+            () => { },
+            // The level-up screen grants them as its entrance ends; its counters are told only when it closes.
+            () => State.AddRewards(new List<Reward>(Database.GetLevelUpRewards(State.PlayerXp.Level + 1))),
+            s => $"{s.GetCurrency(CurrencyID.Gems)} {s.GetCurrency(CurrencyID.Coins)}"),
         "equip" => (
             () => State.GearInventory.Add(GearID.Line1, Rarity.Rare),
             () => State.GearSlots.EquipGear(State.GearInventory.GetAll()[^1]),
@@ -127,6 +132,7 @@ public sealed class SaveOnTapTests : LobbyTestBase
     [InlineData("relic from the vendor")]
     [InlineData("quest claim")]
     [InlineData("gift through the rewards panel")]
+    [InlineData("a level-up's rewards")]
     [InlineData("equip")]
     [InlineData("bait choice")]
     [InlineData("merge")]

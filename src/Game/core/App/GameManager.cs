@@ -276,7 +276,8 @@ public sealed class GameManager : SingletonPersistent<GameManager>
     /// <summary>
     /// Every change a tap makes to the save is announced by the record or the screen that makes it, and
     /// each of these notifications asks for the end-of-frame save point: spends and announced grants, the
-    /// rewards panel's grant, bait counts and the bait chosen, gear added or taken (merges, boxes), designs,
+    /// rewards panel's grant and every reward granted (a level-up's or a chest's, before its screen announces
+    /// the counters), bait counts and the bait chosen, gear added or taken (merges, boxes), designs,
     /// equipping, level-ups and downgrades, boats and relics bought, claims (quests, achievements, login
     /// gifts, offshore earnings, trophy road, boat level rewards, onboarding steps), maps from the NPCs, and
     /// the teleport home. The few changes that announce nothing (a first rename) ask for it themselves.
@@ -287,6 +288,7 @@ public sealed class GameManager : SingletonPersistent<GameManager>
         Listen(ref EventManager.OnCurrencyAdded, listen);
         Listen(ref EventManager.UpdateCurrencyNoAnim, listen);
         Listen(ref EventManager.ShowRewardsPanel, listen);
+        Listen(ref EventManager.OnRewardGranted, listen);
         Listen(ref EventManager.OnBaitCountChanged, listen);
         Listen(ref EventManager.OnCurrentBaitChanged, listen);
         Listen(ref EventManager.OnGearInventoryModified, listen);

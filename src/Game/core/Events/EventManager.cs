@@ -89,6 +89,8 @@ public static class EventManager
     public static Action? OnClaimedBoatLevelReward;
     public static Action<RelicID>? OnRelicPurchased;
     public static Action? OnGearInventoryModified;
+    /// <summary>A reward was granted into the save (the screen that shows it may announce its counters later).</summary>
+    public static Action? OnRewardGranted;
     public static Action<GearSerData>? OnEquipGear;
     public static Action<GearCategory>? OnUnequipGear;
     public static Action<GearCategory>? OnGearLevelUp;
