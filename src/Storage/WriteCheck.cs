@@ -41,8 +41,7 @@ public static class WriteCheck
     /// </summary>
     public static void Prepare(string folder)
     {
-        if (FileInTheWay(folder) is { } file)
-            throw new UnwritableFolderException(folder, file == Path.GetFullPath(folder) ? "it is a file, not a folder" : file + " is a file, not a folder");
+        if (FileInTheWayReason(folder) is { } file) throw new UnwritableFolderException(folder, file);
         try
         {
             OwnerOnly.CreateFolder(folder);
@@ -59,18 +58,20 @@ public static class WriteCheck
     /// </summary>
     public static string Reason(string folder, Exception failure)
     {
-        if (FileInTheWay(folder) is { } file) return file == Path.GetFullPath(folder) ? "it is a file, not a folder" : file + " is a file, not a folder";
+        if (FileInTheWayReason(folder) is { } file) return file;
         if (DiskFault.Of(failure) is { } disk) return disk;
         if (failure is UnauthorizedAccessException) return "this user may not write there";
         return failure.Message.TrimEnd('.', ' ');
     }
 
-    // The folder itself or the nearest of its parents that exists, when that is a file.
-    private static string? FileInTheWay(string folder)
+    // "it is a file, not a folder" (or "<parent> is a file, not a folder") when the folder itself or the
+    // nearest of its parents that exists is a file; else null.
+    private static string? FileInTheWayReason(string folder)
     {
-        for (string? at = Path.GetFullPath(folder); !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        string full = Path.GetFullPath(folder);
+        for (string? at = full; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
         {
-            if (File.Exists(at)) return at;
+            if (File.Exists(at)) return at == full ? "it is a file, not a folder" : at + " is a file, not a folder";
             if (Directory.Exists(at)) return null;
         }
         return null;
