@@ -41,7 +41,7 @@ public static class WriteCheck
     /// </summary>
     public static void Prepare(string folder)
     {
-        if (FileInTheWayReason(folder) is { } file) throw new UnwritableFolderException(folder, file);
+        if (FileInTheWayReason(folder) is { } inTheWay) throw new UnwritableFolderException(folder, inTheWay);
         try
         {
             OwnerOnly.CreateFolder(folder);
@@ -58,7 +58,7 @@ public static class WriteCheck
     /// </summary>
     public static string Reason(string folder, Exception failure)
     {
-        if (FileInTheWayReason(folder) is { } file) return file;
+        if (FileInTheWayReason(folder) is { } inTheWay) return inTheWay;
         if (DiskFault.Of(failure) is { } disk) return disk;
         if (failure is UnauthorizedAccessException) return "this user may not write there";
         return failure.Message.TrimEnd('.', ' ');
